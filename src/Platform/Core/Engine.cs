@@ -1,0 +1,373 @@
+using Saurion.Platform.Diagnostics;
+using Saurion.Platform.Mathematics;
+using Saurion.Platform.Preferences;
+using Saurion.Platform.Scenes;
+using Saurion.Platform.Timing;
+
+namespace Saurion.Platform.Core;
+
+/// <summary>
+/// The headless engine: it owns the scene's objects and runs frames. One frame (<see cref="Step"/>):
+/// <list type="number">
+/// <item>input is read for the frame;</item>
+/// <item>fixed steps: scaled time accumulates and each 0.02 s of it runs every enabled component's
+/// physics-step call, then the physics world steps and reports the contacts that began;</item>
+/// <item>components enabled since the last frame get their first-frame call;</item>
+/// <item>every enabled component's per-frame call;</item>
+/// <item>timed routines resume and delayed or repeating invocations fire;</item>
+/// <item>every enabled component's after-frame call;</item>
+/// <item>the host draws, then GUI events (press, drag, release) are delivered;</item>
+/// <item>end of frame: objects marked for destruction go, and a requested scene load replaces the scene.</item>
+/// </list>
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<(EngineObject Target, double Due)> _delayedDestroy = new();
+    private readonly List<Component> _batchCreated = new();
+    private readonly HashSet<Component> _batchSet = new();
+    private readonly Dictionary<Type, object> _services = new();
+    private int _batchDepth;
+    private bool _componentsDirty;
+    private double _fixedAccumulator;
+
+    public Engine(IPreferenceStore prefs = null, int seed = 0, DebugLog log = null)
+    {
+        Time = new GameTime();
+        Log = log ?? new DebugLog();
+        Random = new GameRandom(seed);
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Invocations = new InvocationScheduler(new ScaledClock(Time));
+        Invocations.Fault = (target, e) => ReportFault(target as Component, "invoked operation", e);
+        CreateFacilities();
+    }
+
+    public GameTime Time { get; }
+    public DebugLog Log { get; }
+    public GameRandom Random { get; }
+    public IPreferenceStore Prefs { get; set; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public InvocationScheduler Invocations { get; }
+
+    /// <summary>Faults caught from components (exceptions, missing references), in order.</summary>
+    public List<string> Faults { get; } = new();
+
+    /// <summary>Live scene objects (not templates), including children and inactive ones.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>Raised once a frame, at the drawing point of the frame order; the host draws here.</summary>
+    public event Action Drawing;
+
+    // ---- Services for packages ---------------------------------------------------------------
+
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+    public T GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    // ---- Creating and finding objects ----------------------------------------------------------
+
+    /// <summary>Creates an active, untagged root object in the scene.</summary>
+    public SceneObject CreateObject(string name, SceneObject parent = null)
+    {
+        var o = new SceneObject(this, name, template: false);
+        Register(o);
+        if (parent != null) o.Transform.SetParent(parent.Transform, false);
+        return o;
+    }
+
+    /// <summary>Creates a template whose root object can be filled with children and components.</summary>
+    public ObjectTemplate CreateTemplate(string name) => new(CreateTemplateObject(name));
+
+    internal SceneObject CreateTemplateObject(string name) => new(this, name, template: true);
+
+    /// <summary>Makes a template from an object tree: a detached copy, so later changes to the source do not leak in.</summary>
+    public ObjectTemplate TemplateFrom(SceneObject source)
+    {
+        var sink = new List<Component>();
+        var root = ObjectCloner.Clone(this, source, asTemplate: true, sink);
+        foreach (var c in sink) AttachCloned(root, c, template: true);
+        return new ObjectTemplate(root);
+    }
+
+    private void Register(SceneObject o)
+    {
+        o.RegisteredWithEngine = true;
+        _objects.Add(o);
+    }
+
+    /// <summary>Spawns a deep copy of the template at a position and rotation; creation calls run at once.</summary>
+    public SceneObject Spawn(ObjectTemplate template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return SpawnCopy(template.Root, position, rotation, parent);
+    }
+
+    /// <summary>Spawns a deep copy of a live object (its values as they are now).</summary>
+    public SceneObject Spawn(SceneObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform parent = null)
+    {
+        if (!EngineObject.Exists(original)) throw new MissingReferenceException("The object to copy was destroyed.");
+        return SpawnCopy(original, position, rotation, parent);
+    }
+
+    private SceneObject SpawnCopy(SceneObject source, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform parent)
+    {
+        var created = new List<Component>();
+        SceneObject root = null;
+        Batch(() =>
+        {
+            root = ObjectCloner.Clone(this, source, asTemplate: false, created);
+            var all = new List<SceneObject>();
+            root.CollectHierarchy(all);
+            foreach (var o in all) Register(o);
+            // Components were cloned detached; attach them to their copies now that every object exists.
+            foreach (var c in created) AttachCloned(root, c, template: false);
+            if (parent != null) root.Transform.SetParent(parent, false);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        });
+        return root;
+    }
+
+    private void AttachCloned(SceneObject root, Component c, bool template)
+    {
+        // The cloner recorded which copy each component belongs to through ClonedOwner.
+        var owner = c.ClonedOwner;
+        c.ClonedOwner = null;
+        c.SceneObject = null;
+        if (template)
+        {
+            c.SceneObject = owner;
+            owner.AddComponentEntry(c);
+        }
+        else owner.AddComponent(c);
+    }
+
+    /// <summary>The first active object with the tag, or null.</summary>
+    public SceneObject FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (!o.DestroyedFlag && o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>Every active object with the tag.</summary>
+    public SceneObject[] FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in _objects)
+            if (!o.DestroyedFlag && o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
+        return list.ToArray();
+    }
+
+    /// <summary>Number of active objects with the tag, without allocating.</summary>
+    public int CountWithTag(string tag)
+    {
+        int n = 0;
+        foreach (var o in _objects)
+            if (!o.DestroyedFlag && o.Tag == tag && o.ActiveInHierarchy) n++;
+        return n;
+    }
+
+    /// <summary>The first active object with the name, or null.</summary>
+    public SceneObject Find(string name)
+    {
+        foreach (var o in _objects)
+            if (!o.DestroyedFlag && o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>The first object with the name, active or not.</summary>
+    public SceneObject FindIncludingInactive(string name)
+    {
+        foreach (var o in _objects)
+            if (!o.DestroyedFlag && o.Name == name) return o;
+        return null;
+    }
+
+    public T FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.DestroyedFlag && (includeInactive || c.IsActiveAndEnabled)) return t;
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.DestroyedFlag && (includeInactive || c.IsActiveAndEnabled)) list.Add(t);
+        return list.ToArray();
+    }
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public void KeepAlive(SceneObject o)
+    {
+        if (!EngineObject.Exists(o)) return;
+        var root = o.Transform.Root.SceneObject;
+        root.KeptAlive = true;
+    }
+
+    // ---- Destroying ----------------------------------------------------------------------------
+
+    /// <summary>Marks an object or component for destruction at the end of this frame.</summary>
+    public void Destroy(EngineObject target)
+    {
+        if (!EngineObject.Exists(target)) return;
+        if (target is SceneObject so)
+        {
+            if (so.MarkedForDestroy) return;
+            so.MarkedForDestroy = true;
+        }
+        _destroyQueue.Add(target);
+    }
+
+    /// <summary>Destroys after <paramref name="delay"/> seconds of scaled time.</summary>
+    public void Destroy(EngineObject target, float delay)
+    {
+        if (!EngineObject.Exists(target)) return;
+        if (delay <= 0f) { Destroy(target); return; }
+        _delayedDestroy.Add((target, Time.ScaledTimeD + delay));
+    }
+
+    /// <summary>Destroys at once, calling the disable and destruction calls now.</summary>
+    public void DestroyNow(EngineObject target)
+    {
+        if (!EngineObject.Exists(target)) return;
+        if (target is SceneObject so) DestroyTree(so);
+        else if (target is Component c) DestroyComponent(c);
+    }
+
+    private void DestroyTree(SceneObject root)
+    {
+        var all = new List<SceneObject>();
+        root.CollectHierarchy(all);
+        foreach (var o in all)
+            foreach (var c in o.Components)
+                if (c.Live) { c.Live = false; SafeCall(c, 7); }
+        foreach (var o in all)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c.Created) SafeCall(c, 8);
+                c.DestroyedFlag = true;
+                RemoveFromLists(c);
+            }
+            Routines.StopAllOf(o);
+            o.DestroyedFlag = true;
+        }
+        root.Transform.DetachAll();
+        _objects.RemoveAll(static o => o.DestroyedFlag);
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.Live) { c.Live = false; SafeCall(c, 7); }
+        if (c.Created) SafeCall(c, 8);
+        c.DestroyedFlag = true;
+        RemoveFromLists(c);
+        Routines.StopAll(c);
+        c.SceneObject?.RemoveComponentEntry(c);
+    }
+
+    private void RemoveFromLists(Component c)
+    {
+        if (c.EngineIndex >= 0 && c.EngineIndex < _components.Count && ReferenceEquals(_components[c.EngineIndex], c))
+        {
+            _components[c.EngineIndex] = null;
+            _componentsDirty = true;
+        }
+        c.EngineIndex = -1;
+        Invocations.Cancel(c, null);
+    }
+
+    internal void UnloadSceneObjects()
+    {
+        var roots = new List<SceneObject>();
+        foreach (var o in _objects)
+            if (!o.DestroyedFlag && o.Transform.Parent == null && !o.KeptAlive) roots.Add(o);
+        foreach (var r in roots) DestroyTree(r);
+        _destroyQueue.Clear();
+        _delayedDestroy.RemoveAll(static d => !EngineObject.Exists(d.Target));
+        _pendingStart.RemoveAll(static c => c.DestroyedFlag);
+        Compact();
+    }
+
+    // ---- Lifecycle bookkeeping ---------------------------------------------------------------
+
+    /// <summary>Runs <paramref name="build"/> with creation calls held back until everything it adds is in place.</summary>
+    public void Batch(Action build)
+    {
+        _batchDepth++;
+        try { build(); }
+        finally
+        {
+            _batchDepth--;
+            if (_batchDepth == 0) FlushBatch();
+        }
+    }
+
+    private void FlushBatch()
+    {
+        while (_batchCreated.Count > 0)
+        {
+            var batch = _batchCreated.ToArray();
+            _batchCreated.Clear();
+            _batchSet.Clear();
+            foreach (var c in batch)
+                if (!c.DestroyedFlag && !c.Created && c.SceneObject.ActiveInHierarchy) { c.Created = true; SafeCall(c, 0); }
+            foreach (var c in batch)
+                if (!c.DestroyedFlag) RefreshLive(c);
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c.SceneObject.IsTemplate) return;
+        c.EngineIndex = _components.Count;
+        _components.Add(c);
+        if (_batchDepth > 0) { if (_batchSet.Add(c)) _batchCreated.Add(c); return; }
+        if (c.SceneObject.ActiveInHierarchy) { c.Created = true; SafeCall(c, 0); }
+        RefreshLive(c);
+    }
+
+    internal void OnActivationChanged(SceneObject changed)
+    {
+        if (changed.IsTemplate || !changed.RegisteredWithEngine) return;
+        var all = new List<SceneObject>();
+        changed.CollectHierarchy(all);
+        if (_batchDepth > 0)
+        {
+            foreach (var o in all)
+                foreach (var c in o.Components)
+                    if (_batchSet.Add(c)) _batchCreated.Add(c);
+            return;
+        }
+        var list = new List<Component>();
+        foreach (var o in all) list.AddRange(o.Components);
+        foreach (var c in list)
+            if (!c.DestroyedFlag && !c.Created && c.SceneObject.ActiveInHierarchy) { c.Created = true; SafeCall(c, 0); }
+        foreach (var c in list)
+            if (!c.DestroyedFlag) RefreshLive(c);
+    }
+
+    internal void RefreshLive(Component c)
+    {
+        if (c.SceneObject == null || c.SceneObject.IsTemplate || !c.Created) return;
+        if (_batchDepth > 0 && _batchSet.Contains(c)) return;
+        bool live = c.IsActiveAndEnabled;
+        if (live == c.Live) return;
+        c.Live = live;
+        if (live)
+        {
+            SafeCall(c, 1);
+            if (!c.Started && !c.PendingStart && c.Live) { c.PendingStart = true; _pendingStart.Add(c); }
+        }
+        else SafeCall(c, 7);
+    }
+}

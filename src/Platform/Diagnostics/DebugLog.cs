@@ -1,0 +1,64 @@
+namespace Saurion.Platform.Diagnostics;
+
+/// <summary>
+/// The game's debug log: info, warning and error lines to the console (when asked), a log file
+/// (when opened) and an in-memory list that tests read back.
+/// </summary>
+public sealed class DebugLog : IDisposable
+{
+    private readonly List<LogEntry> _entries = new();
+    private StreamWriter _file;
+    private readonly HashSet<string> _onceKeys = new();
+
+    public bool EchoToConsole { get; set; }
+    public IReadOnlyList<LogEntry> Entries => _entries;
+    public string FilePath { get; private set; }
+
+    /// <summary>Raised for each line, after it was stored.</summary>
+    public event Action<LogEntry> Written;
+
+    public void OpenFile(string path)
+    {
+        _file?.Dispose();
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        FilePath = path;
+    }
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Writes a line only the first time <paramref name="key"/> is seen.</summary>
+    public bool Once(string key, LogLevel level, string text)
+    {
+        if (!_onceKeys.Add(key)) return false;
+        Write(level, text);
+        return true;
+    }
+
+    public void Write(LogLevel level, string text)
+    {
+        var entry = new LogEntry(level, text ?? string.Empty);
+        // Keep the in-memory history bounded: a long run must not grow without limit.
+        if (_entries.Count >= 10000) _entries.RemoveRange(0, 5000);
+        _entries.Add(entry);
+        string prefix = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "" };
+        if (EchoToConsole)
+        {
+            if (level == LogLevel.Error) Console.Error.WriteLine(prefix + entry.Text);
+            else Console.WriteLine(prefix + entry.Text);
+        }
+        _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{entry.Text}");
+        Written?.Invoke(entry);
+    }
+
+    public bool Contains(string text) => _entries.Any(e => e.Text == text);
+    public int Count(string text) => _entries.Count(e => e.Text == text);
+
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Saurion.Platform.Diagnostics;
+
+public readonly record struct LogEntry(LogLevel Level, string Text);

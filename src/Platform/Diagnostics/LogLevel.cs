@@ -1,0 +1,8 @@
+namespace Saurion.Platform.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,55 @@
+using Saurion.Platform.Diagnostics;
+
+namespace Saurion.Platform.Hosting;
+
+/// <summary>
+/// What the game asks of the operating system: opening an address, quitting, and whether the
+/// network is reachable. Headless, addresses are recorded instead of opened.
+/// </summary>
+public sealed class SystemServices
+{
+    private readonly DebugLog _log;
+    private readonly List<string> _opened = new();
+
+    public SystemServices(DebugLog log) => _log = log;
+
+    /// <summary>Opens an address for real; set by the desktop host. Null: record only.</summary>
+    public Action<string> UrlOpener { get; set; }
+
+    /// <summary>Addresses the game asked to open, in order (also when they were opened for real).</summary>
+    public IReadOnlyList<string> OpenedUrls => _opened;
+
+    public bool QuitRequested { get; private set; }
+    public event Action Quitting;
+
+    /// <summary>Whether the (simulated) network can be reached.</summary>
+    public bool NetworkReachable { get; set; } = true;
+
+    /// <summary>Only web and store addresses are opened; anything else is logged and ignored.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!IsOpenable(url))
+        {
+            _log.Warning($"Refused to open '{url}': only http, https and market addresses are opened.");
+            return false;
+        }
+        _opened.Add(url);
+        UrlOpener?.Invoke(url);
+        return true;
+    }
+
+    public static bool IsOpenable(string url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl)) return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        return uri.Scheme is "http" or "https" or "market";
+    }
+
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        _log.Info("Quit requested");
+        Quitting?.Invoke();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Saurion.Platform.Input;
+
+public enum GuiEventType
+{
+    Press,
+    Drag,
+    Release,
+}

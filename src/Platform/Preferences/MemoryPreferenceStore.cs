@@ -1,0 +1,27 @@
+namespace Saurion.Platform.Preferences;
+
+/// <summary>The in-memory store with the same contract as the file store; for tests and headless runs.</summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+
+    public int GetInt(string key) => _ints.TryGetValue(Check(key), out var v) ? v : 0;
+    public float GetFloat(string key) => _floats.TryGetValue(Check(key), out var v) ? v : 0f;
+
+    public void SetInt(string key, int value)
+    {
+        _floats.Remove(Check(key));
+        _ints[key] = value;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        _ints.Remove(Check(key));
+        _floats[key] = value;
+    }
+
+    public bool HasKey(string key) => _ints.ContainsKey(Check(key)) || _floats.ContainsKey(key);
+
+    private static string Check(string key) => key ?? throw new ArgumentNullException(nameof(key));
+}

@@ -1,0 +1,8 @@
+namespace Saurion.Platform.Timing;
+
+/// <summary>Yielded from a timed routine: resume after this many real seconds, whatever the time scale.</summary>
+public sealed class WaitRealSeconds
+{
+    public WaitRealSeconds(float seconds) => Seconds = seconds;
+    public float Seconds { get; }
+}

@@ -1,0 +1,8 @@
+namespace Saurion.Platform.Timing;
+
+/// <summary>Yielded from a timed routine: resume on the first frame on which the condition holds.</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> condition) => Condition = condition;
+    public Func<bool> Condition { get; }
+}
