@@ -8,6 +8,7 @@ public sealed partial class Engine
     public Audio.AudioSystem Audio { get; private set; }
     public UI.UiSystem Ui { get; private set; }
     public Hosting.SystemServices System { get; private set; }
+    public Rendering.RenderSettings Render { get; } = new();
 
     private void CreateFacilities()
     {

@@ -1,0 +1,10 @@
+using Saurion.Platform.Mathematics;
+
+namespace Saurion.Platform.Rendering;
+
+/// <summary>A directional light (the sun) shining along its object's forward direction.</summary>
+public sealed class Light : Core.Component
+{
+    public Color Color = new(1f, 0.96f, 0.88f);
+    public float Intensity = 1f;
+}

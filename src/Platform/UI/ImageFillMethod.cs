@@ -1,0 +1,8 @@
+namespace Saurion.Platform.UI;
+
+public enum ImageFillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}
