@@ -1,0 +1,146 @@
+using System.Numerics;
+using Saurion.Platform.Core;
+
+namespace Saurion.Platform.Tests.Core;
+
+public class LifetimeTests
+{
+    private sealed class Holder : Component
+    {
+        public SceneObject Child;
+        public Holder Self;
+        public int Value;
+    }
+
+    [Fact]
+    public void DestroyTakesEffectAtEndOfFrameAndTheObjectTestsAsAbsentEverywhere()
+    {
+        var journal = new List<string>();
+        var engine = new Engine();
+        SceneObject target = null;
+        Recorder rec = null;
+        engine.Batch(() =>
+        {
+            target = engine.CreateObject("Target");
+            target.Tag = "Enemy";
+            rec = target.AddComponent<Recorder>();
+            rec.Journal = journal;
+            var killer = engine.CreateObject("Killer").AddComponent<Recorder>();
+            killer.OnFrameAction = k =>
+            {
+                engine.Destroy(target);
+                // Still there for the rest of this frame.
+                journal.Add(engine.FindWithTag("Enemy") != null ? "still-found" : "gone");
+            };
+        });
+        engine.Step(1 / 60f);
+        Assert.Contains("still-found", journal);
+        Assert.True(target == null);
+        Assert.False(target);
+        Assert.Null(engine.FindWithTag("Enemy"));
+        Assert.Equal(0, engine.CountWithTag("Enemy"));
+        Assert.Equal(new[] { "r.disabled", "r.destroyed" }, journal.Where(j => j is "r.disabled" or "r.destroyed"));
+        Assert.True(rec == null);
+        Assert.Throws<MissingReferenceException>(() => rec.Transform);
+    }
+
+    [Fact]
+    public void DelayedDestroyWaitsScaledTime()
+    {
+        var engine = new Engine();
+        SceneObject o = null;
+        engine.Batch(() => o = engine.CreateObject("Fx"));
+        engine.Destroy(o, 3f);
+        engine.Run(170);
+        Assert.True(o);
+        engine.Run(15);
+        Assert.False(o);
+    }
+
+    [Fact]
+    public void SpawnedTemplateIsADeepCopyWithCreationCallsAndInnerReferencesRemapped()
+    {
+        var journal = new List<string>();
+        var engine = new Engine();
+        var template = engine.CreateTemplate("Bullet");
+        var child = template.Root.CreateChild("Trail");
+        var h = template.Root.AddComponent<Holder>();
+        h.Child = child;
+        h.Self = h;
+        h.Value = 7;
+        template.Root.AddComponent<Recorder>().Journal = journal;
+        Assert.Empty(journal); // templates get no calls
+
+        var copy = engine.Spawn(template, new Vector3(1, 2, 3), Quaternion.Identity);
+        Assert.Equal(new[] { "r.created", "r.enabled" }, journal);
+        var ch = copy.GetComponent<Holder>();
+        Assert.NotSame(h, ch);
+        Assert.Same(ch, ch.Self);
+        Assert.Same(copy.Transform.GetChild(0).SceneObject, ch.Child);
+        Assert.Equal(7, ch.Value);
+        Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
+
+        engine.Destroy(copy);
+        engine.Step(1 / 60f);
+        Assert.True(template.Root.GetComponent<Holder>() != null); // the template itself is untouched
+        var again = engine.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.True(again);
+    }
+
+    [Fact]
+    public void CreationCallOfAnInactiveObjectWaitsForItsFirstActivation()
+    {
+        var journal = new List<string>();
+        var engine = new Engine();
+        SceneObject o = null;
+        engine.Batch(() =>
+        {
+            o = engine.CreateObject("Sleeper");
+            o.SetActive(false);
+            o.AddComponent<Recorder>().Journal = journal;
+        });
+        engine.Run(3);
+        Assert.Empty(journal);
+        o.SetActive(true);
+        Assert.Equal(new[] { "r.created", "r.enabled" }, journal);
+    }
+
+    [Fact]
+    public void DeactivatingAParentDisablesChildrenAndFindSkipsThem()
+    {
+        var journal = new List<string>();
+        var engine = new Engine();
+        SceneObject parent = null;
+        engine.Batch(() =>
+        {
+            parent = engine.CreateObject("Group");
+            var c = parent.CreateChild("Enemy1");
+            c.Tag = "Enemy";
+            c.AddComponent<Recorder>().Journal = journal;
+        });
+        engine.Step(1 / 60f);
+        parent.SetActive(false);
+        Assert.Contains("r.disabled", journal);
+        Assert.Null(engine.FindWithTag("Enemy"));
+        Assert.False(parent.Transform.GetChild(0).SceneObject.ActiveInHierarchy);
+        Assert.True(parent.Transform.GetChild(0).SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AFaultInOneComponentIsLoggedOnceAndOthersRunOn()
+    {
+        var engine = new Engine();
+        int frames = 0;
+        engine.Batch(() =>
+        {
+            var bad = engine.CreateObject("Bad").AddComponent<Recorder>();
+            bad.OnFrameAction = r => { SceneObject missing = null; r.Label = missing.Name; };
+            var good = engine.CreateObject("Good").AddComponent<Recorder>();
+            good.OnFrameAction = _ => frames++;
+        });
+        engine.Run(10);
+        Assert.Equal(10, frames);
+        Assert.Single(engine.Faults);
+        Assert.Single(engine.Log.Entries, e => e.Text.Contains("missing reference"));
+    }
+}
