@@ -50,7 +50,12 @@ public sealed class SceneManager
     internal void ApplyPendingLoad()
     {
         if (_requested == null) return;
-        string name = _requested;
+        Replace(_requested);
+    }
+
+    // Kept apart from the check above so the steady-state frame builds no closure.
+    private void Replace(string name)
+    {
         _requested = null;
         _engine.UnloadSceneObjects();
         ActiveSceneName = name;
