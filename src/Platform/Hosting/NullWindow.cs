@@ -10,6 +10,8 @@ public sealed class NullWindow : IGameWindow
     public bool CloseRequested { get; set; }
 
     public float NextFrameSeconds() => FrameSeconds;
+    public void BeginDraw() { }
     public void Present() => PresentedFrames++;
+    public string SaveScreenshot(string path) => "there is no window to take a screenshot of when running headless";
     public void Dispose() { }
 }
