@@ -119,6 +119,8 @@ public sealed class NavigationWorld
         if (enabled != inBake) _obstaclesChanged = true;
     }
 
+    internal NavGrid GridForTests => Grid;
+
     /// <summary>The grid in use, rebuilt first when obstacles came or went; null without a bake.</summary>
     private NavGrid Grid
     {
