@@ -50,11 +50,11 @@ public static partial class GamePlayScene
         dialogs[gameManager.PauseDialog] = pause;
 
         var (complete, completeBody) = Dialog(canvas, "LevelCompleteDialog", "MISSION COMPLETE", new Vector2(680, 380), new Color(0.45f, 0.9f, 0.4f));
-        Text(completeBody, "RewardText", "+" + gameManager.WinReward + " CASH", UiAnchor.Center, new Vector2(600, 50), new Vector2(0, 70),
+        Text(completeBody, "RewardText", "+" + gameManager.WinReward + " CASH", UiAnchor.Center, new Vector2(600, 50), new Vector2(0, 56),
             34f, TitleColor, bold: true);
-        Text(completeBody, "CashCaption", "CASH", UiAnchor.Center, new Vector2(140, 40), new Vector2(-80, 14), 24f, DimTextColor,
+        Text(completeBody, "CashCaption", "TOTAL CASH", UiAnchor.Center, new Vector2(190, 40), new Vector2(-117, -4), 24f, DimTextColor,
             TextAlignment.MiddleRight, bold: true);
-        gm.ScoreCounter = Text(completeBody, "ScoreCounter", "...", UiAnchor.Center, new Vector2(220, 44), new Vector2(60, 14), 34f,
+        gm.ScoreCounter = Text(completeBody, "ScoreCounter", "...", UiAnchor.Center, new Vector2(220, 44), new Vector2(98, -4), 34f,
             Color.White, TextAlignment.MiddleLeft, bold: true);
         ButtonRow(completeBody,
             ("NextButton", "NEXT", Look.Primary, gm.Next),
