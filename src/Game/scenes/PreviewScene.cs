@@ -67,6 +67,8 @@ public static class PreviewScene
         var hint = UiFactory.CreateLabel(canvas.SceneObject, "Hint", "F11 or Alt+Enter: fullscreen", UiAnchor.Bottom,
             new Vector2(900f, 50f), 24f, TextAlignment.MiddleCenter, new Color(1f, 1f, 1f, 0.9f), new Vector2(0f, 24f));
         hint.Shadow = true;
+        UiFactory.CreateButton(canvas.SceneObject, "Quit Button", "Quit", UiAnchor.BottomRight, new Vector2(160f, 56f),
+            new Vector2(-28f, 24f), engine.System.Quit);
     }
 
     private static float GroundHeight(float x, float z)
