@@ -22,8 +22,10 @@ public class HeadlessRunTests : IDisposable
         Assert.Equal(ExitCodes.Success, code);
         Assert.Equal(string.Empty, error);
         Assert.True(File.Exists(Prefs));
+        using var probe = new Platform.Core.Engine();
+        Game.GameSetup.Configure(probe, new Platform.Hosting.GameOptions());
         string log = File.ReadAllText(Path.Combine(_dir, GameHost.LogFileName));
-        Assert.Contains("Scene \"Preview\" loaded", log);
+        Assert.Contains($"Scene \"{Game.GameSetup.FirstScene(probe)}\" loaded", log);
     }
 
     [Fact]
