@@ -9,6 +9,7 @@ public sealed partial class Engine
     public UI.UiSystem Ui { get; private set; }
     public Hosting.SystemServices System { get; private set; }
     public Rendering.RenderSettings Render { get; } = new();
+    public Hosting.WindowEvents Window { get; } = new();
 
     private void CreateFacilities()
     {

@@ -296,6 +296,7 @@ public sealed partial class Engine : IDisposable
         _delayedDestroy.RemoveAll(static d => !EngineObject.Exists(d.Target));
         _pendingStart.RemoveAll(static c => c.DestroyedFlag);
         Compact();
+        Navigation.OnSceneUnloaded(); // a level's walkable grid goes with its scene
     }
 
     // ---- Lifecycle bookkeeping ---------------------------------------------------------------

@@ -1,0 +1,169 @@
+using System.Globalization;
+
+namespace Saurion.Desktop.Hosting;
+
+/// <summary>
+/// Reads the command line. Any mistake (an unknown option, a missing or malformed value, options
+/// that cannot go together) gives one line saying what is wrong; the caller prints it with the
+/// usage and exits with status 2, before any window opens.
+/// </summary>
+public static class CommandLine
+{
+    public const int MinimumWindowSide = 160;
+    public const int MaximumWindowSide = 16384;
+
+    public static readonly string Usage =
+        """
+        Usage: saurion [options]
+
+          --scene NAME           start in scene NAME instead of the first scene
+          --size WxH             window size in points, e.g. 1600x900 (default 1280x720, or the last size used)
+          --fullscreen           start in borderless fullscreen (F11 or Alt+Enter toggles it)
+          --prefs PATH           keep preferences in the file PATH (the log file goes beside it)
+          --headless             run without a window or sound at a fixed 1/60 s step; needs --frames
+          --frames N             stop after N frames
+          --screenshot PATH      save a PNG of the window to PATH ...
+          --at-frame N           ... at frame N (default 1); exits after it unless --frames says more
+          --seed N               seed the game's random numbers with N
+          --script FILE          play the scripted input in FILE
+          --audio-dump PATH      also write the mixed sound to the WAV file PATH
+          --ads-offline          the simulated ad network cannot be reached
+          --ads-fill-rate R      fraction of ad loads that succeed, 0 to 1
+          --ads-latency S        seconds an ad load takes, 0 or more
+          --frame-cap N          draw at most N frames a second (0: no cap)
+          --no-vsync             do not wait for the display's refresh
+          --help                 show this help
+
+        """;
+
+    private delegate string Apply(HostOptions options, string value);
+
+    private sealed record Spec(bool TakesValue, string ValueName, Apply Apply);
+
+    private static readonly Dictionary<string, Spec> Specs = new(StringComparer.Ordinal)
+    {
+        ["--scene"] = new(true, "NAME", (o, v) => { o.Scene = v; return null; }),
+        ["--size"] = new(true, "WxH", ParseSize),
+        ["--fullscreen"] = new(false, null, (o, _) => { o.Fullscreen = true; return null; }),
+        ["--prefs"] = new(true, "PATH", (o, v) => { o.PrefsPath = v; return null; }),
+        ["--headless"] = new(false, null, (o, _) => { o.Headless = true; return null; }),
+        ["--frames"] = new(true, "N", (o, v) => Count(v, "--frames", 1, n => o.Frames = n)),
+        ["--screenshot"] = new(true, "PATH", (o, v) => { o.ScreenshotPath = v; return null; }),
+        ["--at-frame"] = new(true, "N", (o, v) => Count(v, "--at-frame", 1, n => o.ScreenshotFrame = n)),
+        ["--seed"] = new(true, "N", (o, v) => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s)
+            ? Set(() => o.Seed = s) : $"--seed needs a whole number, not '{v}'"),
+        ["--script"] = new(true, "FILE", (o, v) => { o.ScriptPath = v; return null; }),
+        ["--audio-dump"] = new(true, "PATH", (o, v) => { o.AudioDumpPath = v; return null; }),
+        ["--ads-offline"] = new(false, null, (o, _) => { o.AdsOffline = true; return null; }),
+        ["--ads-fill-rate"] = new(true, "R", (o, v) => Number(v, "--ads-fill-rate", 0f, 1f, r => o.AdsFillRate = r)),
+        ["--ads-latency"] = new(true, "S", (o, v) => Number(v, "--ads-latency", 0f, 3600f, s => o.AdsLatency = s)),
+        ["--frame-cap"] = new(true, "N", (o, v) => Count(v, "--frame-cap", 0, n => o.FrameCap = n)),
+        ["--no-vsync"] = new(false, null, (o, _) => { o.NoVsync = true; return null; }),
+    };
+
+    private static string Set(Action set) { set(); return null; }
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i] ?? string.Empty;
+            if (arg is "--help" or "-h" or "-?") return new ParseResult { HelpRequested = true, Options = options };
+
+            string name = arg, value = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                value = arg[(eq + 1)..];
+            }
+            if (!Specs.TryGetValue(name, out var spec))
+                return Fail(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
+            if (!seen.Add(name)) return Fail($"{name} is given more than once");
+
+            if (spec.TakesValue)
+            {
+                if (value == null)
+                {
+                    // A following option is not a value: "--scene --headless" lacks the scene's name.
+                    if (i + 1 >= args.Count || IsOptionLike(args[i + 1]))
+                        return Fail($"{name} needs a value ({spec.ValueName})");
+                    value = args[++i];
+                }
+                if (string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a value ({spec.ValueName})");
+            }
+            else if (value != null) return Fail($"{name} takes no value");
+
+            string error = spec.Apply(options, value);
+            if (error != null) return Fail(error);
+        }
+
+        string combination = CheckCombination(options);
+        return combination != null ? Fail(combination) : new ParseResult { Options = options };
+    }
+
+    /// <summary>The error for a scene the game does not have, or null when the scene is known (or none was asked for).</summary>
+    public static string CheckScene(HostOptions options, IEnumerable<string> sceneNames)
+    {
+        if (options.Scene == null) return null;
+        var names = sceneNames.ToList();
+        if (names.Contains(options.Scene, StringComparer.Ordinal)) return null;
+        return $"unknown scene '{options.Scene}' (scenes: {string.Join(", ", names.OrderBy(n => n, StringComparer.Ordinal))})";
+    }
+
+    private static string CheckCombination(HostOptions o)
+    {
+        if (o.Headless && o.ScreenshotPath != null)
+            return "--screenshot needs a window; it cannot be used with --headless";
+        if (o.Headless && o.Frames == null)
+            return "--headless needs --frames N to know when to stop";
+        if (o.ScreenshotFrame != null && o.ScreenshotPath == null)
+            return "--at-frame needs --screenshot PATH";
+        if (o.ScreenshotPath != null && !o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return $"--screenshot writes a PNG; give a path ending in .png, not '{o.ScreenshotPath}'";
+        if (o.ScreenshotPath != null && o.Frames != null && o.EffectiveScreenshotFrame > o.Frames)
+            return $"--at-frame {o.EffectiveScreenshotFrame} is after the last frame (--frames {o.Frames})";
+        if (o.ScriptPath != null && !File.Exists(o.ScriptPath))
+            return $"--script: no such file '{o.ScriptPath}'";
+        if (o.PrefsPath != null && Directory.Exists(o.PrefsPath))
+            return $"--prefs names a folder, not a file: '{o.PrefsPath}'";
+        return null;
+    }
+
+    private static bool IsOptionLike(string s) => s != null && s.StartsWith("--", StringComparison.Ordinal);
+
+    private static ParseResult Fail(string error) => new() { Error = error };
+
+    private static string ParseSize(HostOptions o, string v)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            return $"--size needs WIDTHxHEIGHT in whole points, e.g. 1280x720, not '{v}'";
+        if (w < MinimumWindowSide || h < MinimumWindowSide || w > MaximumWindowSide || h > MaximumWindowSide)
+            return $"--size {v} is outside {MinimumWindowSide} to {MaximumWindowSide} points each way";
+        o.Width = w;
+        o.Height = h;
+        return null;
+    }
+
+    private static string Count(string v, string name, int min, Action<int> set)
+    {
+        // NumberStyles.None refuses signs, spaces and decimals, so "-5" and "2.5" are errors, not surprises.
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < min)
+            return min == 0 ? $"{name} needs a whole number, 0 or more, not '{v}'" : $"{name} needs a whole number, {min} or more, not '{v}'";
+        set(n);
+        return null;
+    }
+
+    private static string Number(string v, string name, float min, float max, Action<float> set)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f) || f < min || f > max)
+            return $"{name} needs a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not '{v}'";
+        set(f);
+        return null;
+    }
+}

@@ -1,0 +1,38 @@
+using Saurion.Platform.Hosting;
+
+namespace Saurion.Desktop.Hosting;
+
+/// <summary>Everything the command line asked for. Unset values are null (or false) and leave the defaults.</summary>
+public sealed class HostOptions
+{
+    public string Scene { get; set; }
+    public int? Width { get; set; }
+    public int? Height { get; set; }
+    public bool Fullscreen { get; set; }
+    public string PrefsPath { get; set; }
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public string ScreenshotPath { get; set; }
+    public int? ScreenshotFrame { get; set; }
+    public int? Seed { get; set; }
+    public string ScriptPath { get; set; }
+    public string AudioDumpPath { get; set; }
+    public bool AdsOffline { get; set; }
+    public float? AdsFillRate { get; set; }
+    public float? AdsLatency { get; set; }
+    public int? FrameCap { get; set; }
+    public bool NoVsync { get; set; }
+
+    /// <summary>The frame a screenshot is taken at: the one asked for, or the first.</summary>
+    public int EffectiveScreenshotFrame => ScreenshotFrame ?? 1;
+
+    public GameOptions ToGameOptions(int seed) => new()
+    {
+        Scene = Scene,
+        Seed = seed,
+        Headless = Headless,
+        AdsOffline = AdsOffline,
+        AdsFillRate = AdsFillRate,
+        AdsLatency = AdsLatency,
+    };
+}

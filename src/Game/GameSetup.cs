@@ -1,0 +1,25 @@
+using Saurion.Platform.Core;
+using Saurion.Platform.Hosting;
+
+namespace Saurion.Game;
+
+/// <summary>
+/// The one place where the game meets a host: it registers every scene with the engine and says
+/// which scene a run starts in. The desktop host and the end-to-end tests both go through here.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>The scene a run starts in when none is asked for.</summary>
+    public static string FirstScene(Engine engine) =>
+        engine.Scenes.Has("GamePlay") ? "GamePlay" : "Preview";
+
+    /// <summary>Registers the game's scenes; call once per engine before the first load.</summary>
+    public static void Configure(Engine engine, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        options ??= new GameOptions();
+        engine.SetService(options);
+        // One line per scene builder.
+        Scenes.PreviewScene.Register(engine);
+    }
+}

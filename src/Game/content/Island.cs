@@ -1,0 +1,169 @@
+using System.Numerics;
+using Saurion.Platform.Core;
+using Saurion.Platform.Mathematics;
+using Saurion.Platform.Rendering;
+
+namespace Saurion.Game.Content;
+
+/// <summary>
+/// The island every level is played on. <see cref="Build"/> puts it into a scene: ground chunks,
+/// batched props (trees, palms, rocks, ruins, huts), the sea, clouds and the sun, and sets the
+/// scene's ambient light and fog. The ground queries (<see cref="HeightAt"/>, <see cref="IsLand"/>,
+/// <see cref="Obstacles"/>, <see cref="SpawnSpots"/>) answer for the island built last (seed 0
+/// before any build), so creatures, spawners and navigation agree with what is drawn.
+/// Meshes are made once per seed and per process, so reloading a level costs nothing.
+/// </summary>
+public static class Island
+{
+    public const float WaterLevel = IslandTerrain.WaterLevel;
+    public const float HalfSize = IslandTerrain.HalfSize;
+
+    /// <summary>Sky behind everything; the fog fades to the same colour so the horizon has no seam.</summary>
+    public static readonly Color SkyColor = new(0.6f, 0.77f, 0.93f);
+
+    private static readonly object Gate = new();
+    private static readonly Dictionary<int, IslandData> Cache = new();
+    private static IslandData _current;
+
+    private sealed class IslandData
+    {
+        public IslandTerrain Terrain;
+        public IslandLayout Layout;
+        public Mesh[] Ground, Props, Water;
+        public Mesh Clouds;
+        public IslandObstacle[] Obstacles;
+        public Vector3[] SpawnSpots;
+    }
+
+    /// <summary>The terrain of the island in use.</summary>
+    public static IslandTerrain Terrain => Current.Terrain;
+
+    public static int Seed => Current.Terrain.Seed;
+
+    /// <summary>Ground-level obstacles (trunks, rocks, walls, huts, pillars) for colliders and the nav grid.</summary>
+    public static IReadOnlyList<IslandObstacle> Obstacles => Current.Obstacles;
+
+    /// <summary>Open, flat spots spread over the island (at least 14 apart, clear of obstacles), on the ground.</summary>
+    public static IReadOnlyList<Vector3> SpawnSpots => Current.SpawnSpots;
+
+    /// <summary>Middle of the village of huts, on the ground.</summary>
+    public static Vector3 VillageCentre => GroundPoint(Current.Layout.VillageCentre.X, Current.Layout.VillageCentre.Y);
+
+    /// <summary>The crossing of the paths by the old ruins, on the ground.</summary>
+    public static Vector3 Hub => GroundPoint(Current.Terrain.Hub.X, Current.Terrain.Hub.Y);
+
+    private static IslandData Current
+    {
+        get
+        {
+            lock (Gate) return _current ??= Data(0);
+        }
+    }
+
+    public static float HeightAt(float x, float z) => Current.Terrain.HeightAt(x, z);
+
+    public static bool IsLand(float x, float z) => Current.Terrain.IsLand(x, z);
+
+    public static Vector3 NormalAt(float x, float z) => Current.Terrain.NormalAt(x, z);
+
+    public static Vector3 GroundPoint(float x, float z) => new(x, HeightAt(x, z), z);
+
+    /// <summary>Makes <paramref name="seed"/> the island the queries answer for, without building a scene.</summary>
+    public static void Use(int seed)
+    {
+        var d = Data(seed);
+        lock (Gate) _current = d;
+    }
+
+    private static IslandData Data(int seed)
+    {
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(seed, out var d)) return d;
+        }
+        var terrain = new IslandTerrain(seed);
+        var layout = new IslandLayout(terrain);
+        var data = new IslandData
+        {
+            Terrain = terrain,
+            Layout = layout,
+            Ground = IslandMeshes.Ground(terrain),
+            Props = IslandMeshes.Props(layout),
+            Water = IslandMeshes.Water(terrain),
+            Clouds = IslandMeshes.Clouds(seed),
+            Obstacles = layout.Obstacles.ToArray(),
+            SpawnSpots = layout.SpawnSpots.ToArray(),
+        };
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(seed, out var raced)) return raced;
+            Cache[seed] = data;
+            return data;
+        }
+    }
+
+    /// <summary>
+    /// Builds the island of <paramref name="seed"/> into the scene and returns its root object
+    /// ("Island"). Also registers the terrain as an engine service and sets the scene's light and fog.
+    /// </summary>
+    public static SceneObject Build(Engine engine, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var data = Data(seed);
+        lock (Gate) _current = data;
+        engine.SetService(data.Terrain);
+
+        var root = engine.CreateObject("Island");
+        var groundMat = new Material { Color = Color.White };
+        var ground = engine.CreateObject("Ground", root);
+        foreach (var mesh in data.Ground) AddRenderer(engine, ground, mesh, groundMat, shadows: false);
+
+        var propsMat = new Material { Color = Color.White };
+        var props = engine.CreateObject("Props", root);
+        foreach (var mesh in data.Props) AddRenderer(engine, props, mesh, propsMat, shadows: true);
+
+        var sea = engine.CreateObject("Sea", root);
+        var waterMat = new Material { Color = Color.White, Transparent = true, Emission = new Color(0.02f, 0.05f, 0.08f) };
+        foreach (var mesh in data.Water) AddRenderer(engine, sea, mesh, waterMat, shadows: false);
+
+        var clouds = engine.CreateObject("Clouds", root);
+        AddRenderer(engine, clouds, data.Clouds, new Material { Color = Color.White, Unlit = true, Transparent = true }, shadows: false);
+
+        var sun = engine.CreateObject("Sun", root);
+        // Late-morning sun from behind the left shoulder of a camera looking along +Z: long soft
+        // shading on hills and creatures, never flat front light.
+        sun.Transform.Rotation = Rotation.Euler(52f, 38f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.93f, 0.8f);
+        light.Intensity = 1.05f;
+
+        ApplyAtmosphere(engine.Render);
+        return root;
+    }
+
+    /// <summary>Ambient light and fog that suit the island's sky.</summary>
+    public static void ApplyAtmosphere(RenderSettings render)
+    {
+        render.Ambient = new Color(0.46f, 0.5f, 0.58f);
+        render.Fog = true;
+        render.FogColor = SkyColor;
+        render.FogStart = 90f;
+        render.FogEnd = 430f;
+    }
+
+    /// <summary>Gives a camera the island's sky and a far plane that reaches the horizon.</summary>
+    public static void ApplySky(Camera camera)
+    {
+        camera.BackgroundColor = SkyColor;
+        camera.FarClip = MathF.Max(camera.FarClip, 1200f);
+    }
+
+    private static void AddRenderer(Engine engine, SceneObject parent, Mesh mesh, Material material, bool shadows)
+    {
+        var o = engine.CreateObject(mesh.Name, parent);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        r.CastShadows = shadows;
+    }
+}

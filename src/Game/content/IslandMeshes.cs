@@ -1,0 +1,172 @@
+using System.Numerics;
+using Saurion.Platform.Mathematics;
+using Saurion.Platform.Rendering;
+
+namespace Saurion.Game.Content;
+
+/// <summary>
+/// Turns an island's terrain and layout into a few large meshes: ground chunks coloured by height,
+/// slope and paths; prop chunks that batch every tree, rock and ruin of a chunk; the sea; clouds.
+/// </summary>
+internal static class IslandMeshes
+{
+    public const int Chunks = 4;
+    public const float CellSize = 1.5f;
+    public static readonly int CellsPerSide = (int)(2 * IslandTerrain.HalfSize / CellSize);
+
+    private static readonly Color Sand = new(0.87f, 0.79f, 0.58f);
+    private static readonly Color WetSand = new(0.7f, 0.61f, 0.43f);
+    private static readonly Color SeaBed = new(0.52f, 0.55f, 0.42f);
+    private static readonly Color Grass = new(0.34f, 0.56f, 0.2f);
+    private static readonly Color LushGrass = new(0.24f, 0.48f, 0.16f);
+    private static readonly Color DryGrass = new(0.56f, 0.6f, 0.3f);
+    private static readonly Color Rock = new(0.5f, 0.47f, 0.43f);
+    private static readonly Color Dirt = new(0.55f, 0.41f, 0.26f);
+
+    public static Mesh[] Ground(IslandTerrain terrain)
+    {
+        int n = CellsPerSide + 1;
+        var heights = new float[n, n];
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+                heights[i, j] = terrain.HeightAt(GridCoord(i), GridCoord(j));
+
+        float H(int i, int j)
+        {
+            if (i >= 0 && j >= 0 && i < n && j < n) return heights[i, j];
+            return terrain.HeightAt(GridCoord(i), GridCoord(j));
+        }
+
+        Vector3 Normal(int i, int j) => Vector3.Normalize(new Vector3(H(i - 1, j) - H(i + 1, j), 2f * CellSize, H(i, j - 1) - H(i, j + 1)));
+
+        int per = CellsPerSide / Chunks;
+        var meshes = new Mesh[Chunks * Chunks];
+        for (int cz = 0; cz < Chunks; cz++)
+            for (int cx = 0; cx < Chunks; cx++)
+            {
+                var b = new MeshBuilder();
+                int i0 = cx * per, j0 = cz * per;
+                b.AddGrid(per + 1, per + 1,
+                    (c, r) => new Vector3(GridCoord(i0 + c), heights[i0 + c, j0 + r], GridCoord(j0 + r)),
+                    (c, r) => Normal(i0 + c, j0 + r),
+                    (c, r) => GroundColor(terrain, GridCoord(i0 + c), GridCoord(j0 + r), heights[i0 + c, j0 + r], Normal(i0 + c, j0 + r)));
+                meshes[cz * Chunks + cx] = b.ToMesh($"Ground_{cx}_{cz}");
+            }
+        return meshes;
+    }
+
+    private static float GridCoord(int i) => -IslandTerrain.HalfSize + i * CellSize;
+
+    public static Color GroundColor(IslandTerrain terrain, float x, float z, float h, Vector3 normal)
+    {
+        int seed = terrain.Seed;
+        float n1 = ContentNoise.Fractal(x * 0.05f, z * 0.05f, seed + 11, 3);
+        float n2 = ContentNoise.Value(x * 0.35f, z * 0.35f, seed + 13);
+        float slope = 1f - normal.Y;
+        Color c;
+        if (h < -0.2f)
+        {
+            c = Color.Lerp(WetSand, SeaBed, Mathf.Clamp01(-h / 5f));
+        }
+        else
+        {
+            float grassMix = Mathf.Clamp01((h - 1.15f - (n1 - 0.5f) * 0.9f) / 0.5f);
+            Color sand = Color.Lerp(WetSand, Sand, Mathf.Clamp01(h / 0.7f)) * (0.95f + 0.1f * n2);
+            Color grass = n1 < 0.5f
+                ? Color.Lerp(LushGrass, Grass, n1 * 2f)
+                : Color.Lerp(Grass, DryGrass, (n1 - 0.5f) * 1.6f);
+            grass *= 0.9f + 0.18f * n2;
+            c = Color.Lerp(sand, grass, grassMix);
+            float rock = Mathf.Clamp01((slope - 0.2f) / 0.16f) + Mathf.Clamp01((h - 15f) / 5f) * 0.7f;
+            c = Color.Lerp(c, Rock * (0.9f + 0.2f * n2), Mathf.Clamp01(rock));
+            float path = terrain.PathFactor(x, z) * grassMix;
+            c = Color.Lerp(c, Dirt * (0.9f + 0.15f * n2), path * 0.9f);
+        }
+        return c with { A = 1f };
+    }
+
+    /// <summary>Every prop copied into the chunk its foot stands in; chunks that would grow too big are split.</summary>
+    public static Mesh[] Props(IslandLayout layout)
+    {
+        var builders = new List<MeshBuilder>[Chunks * Chunks];
+        float chunkSize = 2 * IslandTerrain.HalfSize / Chunks;
+        foreach (var p in layout.Props)
+        {
+            int cx = Math.Clamp((int)((p.Position.X + IslandTerrain.HalfSize) / chunkSize), 0, Chunks - 1);
+            int cz = Math.Clamp((int)((p.Position.Y + IslandTerrain.HalfSize) / chunkSize), 0, Chunks - 1);
+            var list = builders[cz * Chunks + cx] ??= new List<MeshBuilder> { new() };
+            var b = list[^1];
+            if (b.VertexCount + p.Mesh.Vertices.Length > MeshBuilder.MaxVertices) list.Add(b = new MeshBuilder());
+            float tint = p.Tint;
+            b.Append(p.Mesh, p.Matrix, c => new Color(c.R * tint, c.G * tint, c.B * tint, c.A));
+        }
+        var meshes = new List<Mesh>();
+        for (int i = 0; i < builders.Length; i++)
+        {
+            if (builders[i] == null) continue;
+            for (int k = 0; k < builders[i].Count; k++)
+                meshes.Add(builders[i][k].ToMesh($"Props_{i % Chunks}_{i / Chunks}_{k}"));
+        }
+        return meshes.ToArray();
+    }
+
+    /// <summary>
+    /// The sea: a fine grid over the island tinted by depth (turquoise shallows, deep blue beyond,
+    /// a pale fringe where it laps the beach), and a coarse skirt out to the horizon.
+    /// </summary>
+    public static Mesh[] Water(IslandTerrain terrain)
+    {
+        var shallow = new Color(0.3f, 0.75f, 0.78f, 0.55f);
+        var deep = new Color(0.1f, 0.33f, 0.6f, 0.97f);
+        var foam = new Color(0.85f, 0.95f, 0.97f, 0.7f);
+        const float step = 3f, half = IslandTerrain.HalfSize;
+        int n = (int)(2 * half / step) + 1;
+        var near = new MeshBuilder();
+        near.AddGrid(n, n,
+            (c, r) => new Vector3(-half + c * step, IslandTerrain.WaterLevel, -half + r * step),
+            (c, r) => Vector3.UnitY,
+            (c, r) =>
+            {
+                float x = -half + c * step, z = -half + r * step;
+                float depth = IslandTerrain.WaterLevel - terrain.HeightAt(x, z);
+                if (depth < 0f) return foam;
+                Color w = Color.Lerp(shallow, deep, Mathf.Clamp01(depth / 6.5f));
+                return Color.Lerp(foam, w, Mathf.Clamp01(depth / 0.6f));
+            });
+        var far = new MeshBuilder();
+        const float outer = 1400f;
+        // Four slabs round the fine grid, slightly lower so they never fight it for depth.
+        float y = IslandTerrain.WaterLevel - 0.02f;
+        void Slab(float x0, float z0, float x1, float z1) =>
+            far.AddQuad(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), new Vector3(x1, y, z0), deep with { A = 1f }, Vector3.UnitY);
+        Slab(-outer, -outer, outer, -half);
+        Slab(-outer, half, outer, outer);
+        Slab(-outer, -half, -half, half);
+        Slab(half, -half, outer, half);
+        return new[] { near.ToMesh("WaterNear"), far.ToMesh("WaterFar") };
+    }
+
+    /// <summary>Soft flat-bottomed clouds high over the sea.</summary>
+    public static Mesh Clouds(int seed)
+    {
+        var b = new MeshBuilder();
+        var rnd = new Random(seed + 77);
+        var white = new Color(1f, 1f, 1f, 0.92f);
+        var shade = new Color(0.86f, 0.9f, 0.96f, 0.92f);
+        for (int i = 0; i < 14; i++)
+        {
+            float a = (float)(rnd.NextDouble() * Math.PI * 2), r = 140f + (float)rnd.NextDouble() * 220f;
+            var c = new Vector3(MathF.Cos(a) * r, 75f + (float)rnd.NextDouble() * 35f, MathF.Sin(a) * r);
+            int puffs = 3 + rnd.Next(4);
+            for (int k = 0; k < puffs; k++)
+            {
+                var off = new Vector3((k - puffs / 2f) * 9f, (float)rnd.NextDouble() * 3f, (float)(rnd.NextDouble() - 0.5) * 8f);
+                float s = 8f + (float)rnd.NextDouble() * 7f;
+                b.AddEllipsoid(c + off, new Vector3(s * 1.3f, s * 0.55f, s), white, 8, 5,
+                    paint: d => Color.Lerp(shade, white, 0.5f + 0.5f * d.Y),
+                    shape: d => d.Y < -0.2f ? 0.6f + 0.4f * (1f + d.Y) : 1f);
+            }
+        }
+        return b.ToMesh("Clouds");
+    }
+}

@@ -1,0 +1,9 @@
+namespace Saurion.Platform.Animation;
+
+internal enum AnimatorRuleKind
+{
+    Bool,
+    FloatAbove,
+    FloatBelow,
+    Trigger,
+}

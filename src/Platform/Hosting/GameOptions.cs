@@ -1,0 +1,26 @@
+namespace Saurion.Platform.Hosting;
+
+/// <summary>
+/// What the player or a test asked for at start-up that the game itself acts on: the scene to
+/// start in, the random seed, and the simulated ad network's settings. Unset values (null) leave
+/// the game's own defaults.
+/// </summary>
+public sealed class GameOptions
+{
+    /// <summary>Scene to start in instead of the game's first scene.</summary>
+    public string Scene { get; init; }
+
+    public int Seed { get; init; }
+
+    /// <summary>True when no window is open: frames run at a fixed step and nothing is drawn.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>The ad network cannot be reached (the offline path).</summary>
+    public bool AdsOffline { get; init; }
+
+    /// <summary>Fraction of ad loads that succeed, 0..1.</summary>
+    public float? AdsFillRate { get; init; }
+
+    /// <summary>Seconds an ad load takes to complete or fail.</summary>
+    public float? AdsLatency { get; init; }
+}

@@ -1,0 +1,64 @@
+using Saurion.Platform.Core;
+
+namespace Saurion.Platform.Rendering;
+
+/// <summary>
+/// The enabled cameras, lights and mesh renderers of an engine, kept up to date as they are
+/// enabled and disabled, so drawing a frame needs no search through every component.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<MeshRenderer> _renderers = new();
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<Light> Lights => _lights;
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>The engine's render world, made on first use.</summary>
+    public static RenderWorld Of(Engine engine)
+    {
+        var world = engine.GetService<RenderWorld>();
+        if (world == null)
+        {
+            world = new RenderWorld();
+            engine.SetService(world);
+        }
+        return world;
+    }
+
+    /// <summary>The cameras in drawing order: low depth first; equal depths in the order they were enabled.</summary>
+    public void SortedCameras(List<Camera> into)
+    {
+        into.Clear();
+        into.AddRange(_cameras);
+        // Insertion sort keeps equal depths in their enable order (List.Sort is not stable).
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            while (j >= 0 && into[j].Depth > c.Depth) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = c;
+        }
+    }
+
+    /// <summary>The sun: the brightest enabled light, or null when the scene has none.</summary>
+    public Light Sun
+    {
+        get
+        {
+            Light best = null;
+            foreach (var l in _lights)
+                if (best == null || l.Intensity > best.Intensity) best = l;
+            return best;
+        }
+    }
+
+    internal void Add(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
+    internal void Remove(Camera c) => _cameras.Remove(c);
+    internal void Add(Light l) { if (!_lights.Contains(l)) _lights.Add(l); }
+    internal void Remove(Light l) => _lights.Remove(l);
+    internal void Add(MeshRenderer r) { if (!_renderers.Contains(r)) _renderers.Add(r); }
+    internal void Remove(MeshRenderer r) => _renderers.Remove(r);
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Saurion.Platform.Core;
+
+namespace Saurion.Platform.UI;
+
+public sealed partial class UiSystem
+{
+    private readonly List<UiNode> _nodes = new();
+    private IPointerHandler _hovered;
+    private IPointerHandler _pressed;
+    private Vector2 _pressPosition;
+
+    /// <summary>
+    /// Whether the pointer is on the UI this frame: over an element that takes or blocks it, or
+    /// holding a press that began on a widget. The game fires on the left button only when not.
+    /// </summary>
+    public bool IsPointerOverUi { get; private set; }
+
+    /// <summary>The object the pointer is over this frame (topmost hit), or null.</summary>
+    public SceneObject HoveredObject { get; private set; }
+
+    /// <summary>The widget holding the current press, or null.</summary>
+    public IPointerHandler PressedHandler => _pressed;
+
+    /// <summary>Hit-tests the pointer against the widgets for this frame.</summary>
+    /// <remarks>
+    /// Called by the engine right after input is read. The left mouse button is the pointer: a press
+    /// goes to the topmost widget under it, drags and the release go to that same widget, and a
+    /// release over it is a click. A widget hidden or disabled while pressed loses the press.
+    /// </remarks>
+    internal void ProcessInput()
+    {
+        var input = _engine.Input;
+        var pos = input.MousePosition;
+        LayoutNodes(_nodes);
+
+        int hit = input.IsMousePresent ? TopmostHit(_nodes, pos) : -1;
+        HoveredObject = hit >= 0 ? _nodes[hit].Object : null;
+        IPointerHandler hover = null;
+        if (hit >= 0 && _nodes[hit].Interactable && _nodes[hit].Handler is { AcceptsPointer: true } h) hover = h;
+
+        if (_pressed != null && (!IsLive(_pressed) || !_pressed.AcceptsPointer || !StillInteractable(_pressed)))
+        {
+            var lost = _pressed;
+            _pressed = null;
+            Safe(lost, () => lost.OnPointerCancel());
+        }
+
+        if (input.GetMouseButtonDown(0) && hover != null)
+        {
+            _pressed = hover;
+            _pressPosition = pos;
+            var target = hover;
+            Safe(target, () => target.OnPointerDown(new PointerEvent(pos, input.MouseDelta, pos, true)));
+        }
+        else if (_pressed != null && input.GetMouseButton(0) && input.MouseDelta != Vector2.Zero)
+        {
+            var target = _pressed;
+            Safe(target, () => target.OnPointerDrag(new PointerEvent(pos, input.MouseDelta, _pressPosition, ReferenceEquals(hover, target))));
+        }
+
+        if (_pressed != null && !input.GetMouseButton(0))
+        {
+            var target = _pressed;
+            _pressed = null;
+            Safe(target, () => target.OnPointerUp(new PointerEvent(pos, input.MouseDelta, _pressPosition, ReferenceEquals(hover, target))));
+        }
+
+        SetHover(hover);
+        UpdatePressedLooks(hover);
+        IsPointerOverUi = hit >= 0 || _pressed != null;
+    }
+
+    private void SetHover(IPointerHandler hover)
+    {
+        if (ReferenceEquals(hover, _hovered)) return;
+        if (_hovered is Button old) old.IsHovered = false;
+        _hovered = hover;
+        if (hover is Button b) b.IsHovered = true;
+    }
+
+    private void UpdatePressedLooks(IPointerHandler hover)
+    {
+        // A button looks pressed while the press that began on it is held over it.
+        foreach (var n in _nodes)
+            if (n.Handler is Button b)
+                b.IsPressed = ReferenceEquals(_pressed, b) && ReferenceEquals(hover, b);
+    }
+
+    private static bool IsLive(IPointerHandler h) => h is Component c && c.IsActiveAndEnabled;
+
+    private bool StillInteractable(IPointerHandler h)
+    {
+        for (int i = 0; i < _nodes.Count; i++)
+            if (ReferenceEquals(_nodes[i].Handler, h) && _nodes[i].Interactable && _nodes[i].Blocks && _nodes[i].Alpha > 0f) return true;
+        return false;
+    }
+
+    private void Safe(IPointerHandler h, Action call)
+    {
+        try { call(); }
+        catch (Exception e) { _engine.ReportFault(h as Component, "pointer", e); }
+    }
+}

@@ -1,0 +1,74 @@
+using Saurion.Platform.Core;
+using Saurion.Platform.Rendering;
+
+namespace Saurion.Platform.Tests.Rendering;
+
+public class RenderWorldTests
+{
+    [Fact]
+    public void TracksEnabledRenderersThroughDisableDeactivateAndDestroy()
+    {
+        var engine = new Engine();
+        MeshRenderer a = null, b = null;
+        SceneObject holder = null;
+        engine.Batch(() =>
+        {
+            a = engine.CreateObject("A").AddComponent<MeshRenderer>();
+            holder = engine.CreateObject("B");
+            b = holder.AddComponent<MeshRenderer>();
+        });
+        var world = RenderWorld.Of(engine);
+        Assert.Equal(new[] { a, b }, world.Renderers);
+
+        a.Enabled = false;
+        Assert.Equal(new[] { b }, world.Renderers);
+        holder.SetActive(false);
+        Assert.Empty(world.Renderers);
+        holder.SetActive(true);
+        a.Enabled = true;
+        Assert.Equal(2, world.Renderers.Count);
+
+        engine.Destroy(holder);
+        engine.Step(1 / 60f);
+        Assert.Equal(new[] { a }, world.Renderers);
+    }
+
+    [Fact]
+    public void CamerasSortByDepthKeepingEnableOrderForTiesAndTheBrightestLightIsTheSun()
+    {
+        var engine = new Engine();
+        Camera hud = null, main = null, second = null;
+        Light dim = null, bright = null;
+        engine.Batch(() =>
+        {
+            hud = engine.CreateObject("Hud").AddComponent<Camera>();
+            hud.Depth = 5f;
+            main = engine.CreateObject("Main").AddComponent<Camera>();
+            second = engine.CreateObject("Second").AddComponent<Camera>();
+            dim = engine.CreateObject("Fill").AddComponent<Light>();
+            dim.Intensity = 0.3f;
+            bright = engine.CreateObject("Sun").AddComponent<Light>();
+            bright.Intensity = 1.2f;
+        });
+        var world = RenderWorld.Of(engine);
+        var order = new List<Camera>();
+        world.SortedCameras(order);
+        Assert.Equal(new[] { main, second, hud }, order);
+        Assert.Same(bright, world.Sun);
+        bright.Enabled = false;
+        Assert.Same(dim, world.Sun);
+    }
+
+    [Fact]
+    public void ASceneLoadLeavesOnlyTheNewScenesCameras()
+    {
+        var engine = new Engine();
+        engine.Scenes.Register("One", e => e.CreateObject("Cam1").AddComponent<Camera>());
+        engine.Scenes.Register("Two", e => e.CreateObject("Cam2").AddComponent<Camera>());
+        engine.Scenes.LoadNow("One");
+        engine.Scenes.LoadNow("Two");
+        var world = RenderWorld.Of(engine);
+        Assert.Single(world.Cameras);
+        Assert.Equal("Cam2", world.Cameras[0].Name);
+    }
+}
