@@ -69,6 +69,7 @@ public static class CreatureFactory
         aim.Enabled = false;
         aim.TurnSpeed = 200f;
         aim.AimHeight = 1f;
+        aim.YawOnly = true;
         enemy.AddComponent<AimAtPlayer>();
 
         var guns = new List<ProjectileLauncher>();
