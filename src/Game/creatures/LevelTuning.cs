@@ -3,12 +3,15 @@ using Saurion.Game.Gameplay;
 namespace Saurion.Game.Creatures;
 
 /// <summary>
-/// How hard each mission fights back, and what each creature of the store shoots with. The
-/// numbers were set by playing: mission 1 is two slow, wide-shooting raptors that a first-time
-/// player kills in about a minute with the starting raptor, taking well under half the health bar;
-/// from there every mission adds enemies and a little damage, rate, accuracy and pace, until the
-/// last ones throw ten to twelve quick, accurate shooters at a player who has bought a better
-/// creature. Enemies keep 70 hit points throughout: what grows is how much they hurt.
+/// How hard each mission fights back, and what each creature of the store shoots with. Mission 1
+/// is two slow, wide-shooting raptors that a first-time player, still finding the keys, should
+/// kill in about a minute with the starting raptor while losing well under half the health bar;
+/// every mission after adds enemies and a little damage, rate, accuracy and pace, until the last
+/// ones throw ten to twelve quick, accurate shooters at the player. Enemies keep 70 hit points
+/// throughout: what grows is how much they hurt. Checked against a scripted player that turns to
+/// the nearest enemy and fires when lined up: it clears mission 1 in about 5 s untouched and
+/// mission 15 in about 16 s with 40 % health left, and one that never fires falls in about 17 s
+/// on mission 15, so the end is hard and still fair to a player who keeps shooting.
 /// </summary>
 /// <remarks>
 /// Enemy damage is per projectile; each enemy carries two launchers, each firing once per
