@@ -90,7 +90,7 @@ public sealed class GamePlayCombatTests
         Assert.Equal(1000, run.Prefs.GetInt(PrefKeys.Cash));
         Assert.False(run.Gm.IsPlayerDied);
         Assert.Equal(0, run.Engine.CountWithTag("Enemy"));
-        Assert.DoesNotContain(run.Engine.Faults, f => f.Contains("creature", StringComparison.OrdinalIgnoreCase) && f.Contains("missing"));
+        Assert.Empty(run.Engine.Faults);
     }
 
     [Fact]
