@@ -22,6 +22,7 @@ public sealed class CharacterController : Collider
     public CollisionFlags Flags { get; private set; }
 
     private float _fallSpeed;
+    private float _climbLimit;
     private List<Collider> _nearby = new();
     private const int Iterations = 4;
     private const float GroundProbe = 0.05f;
@@ -48,6 +49,7 @@ public sealed class CharacterController : Collider
         world.GatherSolids(shape.Min - pad, shape.Max + pad, this, _nearby);
 
         var offset = start - shape.Center; // position relative to the capsule's middle
+        _climbLimit = shape.P0.Y - shape.Radius + MathF.Max(0f, StepOffset);
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         float cosSlope = MathF.Cos(Math.Clamp(SlopeLimit, 0f, 90f) * Mathematics.Mathf.Deg2Rad);
 
@@ -67,7 +69,8 @@ public sealed class CharacterController : Collider
             var across = Slide(Moved(shape, up), horizontal, cosSlope, ref stepFlags);
             var downFlags = CollisionFlags.None;
             float drop = raised + MathF.Max(0f, -motion.Y) + GroundProbe;
-            var down = Slide(Moved(shape, across), new Vector3(0f, -drop, 0f), cosSlope, ref downFlags);
+            // Coming down it settles where it first touches rather than sliding off the ledge's edge.
+            var down = Slide(Moved(shape, across), new Vector3(0f, -drop, 0f), cosSlope, ref downFlags, stopAtContact: true);
             var dir = Vector3.Normalize(horizontal);
             float plainGain = Vector3.Dot(centre - shape.Center, dir);
             float stepGain = Vector3.Dot(down - shape.Center, dir);
@@ -110,11 +113,15 @@ public sealed class CharacterController : Collider
     }
 
     /// <summary>Moves the capsule in pieces no longer than half its radius, pushing it out of what it enters and sliding along it.</summary>
-    private Vector3 Slide(ColliderShape shape, Vector3 delta, float cosSlope, ref CollisionFlags flags)
+    private Vector3 Slide(ColliderShape shape, Vector3 delta, float cosSlope, ref CollisionFlags flags, bool stopAtContact = false)
     {
         float length = delta.Length();
-        if (length < 1e-7f) return Depenetrate(ref shape, cosSlope, ref flags, ref delta);
-        float piece = MathF.Max(0.02f, MathF.Min(shape.Radius * 0.5f, 0.25f));
+        if (length < 1e-7f)
+        {
+            Depenetrate(ref shape, cosSlope, ref flags, ref delta);
+            return shape.Center;
+        }
+        float piece = MathF.Max(0.02f, MathF.Min(shape.Radius * 0.2f, 0.1f));
         int pieces = Math.Min(256, (int)MathF.Ceiling(length / piece));
         var remaining = delta;
         for (int i = 0; i < pieces; i++)
@@ -122,38 +129,62 @@ public sealed class CharacterController : Collider
             var d = remaining / (pieces - i);
             remaining -= d;
             shape.Translate(d);
-            Depenetrate(ref shape, cosSlope, ref flags, ref remaining);
+            bool touched = Depenetrate(ref shape, cosSlope, ref flags, ref remaining);
+            if (stopAtContact && touched) break;
             if (remaining.LengthSquared() < 1e-12f) break;
         }
         return shape.Center;
     }
 
-    private Vector3 Depenetrate(ref ColliderShape shape, float cosSlope, ref CollisionFlags flags, ref Vector3 remaining)
+    /// <summary>Pushes the capsule out of everything it entered; true when it touched anything.</summary>
+    private bool Depenetrate(ref ColliderShape shape, float cosSlope, ref CollisionFlags flags, ref Vector3 remaining)
     {
+        bool touched = false;
         for (int iteration = 0; iteration < Iterations; iteration++)
         {
             bool any = false;
             for (int i = 0; i < _nearby.Count; i++)
             {
-                if (!Narrowphase.Contact(shape, _nearby[i].Shape, 0f, out var n, out float depth, out _) || depth <= 1e-5f) continue;
+                if (!Narrowphase.Contact(shape, _nearby[i].Shape, 0f, out var n, out float depth, out var point) || depth <= 1e-5f) continue;
                 any = true;
+                if (n.Y > 0f && n.Y < cosSlope && point.Y > _climbLimit)
+                {
+                    // An edge or slope above the step height: it blocks like a wall instead of lifting.
+                    var flat = new Vector3(n.X, 0f, n.Z);
+                    float len = flat.Length();
+                    if (len > 0.2f)
+                    {
+                        depth /= len;
+                        n = flat / len;
+                    }
+                }
                 shape.Translate(n * depth);
-                flags |= n.Y >= cosSlope ? CollisionFlags.Below : n.Y < -0.5f ? CollisionFlags.Above : CollisionFlags.Sides;
+                flags |= Side(n, cosSlope);
                 // Whatever is left of the move no longer goes into this surface.
                 float into = Vector3.Dot(remaining, n);
                 if (into < 0f) remaining -= n * into;
             }
             if (!any) break;
+            touched = true;
         }
-        return shape.Center;
+        return touched;
     }
+
+    /// <summary>
+    /// Which side a contact normal touches. Ground is anything that holds the rounded foot from
+    /// below, including the edge of a ledge being stepped onto; a near-vertical face is a side.
+    /// </summary>
+    private static CollisionFlags Side(Vector3 n, float cosSlope) =>
+        n.Y >= MathF.Min(cosSlope, SupportY) ? CollisionFlags.Below : n.Y < -0.5f ? CollisionFlags.Above : CollisionFlags.Sides;
+
+    private const float SupportY = 0.3f;
 
     private bool Probe(in ColliderShape shape, float cosSlope)
     {
         var probe = shape;
         probe.Translate(new Vector3(0f, -GroundProbe, 0f));
         for (int i = 0; i < _nearby.Count; i++)
-            if (Narrowphase.Contact(probe, _nearby[i].Shape, 0f, out var n, out float depth, out _) && depth > 0f && n.Y >= cosSlope)
+            if (Narrowphase.Contact(probe, _nearby[i].Shape, 0f, out var n, out float depth, out _) && depth > 0f && Side(n, cosSlope) == CollisionFlags.Below)
                 return true;
         return false;
     }

@@ -32,6 +32,7 @@ public abstract class Collider : Core.Component
     internal bool EverMoved;
     internal Rigidbody Body;
     internal Vector3 EstimatedVelocity;
+    internal Vector3 StepCenter;
     internal List<Collider> IgnoredWith;
 
     /// <summary>The rigid body on this object or a parent, if any.</summary>

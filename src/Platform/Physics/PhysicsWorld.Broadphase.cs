@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
 
     private void UpdateBroadphase(float dt)
     {
+        _steps++;
         _dynamic.Clear();
         _moving.Clear();
         float inv = _static.InverseCell;
@@ -32,12 +33,12 @@ public sealed partial class PhysicsWorld
                 i--;
                 continue;
             }
-            var before = c.Shape.Center;
             c.RefreshShape();
             bool changed = c.ShapeSerial != c.StepSerial;
             bool first = c.StepSerial == -1 || c.Placement == ColliderPlacement.None;
             c.StepSerial = c.ShapeSerial;
-            c.EstimatedVelocity = changed && !first ? (c.Shape.Center - before) / dt : Vector3.Zero;
+            c.EstimatedVelocity = changed && !first ? (c.Shape.Center - c.StepCenter) / dt : Vector3.Zero;
+            c.StepCenter = c.Shape.Center;
             bool mover = c.Body != null || c is CharacterController;
             if (mover || (changed && !first)) c.EverMoved = true;
             if (changed && !first) c.Restless = RestlessSteps;
@@ -99,6 +100,41 @@ public sealed partial class PhysicsWorld
         if (range.Equals(c.Cells) || range.CellCount > LargeCellCount) return;
         _dynamic.Insert(c, range);
         c.Cells = range;
+    }
+
+    private int _steps;
+    private long _syncedAt = -1;
+
+    /// <summary>
+    /// Re-files colliders the game moved since the grids were built, once per frame and step, so a
+    /// query sees an object teleported this frame. Smaller moves within the frame are covered by
+    /// the queries' margin.
+    /// </summary>
+    private void SyncMoved()
+    {
+        long now = ((long)_engine.Time.FrameCount << 32) | (uint)_steps;
+        if (now == _syncedAt) return;
+        _syncedAt = now;
+        float inv = _static.InverseCell;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Placement == ColliderPlacement.None || c.Placement == ColliderPlacement.Large || !c.RefreshShape()) continue;
+            var range = CellRange.From(c.Shape.Min, c.Shape.Max, inv);
+            if (range.CellCount > LargeCellCount) continue; // filed again by the next step
+            if (c.Placement == ColliderPlacement.Static)
+            {
+                if (range.Equals(c.StaticCells)) continue;
+                _static.Remove(c, c.StaticCells);
+                _static.Insert(c, range);
+                c.StaticCells = range;
+            }
+            else if (!range.Equals(c.Cells))
+            {
+                _dynamic.Insert(c, range);
+                c.Cells = range;
+            }
+        }
     }
 
     /// <summary>Colliders whose bounds may overlap the box, each once; from the grids and the large list.</summary>

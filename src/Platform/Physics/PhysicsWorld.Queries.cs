@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 centre, float radius, Collider[] results, bool includeTriggers = true)
     {
         if (results == null || results.Length == 0 || !(radius >= 0f)) return 0;
+        SyncMoved();
         var probe = ColliderShape.Segment(centre, centre, radius);
         var margin = new Vector3(QueryMargin);
         _queryBuffer.Clear();
@@ -61,6 +62,7 @@ public sealed partial class PhysicsWorld
         float len = direction.Length();
         if (len < 1e-9f || !(maxDistance > 0f) || float.IsNaN(origin.X)) return false;
         var dir = direction / len;
+        SyncMoved();
         if (float.IsPositiveInfinity(maxDistance)) maxDistance = 1e5f;
         float best = maxDistance;
         bool found = false;
