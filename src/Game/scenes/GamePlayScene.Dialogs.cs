@@ -15,7 +15,7 @@ public static partial class GamePlayScene
     private static void BuildObjective(SceneObject canvas, gameManager gm)
     {
         // No backdrop: the island and the HUD stay in view while the briefing types out.
-        var panel = UiFactory.CreatePanel(canvas, "Objective", UiAnchor.Center, new Vector2(760, 300), PanelColor, new Vector2(0, 40), 22f);
+        var panel = UiFactory.CreatePanel(canvas, "Objective", UiAnchor.Center, new Vector2(780, 340), PanelColor, new Vector2(0, 40), 22f);
         panel.OutlineWidth = 3f;
         panel.OutlineColor = TitleColor.WithAlpha(0.7f);
         var o = panel.SceneObject;
@@ -23,7 +23,7 @@ public static partial class GamePlayScene
         var naming = o.AddComponent<MissionTitle>();
         naming.Label = title;
         naming.Places = Places;
-        var text = Text(o, "ObjectiveText", string.Empty, UiAnchor.Stretch, new Vector2(-80, -170), new Vector2(0, 4), 26f, TextColor);
+        var text = Text(o, "ObjectiveText", string.Empty, UiAnchor.Stretch, new Vector2(-80, -180), new Vector2(0, 10), 25f, TextColor);
         var typing = text.SceneObject.AddComponent<AudioSource>();
         typing.Clip = TypingClip();
         typing.Volume = 0.5f;
@@ -50,11 +50,11 @@ public static partial class GamePlayScene
         dialogs[gameManager.PauseDialog] = pause;
 
         var (complete, completeBody) = Dialog(canvas, "LevelCompleteDialog", "MISSION COMPLETE", new Vector2(680, 380), new Color(0.45f, 0.9f, 0.4f));
-        Text(completeBody, "RewardText", "+" + gameManager.WinReward + " CASH", UiAnchor.Center, new Vector2(600, 50), new Vector2(0, 70),
+        Text(completeBody, "RewardText", "+" + gameManager.WinReward + " CASH", UiAnchor.Center, new Vector2(600, 50), new Vector2(0, 56),
             34f, TitleColor, bold: true);
-        Text(completeBody, "CashCaption", "CASH", UiAnchor.Center, new Vector2(140, 40), new Vector2(-80, 14), 24f, DimTextColor,
+        Text(completeBody, "CashCaption", "TOTAL CASH", UiAnchor.Center, new Vector2(190, 40), new Vector2(-117, -4), 24f, DimTextColor,
             TextAlignment.MiddleRight, bold: true);
-        gm.ScoreCounter = Text(completeBody, "ScoreCounter", string.Empty, UiAnchor.Center, new Vector2(220, 44), new Vector2(60, 14), 34f,
+        gm.ScoreCounter = Text(completeBody, "ScoreCounter", "...", UiAnchor.Center, new Vector2(220, 44), new Vector2(98, -4), 34f,
             Color.White, TextAlignment.MiddleLeft, bold: true);
         ButtonRow(completeBody,
             ("NextButton", "NEXT", Look.Primary, gm.Next),

@@ -66,7 +66,7 @@ public static partial class GamePlayScene
         timeUi.SceneObject.SetActive(false);
         gm.TimeUi = timeUi.SceneObject;
 
-        var alarm = UiFactory.CreatePanel(hud, "TimeAlarm", UiAnchor.Top, new Vector2(340, 46), new Color(0.8f, 0.1f, 0.08f, 0.9f),
+        var alarm = UiFactory.CreatePanel(hud, "TimeAlarm", UiAnchor.Top, new Vector2(400, 46), new Color(0.8f, 0.1f, 0.08f, 0.9f),
             new Vector2(0, -166), 12f);
         alarm.RaycastTarget = false;
         Text(alarm.SceneObject, "AlarmText", "HURRY! TIME IS RUNNING OUT", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 22f, Color.White, bold: true);

@@ -78,7 +78,7 @@ public static partial class GamePlayScene
     /// <summary>A row of buttons along the bottom of a dialog panel, centred.</summary>
     private static void ButtonRow(SceneObject body, params (string Name, string Caption, Look Look, Action OnClick)[] buttons)
     {
-        const float buttonWidth = 180f, gap = 22f;
+        const float buttonWidth = 196f, gap = 20f;
         float total = buttons.Length * buttonWidth + (buttons.Length - 1) * gap;
         float x = -total / 2f + buttonWidth / 2f;
         foreach (var (name, caption, look, onClick) in buttons)

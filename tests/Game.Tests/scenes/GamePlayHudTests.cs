@@ -236,4 +236,20 @@ public class GamePlayHudTests
         f.Click("PauseButton");
         Assert.True(f.Gm.Dialogs[gameManager.PauseDialog].ActiveSelf);
     }
+
+    [Fact]
+    public void MenuFromThePauseDialogLeavesThroughTheLoadingScreenFiveSecondsLater()
+    {
+        var f = Playing();
+        if (!f.Engine.Scenes.Has(GamePlayScene.MenuScene))
+            f.Engine.Scenes.Register(GamePlayScene.MenuScene, e => e.CreateObject("Menu stand-in"));
+        f.Click("PauseButton");
+        f.Click("PauseMenuButton");
+        Assert.True(f.Gm.Loading.ActiveSelf);
+        Assert.Equal(1f, f.Engine.Time.TimeScale);
+        f.Step(90); // 4.5 s
+        Assert.Equal(GamePlayScene.Name, f.Engine.Scenes.ActiveSceneName);
+        f.Step(14);
+        Assert.Equal(GamePlayScene.MenuScene, f.Engine.Scenes.ActiveSceneName);
+    }
 }
