@@ -7,6 +7,8 @@ public sealed class BoxCollider : Collider
 {
     public Vector3 Size = Vector3.One;
 
-    public override void GetBounds(out Vector3 min, out Vector3 max) => throw new NotImplementedException();
-    public override Vector3 ClosestPoint(Vector3 point) => throw new NotImplementedException();
+    internal override Vector4 ShapeParameters => new(Size, 0f);
+
+    internal override ColliderShape BuildShape() =>
+        ColliderShape.Box(WorldCenter, Transform.Rotation, Size * 0.5f * Transform.LossyScale);
 }

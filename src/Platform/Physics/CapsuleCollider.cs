@@ -8,6 +8,15 @@ public sealed class CapsuleCollider : Collider
     public float Radius = 0.5f;
     public float Height = 2f;
 
-    public override void GetBounds(out Vector3 min, out Vector3 max) => throw new NotImplementedException();
-    public override Vector3 ClosestPoint(Vector3 point) => throw new NotImplementedException();
+    internal override Vector4 ShapeParameters => new(Radius, Height, 0f, 0f);
+
+    internal override ColliderShape BuildShape()
+    {
+        var s = Transform.LossyScale;
+        float r = Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
+        float half = MathF.Max(0f, Height * MathF.Abs(s.Y) * 0.5f - r);
+        var c = WorldCenter;
+        var up = Transform.Up * half;
+        return ColliderShape.Segment(c - up, c + up, r);
+    }
 }

@@ -7,14 +7,7 @@ public sealed class SphereCollider : Collider
 {
     public float Radius = 0.5f;
 
-    public float WorldRadius
-    {
-        get
-        {
-            var s = Transform.LossyScale;
-            return Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        }
-    }
+    public float WorldRadius => Radius * MaxAbs(Transform.LossyScale);
 
     public override void GetBounds(out Vector3 min, out Vector3 max)
     {
@@ -31,5 +24,13 @@ public sealed class SphereCollider : Collider
         float len = d.Length();
         float r = WorldRadius;
         return len <= r ? point : c + d / len * r;
+    }
+
+    internal override Vector4 ShapeParameters => new(Radius, 0f, 0f, 0f);
+
+    internal override ColliderShape BuildShape()
+    {
+        var c = WorldCenter;
+        return ColliderShape.Segment(c, c, WorldRadius);
     }
 }

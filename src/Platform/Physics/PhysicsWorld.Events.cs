@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace Saurion.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private List<ContactRecord> _records = new();
+    private List<ContactRecord> _lastRecords = new();
+    private HashSet<ContactPair> _pairs = new();
+    private HashSet<ContactPair> _lastPairs = new();
+    private readonly HashSet<ContactPair> _swept = new();
+    private readonly List<ContactRecord> _sweptRecords = new();
+    private readonly List<ContactRecord> _began = new();
+    private readonly List<List<Core.Component>> _deliveryBuffers = new();
+    private int _deliveryDepth;
+
+    /// <summary>Whether the two colliders were touching at the end of the last step.</summary>
+    public bool AreTouching(Collider a, Collider b) =>
+        a != null && b != null && a.Id != 0 && b.Id != 0 && _lastPairs.Contains(new ContactPair(a, b));
+
+    /// <summary>
+    /// A contact found by a swept mover (a projectile) between steps. It is told to both sides now,
+    /// unless the two were already touching, and counts as touching for this step so that the
+    /// step's own search does not tell it again.
+    /// </summary>
+    internal void ReportSweptContact(Collider mover, Collider other, Vector3 point, Vector3 normalTowardMover, Vector3 relativeVelocity)
+    {
+        EnsureId(mover);
+        EnsureId(other);
+        var pair = new ContactPair(mover, other);
+        if (_lastPairs.Contains(pair) || !_swept.Add(pair)) return;
+        var r = new ContactRecord
+        {
+            A = mover,
+            B = other,
+            Normal = normalTowardMover,
+            Point = point,
+            RelativeVelocity = relativeVelocity,
+            IsTrigger = mover.IsTrigger || other.IsTrigger,
+        };
+        _sweptRecords.Add(r);
+        Deliver(r);
+    }
+
+    private void ReportBegan()
+    {
+        _pairs.Clear();
+        _began.Clear();
+        for (int i = 0; i < _records.Count; i++)
+        {
+            var r = _records[i];
+            var pair = new ContactPair(r.A, r.B);
+            if (!_pairs.Add(pair)) continue;
+            if (!_lastPairs.Contains(pair) && !_swept.Contains(pair)) _began.Add(r);
+        }
+        foreach (var r in _sweptRecords)
+            if (_pairs.Add(new ContactPair(r.A, r.B)) && r.A.WorldIndex >= 0 && r.B.WorldIndex >= 0) _records.Add(r);
+        _swept.Clear();
+        _sweptRecords.Clear();
+
+        (_lastPairs, _pairs) = (_pairs, _lastPairs);
+        (_lastRecords, _records) = (_records, _lastRecords);
+
+        for (int i = 0; i < _began.Count; i++) Deliver(_began[i]);
+        _began.Clear();
+    }
+
+    private void Deliver(in ContactRecord r)
+    {
+        if (!Core.EngineObject.Exists(r.A) || !Core.EngineObject.Exists(r.B)) return;
+        if (r.IsTrigger)
+        {
+            Tell(r.A, r.B, null);
+            Tell(r.B, r.A, null);
+            return;
+        }
+        Tell(r.A, r.B, new Collision { Collider = r.B, Point = r.Point, Normal = r.Normal, RelativeVelocity = r.RelativeVelocity });
+        Tell(r.B, r.A, new Collision { Collider = r.A, Point = r.Point, Normal = -r.Normal, RelativeVelocity = -r.RelativeVelocity });
+    }
+
+    /// <summary>Tells the components of a collider's object, and of its body's object when that is another one.</summary>
+    private void Tell(Collider self, Collider other, Collision collision)
+    {
+        if (!Core.EngineObject.Exists(self) || self.SceneObject == null) return;
+        var obj = self.SceneObject;
+        TellObject(obj, other, collision);
+        var body = self.Body;
+        if (body != null && Core.EngineObject.Exists(body) && !ReferenceEquals(body.SceneObject, obj))
+            TellObject(body.SceneObject, other, collision);
+    }
+
+    private void TellObject(Core.SceneObject obj, Collider other, Collision collision)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (_deliveryBuffers.Count <= _deliveryDepth) _deliveryBuffers.Add(new List<Core.Component>());
+        var buffer = _deliveryBuffers[_deliveryDepth++];
+        try
+        {
+            buffer.Clear();
+            var comps = obj.Components;
+            for (int i = 0; i < comps.Count; i++) buffer.Add(comps[i]);
+            for (int i = 0; i < buffer.Count; i++)
+            {
+                if (collision == null) _engine.DeliverTrigger(buffer[i], other);
+                else _engine.DeliverCollision(buffer[i], collision);
+            }
+        }
+        finally
+        {
+            buffer.Clear();
+            _deliveryDepth--;
+        }
+    }
+}
