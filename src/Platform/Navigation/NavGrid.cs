@@ -101,20 +101,23 @@ internal sealed class NavGrid
         }
     }
 
-    /// <summary>Keeps agents' bodies off water and cliffs: cells closer than the radius to such ground are closed too.</summary>
+    /// <summary>
+    /// Keeps agents' bodies off water and cliffs. An agent's centre may stand anywhere in a walkable
+    /// cell, right up to its edge, so a cell stays open only when no point of it comes closer than
+    /// the radius to such ground: the gap between the two cells is what counts, not their centres.
+    /// </summary>
     private void ErodeTerrain(float radius)
     {
-        float half = CellSize * 0.5f;
-        if (radius <= half) return;
+        if (!(radius > 0f)) return;
         int k = (int)MathF.Ceiling(radius * _inv);
         var offsets = new List<(int di, int dj)>();
         for (int dj = -k; dj <= k; dj++)
             for (int di = -k; di <= k; di++)
             {
                 if (di == 0 && dj == 0) continue;
-                float ox = MathF.Max(MathF.Abs(di) * CellSize - half, 0f);
-                float oz = MathF.Max(MathF.Abs(dj) * CellSize - half, 0f);
-                if (ox * ox + oz * oz < radius * radius) offsets.Add((di, dj));
+                float gx = Math.Max(Math.Abs(di) - 1, 0) * CellSize;
+                float gz = Math.Max(Math.Abs(dj) - 1, 0) * CellSize;
+                if (gx * gx + gz * gz < radius * radius) offsets.Add((di, dj));
             }
         var terrain = (bool[])Walkable.Clone();
         for (int j = 0; j < Height; j++)
