@@ -6,3 +6,4 @@ var output = Console.Out;
 output.WriteLine("Saurion benchmarks (Release build recommended)");
 CoreBenchmark.Run(output);
 NavigationBenchmark.Run(output);
+AudioBenchmark.Run(output);
