@@ -70,6 +70,15 @@ public sealed partial class UiSystem
         IsPointerOverUi = hit >= 0 || _pressed != null;
     }
 
+    /// <summary>The widget that a press at <paramref name="screenPoint"/> would go to now (a finger's, say), or null.</summary>
+    public IPointerHandler HandlerAt(Vector2 screenPoint)
+    {
+        LayoutNodes(_probeNodes);
+        int hit = TopmostHit(_probeNodes, screenPoint);
+        if (hit < 0 || !_probeNodes[hit].Interactable) return null;
+        return _probeNodes[hit].Handler is { AcceptsPointer: true } h ? h : null;
+    }
+
     private void SetHover(IPointerHandler hover)
     {
         if (ReferenceEquals(hover, _hovered)) return;
