@@ -170,6 +170,13 @@ public sealed class TouchStick : Core.Component, IPointerHandler
         // Anchors are fractions of the stick's rectangle, y up: the knob needs no unit conversion.
         float kx = KnobSize * ring / r.Width * 0.5f, ky = KnobSize * ring / r.Height * 0.5f;
         var c = new Vector2(0.5f + _knobOffset.X * ring * 0.5f / r.Width, 0.5f + _knobOffset.Y * ring * 0.5f / r.Height);
+        if (_base != null && _base.SceneObject.GetComponent<RectTransform>() is { } ringRect)
+        {
+            // The ring is round on the shorter side of a stick area that is not square.
+            var half = new Vector2(ring / r.Width * 0.5f, ring / r.Height * 0.5f);
+            ringRect.AnchorMin = new Vector2(0.5f) - half;
+            ringRect.AnchorMax = new Vector2(0.5f) + half;
+        }
         _knobRect.AnchorMin = c - new Vector2(kx, ky);
         _knobRect.AnchorMax = c + new Vector2(kx, ky);
         _knobRect.SizeDelta = Vector2.Zero;
