@@ -77,28 +77,45 @@ internal sealed class NavGrid
 
     private void MarkTerrain(NavBakeSettings s)
     {
-        float e = CellSize * 0.5f;
-        float maxGradient = s.MaxSlope >= 90f ? float.PositiveInfinity : MathF.Tan(s.MaxSlope * MathF.PI / 180f);
+        // One ground sample per cell; the slope comes from the neighbours' samples, which keeps a
+        // bake of a whole island to one height query per cell (levels bake on every load).
+        var finite = new bool[Walkable.Length];
         for (int j = 0; j < Height; j++)
         {
             float z = CellCenterZ(j);
             for (int i = 0; i < Width; i++)
             {
-                float x = CellCenterX(i);
                 int c = j * Width + i;
-                float h = GroundHeight(x, z);
-                if (!float.IsFinite(h)) { Heights[c] = 0f; continue; }
-                Heights[c] = h;
-                if (h < s.WaterLevel) continue;
-                if (_ground != null && maxGradient < float.PositiveInfinity)
+                float h = GroundHeight(CellCenterX(i), z);
+                finite[c] = float.IsFinite(h);
+                Heights[c] = finite[c] ? h : 0f;
+            }
+        }
+        float maxGradient = s.MaxSlope >= 90f ? float.PositiveInfinity : MathF.Tan(s.MaxSlope * MathF.PI / 180f);
+        bool slopes = _ground != null && maxGradient < float.PositiveInfinity;
+        for (int j = 0; j < Height; j++)
+            for (int i = 0; i < Width; i++)
+            {
+                int c = j * Width + i;
+                if (!finite[c] || Heights[c] < s.WaterLevel) continue;
+                if (slopes)
                 {
-                    float gx = (GroundHeight(x + e, z) - GroundHeight(x - e, z)) / (2f * e);
-                    float gz = (GroundHeight(x, z + e) - GroundHeight(x, z - e)) / (2f * e);
+                    float gx = Gradient(finite, c, i > 0 ? c - 1 : -1, i < Width - 1 ? c + 1 : -1);
+                    float gz = Gradient(finite, c, j > 0 ? c - Width : -1, j < Height - 1 ? c + Width : -1);
                     if (!(gx * gx + gz * gz <= maxGradient * maxGradient)) continue;
                 }
                 Walkable[c] = true;
             }
-        }
+    }
+
+    /// <summary>Rise per unit across a cell from its two neighbours (one-sided at the edge of the grid).</summary>
+    private float Gradient(bool[] finite, int c, int before, int after)
+    {
+        bool b = before >= 0 && finite[before], a = after >= 0 && finite[after];
+        if (a && b) return (Heights[after] - Heights[before]) / (2f * CellSize);
+        if (a) return (Heights[after] - Heights[c]) / CellSize;
+        if (b) return (Heights[c] - Heights[before]) / CellSize;
+        return 0f;
     }
 
     /// <summary>
