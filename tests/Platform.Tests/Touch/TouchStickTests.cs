@@ -116,4 +116,25 @@ public class TouchStickTests
         Assert.False(stick.IsHeld);
         Assert.Equal(0f, Axes(engine).Y);
     }
+
+    [Fact]
+    public void ACopiedStickDrawsAndMovesItsOwnKnob()
+    {
+        var (engine, stick) = Hud("1 mouse move 200 520\n2 mouse down\n3 mouse move 300 520");
+        TouchStick copy = null;
+        engine.Batch(() =>
+        {
+            var o = engine.Spawn(stick.SceneObject, default, System.Numerics.Quaternion.Identity, stick.Transform.Parent);
+            copy = o.GetComponent<TouchStick>();
+            o.GetComponent<RectTransform>().AnchoredPosition = new Vector2(900, 100); // out of the pointer's way
+        });
+        engine.Run(3, Frame);
+
+        Assert.Single(copy.Transform.Children, c => c.Name == TouchStick.KnobName);
+        Assert.NotSame(stick.KnobImage, copy.KnobImage);
+        Assert.Same(copy.KnobImage.Transform.Parent, copy.Transform);
+        Assert.True(stick.IsHeld);
+        Assert.False(copy.IsHeld);
+        Assert.Equal(Vector2.Zero, copy.Value);
+    }
 }
