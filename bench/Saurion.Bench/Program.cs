@@ -5,3 +5,5 @@ using Saurion.Bench;
 var output = Console.Out;
 output.WriteLine("Saurion benchmarks (Release build recommended)");
 CoreBenchmark.Run(output);
+NavigationBenchmark.Run(output);
+AudioBenchmark.Run(output);
