@@ -128,8 +128,9 @@ public static class GameHost
                 audio = new RaylibAudioOutput();
             }
             if (options.AudioDumpPath != null) audio = new WavDumpOutput(options.AudioDumpPath);
-            if (script != null) input = new ScriptedInputSource(script, input, name => engine.Ui.ClickButton(name));
             engine.Input.Source = input;
+            // The script plays over the real devices, its clicks going through the UI's own hit test.
+            if (script != null) engine.Input.PlayScript(script);
             engine.Audio.Attach(audio);
 
             log.Info($"Saurion starts in \"{scene}\" (seed {seed}{(options.Headless ? ", headless" : "")})");
