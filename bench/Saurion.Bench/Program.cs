@@ -5,3 +5,4 @@ using Saurion.Bench;
 var output = Console.Out;
 output.WriteLine("Saurion benchmarks (Release build recommended)");
 CoreBenchmark.Run(output);
+PhysicsBenchmark.Run(output);
