@@ -6,3 +6,5 @@ var output = Console.Out;
 output.WriteLine("Saurion benchmarks (Release build recommended)");
 CoreBenchmark.Run(output);
 PhysicsBenchmark.Run(output);
+NavigationBenchmark.Run(output);
+AudioBenchmark.Run(output);

@@ -21,5 +21,7 @@ public static class GameSetup
         engine.SetService(options);
         // One line per scene builder.
         Scenes.PreviewScene.Register(engine);
+        Scenes.MainMenuScene.Register(engine);
+        Scenes.GamePlayScene.Register(engine);
     }
 }

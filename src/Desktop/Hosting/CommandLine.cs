@@ -23,7 +23,7 @@ public static class CommandLine
           --headless             run without a window or sound at a fixed 1/60 s step; needs --frames
           --frames N             stop after N frames
           --screenshot PATH      save a PNG of the window to PATH ...
-          --at-frame N           ... at frame N (default 1); exits after it unless --frames says more
+          --at-frame N           ... at frame N (default: the last frame); exits after it unless --frames says more
           --seed N               seed the game's random numbers with N
           --script FILE          play the scripted input in FILE
           --audio-dump PATH      also write the mixed sound to the WAV file PATH

@@ -23,8 +23,8 @@ public sealed class HostOptions
     public int? FrameCap { get; set; }
     public bool NoVsync { get; set; }
 
-    /// <summary>The frame a screenshot is taken at: the one asked for, or the first.</summary>
-    public int EffectiveScreenshotFrame => ScreenshotFrame ?? 1;
+    /// <summary>The frame a screenshot is taken at: the one asked for, else the last frame of the run (else the first).</summary>
+    public int EffectiveScreenshotFrame => ScreenshotFrame ?? Frames ?? 1;
 
     public GameOptions ToGameOptions(int seed) => new()
     {

@@ -40,6 +40,13 @@ internal sealed class DinoParts
         return c * (0.9f + 0.18f * mottle);
     }
 
+    /// <summary>
+    /// Radius factor that fills an ellipsoid out toward a rounded box (exponent above 2), so
+    /// chained segments read as one tube instead of a string of beads.
+    /// </summary>
+    private static float Full(Vector3 d, float n) =>
+        MathF.Pow(MathF.Pow(MathF.Abs(d.X), n) + MathF.Pow(MathF.Abs(d.Y), n) + MathF.Pow(MathF.Abs(d.Z), n), -1f / n);
+
     public Mesh Torso()
     {
         var b = new MeshBuilder();
@@ -96,7 +103,10 @@ internal sealed class DinoParts
         var b = new MeshBuilder();
         float len = length;
         var radii = new Vector3((r0 + r1) * 0.5f, (r0 + r1) * 0.55f, len * 0.62f);
-        b.AddEllipsoid(new Vector3(0, 0, len * 0.5f), radii, _look.BodyColor, 10, 7, paint: d => Skin(d, d.Z * len + i * len, 12f));
+        b.AddEllipsoid(new Vector3(0, 0, len * 0.5f), radii, _look.BodyColor, 10, 7, paint: d => Skin(d, d.Z * len + i * len, 12f),
+            // Thick at the joint, thinner toward the next, so the chain tapers smoothly.
+            shape: d => Full(d, 3f) * Mathf.Lerp(r0, r1, (d.Z + 1f) * 0.5f) / MathF.Max(1e-3f, (r0 + r1) * 0.5f));
+        b.AddEllipsoid(Vector3.Zero, new Vector3(r0 * 0.98f, r0 * 1.05f, r0 * 0.98f), _look.BodyColor, 8, 6, paint: d => Skin(d, i * len, 12f));
         if (_look.Species == DinoSpecies.Stegosaurus)
         {
             float h = 0.16f;
@@ -120,7 +130,8 @@ internal sealed class DinoParts
         bool last = i == n - 1;
         b.AddEllipsoid(new Vector3(0, 0, -len * 0.5f), new Vector3((r0 + r1) * 0.55f + 0.02f, (r0 + r1) * 0.6f + 0.02f, len * (last ? 0.55f : 0.65f)),
             _look.BodyColor, 10, 7, paint: d => Skin(d, -d.Z * len + i * len, 8f),
-            shape: d => d.Z < 0 ? 1f - 0.35f * (-d.Z) * (r0 - r1) / MathF.Max(r0, 1e-3f) : 1f);
+            shape: d => (last ? 1f : Full(d, 3f)) * (Mathf.Lerp(r1, r0, (d.Z + 1f) * 0.5f) + 0.02f) / ((r0 + r1) * 0.5f + 0.02f));
+        b.AddEllipsoid(Vector3.Zero, new Vector3(r0 * 1.08f + 0.02f, r0 * 1.15f + 0.02f, r0 * 1.08f + 0.02f), _look.BodyColor, 8, 6, paint: d => Skin(d, i * len, 8f));
         if (_look.Species == DinoSpecies.Stegosaurus && i < 2)
         {
             float h = 0.3f - i * 0.1f;
@@ -221,7 +232,9 @@ internal sealed class DinoParts
         float rm = (r0 + r1) * 0.5f;
         b.AddEllipsoid(new Vector3(0, -length * (muscled ? 0.42f : 0.5f), 0), new Vector3(rm, length * (muscled ? 0.6f : 0.58f), rm * (muscled ? 1.25f : 1f)), color, 10, 7,
             paint: d => color * (0.82f + 0.18f * Mathf.Clamp01(0.5f + d.Y)),
-            shape: d => muscled ? 1f + 0.25f * Mathf.Clamp01(d.Y) - 0.2f * Mathf.Clamp01(-d.Y) : 1f - 0.15f * Mathf.Clamp01(-d.Y));
+            shape: d => (muscled ? 1f + 0.25f * Mathf.Clamp01(d.Y) - 0.2f * Mathf.Clamp01(-d.Y) : 1f - 0.15f * Mathf.Clamp01(-d.Y)) * Full(d, 2.5f));
+        // A rounded joint at the top, so the limb stays joined to the one above it whatever the bend.
+        b.AddEllipsoid(Vector3.Zero, new Vector3(r0 * 0.95f), color, 8, 6);
         return b.ToMesh(name);
     }
 
@@ -231,6 +244,7 @@ internal sealed class DinoParts
         var b = new MeshBuilder();
         Color skin = _look.BodyColor * 0.8f;
         float f = leg.FootLength;
+        b.AddEllipsoid(Vector3.Zero, new Vector3(leg.ShinRadius * 0.9f), _look.BodyColor * 0.85f, 8, 6);
         if (leg.Toes)
         {
             for (int t = -1; t <= 1; t++)

@@ -191,7 +191,8 @@ public sealed partial class gameManager : Component
         for (int i = 0; i < message.Length; i++)
         {
             textComp.Text += message[i];
-            if (sound)
+            // Once the dialog is dismissed the typing goes on unseen, and unheard: its label's object is hidden.
+            if (sound && sound.IsActiveAndEnabled)
             {
                 sound.Stop();
                 sound.Play();

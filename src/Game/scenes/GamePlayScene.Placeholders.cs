@@ -1,4 +1,5 @@
 using System.Numerics;
+using Saurion.Game.Content;
 using Saurion.Game.Gameplay;
 using Saurion.Platform.Core;
 using Saurion.Platform.Mathematics;
@@ -7,74 +8,95 @@ using Saurion.Platform.Weapons;
 
 namespace Saurion.Game.Scenes;
 
-// Stand-ins for the island, the creature rigs and the chase camera: plain boxes on a flat disc,
-// so the level flow can be played and tested before the real content is wired in through the
-// factory fields of GamePlayScene.
+// Stand-ins for the creature rigs and the chase camera: coloured boxes with a head and two
+// launcher barrels, so the level flow can be played and tested before the real creatures arrive
+// through CreatureFactory.
 public static partial class GamePlayScene
 {
-    private static readonly Color EnemyColor = new(0.62f, 0.22f, 0.16f);
-    private static readonly Color PlayerColor = new(0.25f, 0.55f, 0.25f);
+    private static readonly Mesh UnitBox = MeshFactory.Box(1f);
+    private static readonly Mesh ShellMesh = MeshFactory.Sphere(0.18f, 10, 6, new Color(1f, 0.85f, 0.35f));
 
-    private static SceneObject PlaceholderWorld(Engine engine)
+    internal static Color PlaceholderColor(DinoSpecies species) => species switch
     {
-        engine.Render.Ambient = new Color(0.42f, 0.46f, 0.52f);
-        engine.Render.FogColor = new Color(0.68f, 0.8f, 0.9f);
-        var world = engine.CreateObject("Island");
-        var sun = world.CreateChild("Sun");
-        sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>();
-        var ground = world.CreateChild("Ground");
-        ground.Transform.LocalScale = new Vector3(360f, 1f, 360f);
-        ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<MeshRenderer>().Mesh = BoxMesh(new Color(0.36f, 0.55f, 0.26f));
-        return world;
-    }
+        DinoSpecies.Rex => new Color(0.45f, 0.18f, 0.14f),
+        DinoSpecies.Triceratops => new Color(0.55f, 0.4f, 0.2f),
+        DinoSpecies.Stegosaurus => new Color(0.35f, 0.38f, 0.5f),
+        _ => new Color(0.62f, 0.22f, 0.16f),
+    };
 
-    private static SceneObject PlaceholderEnemy(EnemySpawn spawn)
+    internal static SceneObject PlaceholderEnemy(EnemySpawn spawn)
     {
         var enemy = spawn.Group.CreateChild($"Enemy {spawn.Index + 1}");
         enemy.Tag = "Enemy";
         enemy.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
-        AddBox(enemy, "Body", new Vector3(0, 1.1f, 0), new Vector3(1.2f, 1.2f, 2.4f), EnemyColor);
-        AddBox(enemy, "Head", new Vector3(0, 1.9f, 1.4f), new Vector3(0.8f, 0.8f, 1.0f), EnemyColor);
+        float size = spawn.Species == DinoSpecies.Rex ? 1.5f : 1f;
+        var color = PlaceholderColor(spawn.Species);
+        AddBox(enemy, "Body", new Vector3(0, 1.1f, 0) * size, new Vector3(1.2f, 1.2f, 2.4f) * size, color);
+        AddBox(enemy, "Head", new Vector3(0, 1.9f, 1.4f) * size, new Vector3(0.8f, 0.8f, 1.0f) * size, color);
         return enemy;
     }
 
-    private static PlayerRig PlaceholderPlayer(Engine engine, int item)
+    internal static PlayerRig PlaceholderPlayer(Engine engine, SceneObject parent, int item)
     {
-        var player = engine.CreateObject(item == 0 ? "Raptor" : "Rex");
+        var player = parent != null ? parent.CreateChild(PlayerName(item)) : engine.CreateObject(PlayerName(item));
         player.Tag = "Player";
         float size = item == 0 ? 1f : 1.35f;
-        AddBox(player, "Body", new Vector3(0, 1.1f * size, 0), new Vector3(1.2f, 1.2f, 2.6f) * size, PlayerColor);
-        AddBox(player, "Head", new Vector3(0, 2f * size, 1.5f * size), new Vector3(0.9f, 0.9f, 1.1f) * size, PlayerColor);
+        var color = item == 0 ? new Color(0.25f, 0.55f, 0.25f) : new Color(0.3f, 0.45f, 0.6f);
+        AddBox(player, "Body", new Vector3(0, 1.1f * size, 0), new Vector3(1.2f, 1.2f, 2.6f) * size, color);
+        AddBox(player, "Head", new Vector3(0, 2f * size, 1.5f * size), new Vector3(0.9f, 0.9f, 1.1f) * size, color);
+        var shell = ShellTemplate(engine);
         ProjectileLauncher Gun(string name, float side)
         {
             var mount = player.CreateChild(name);
             mount.Transform.LocalPosition = new Vector3(side * 0.9f * size, 1.4f * size, 1.2f * size);
             AddBox(mount, "Barrel", Vector3.Zero, new Vector3(0.25f, 0.25f, 1.2f), new Color(0.2f, 0.2f, 0.22f));
-            return mount.AddComponent<ProjectileLauncher>();
+            var launcher = mount.AddComponent<ProjectileLauncher>();
+            launcher.Projectile = shell;
+            launcher.Owner = player;
+            launcher.FireInterval = item == 0 ? 0.18f : 0.3f;
+            return launcher;
         }
         return new PlayerRig(player, Gun("Gun L", -1f), Gun("Gun R", 1f));
     }
 
-    private static void PlaceholderCamera(Engine engine)
+    internal static string PlayerName(int item) => item switch { 0 => "Raptor", 1 => "Rex", _ => $"Creature {item}" };
+
+    /// <summary>A glowing shell that flies straight; the creatures' damage component is added by the real rigs.</summary>
+    private static ObjectTemplate ShellTemplate(Engine engine)
+    {
+        var template = engine.CreateTemplate("Shell");
+        var root = template.Root;
+        var renderer = root.AddComponent<MeshRenderer>();
+        renderer.Mesh = ShellMesh;
+        renderer.Material = new Material { Color = Color.White, Emission = new Color(0.9f, 0.6f, 0.2f) };
+        renderer.CastShadows = false;
+        root.AddComponent<ProjectileMover>();
+        return template;
+    }
+
+    internal static void PlaceholderCamera(Engine engine, SceneObject player)
     {
         var cam = engine.CreateObject("Main Camera");
-        cam.AddComponent<Camera>().FieldOfView = 55f;
-        cam.AddComponent<ChaseView>();
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        Island.ApplySky(camera);
+        cam.AddComponent<ChaseView>().Target = player;
     }
 
     /// <summary>Keeps the placeholder camera behind and above the creature being played.</summary>
     private sealed class ChaseView : Component
     {
+        public SceneObject Target;
+
         protected override void OnAfterFrame()
         {
-            var gm = gameManager.instance;
-            if (gm == null || !gm.SelectedPlayer) return;
-            var target = gm.SelectedPlayer.Transform;
-            var behind = target.Position - target.Forward * 11f + new Vector3(0, 6f, 0);
-            Transform.Position = behind;
-            Transform.LookAt(target.Position + new Vector3(0, 1.5f, 0));
+            var target = gameManager.instance != null && gameManager.instance.SelectedPlayer
+                ? gameManager.instance.SelectedPlayer
+                : Target;
+            if (!target) return;
+            var t = target.Transform;
+            Transform.Position = t.Position - t.Forward * 11f + new Vector3(0, 6f, 0);
+            Transform.LookAt(t.Position + new Vector3(0, 1.5f, 0));
         }
     }
 
@@ -83,36 +105,7 @@ public static partial class GamePlayScene
         var part = parent.CreateChild(name);
         part.Transform.LocalPosition = position;
         part.Transform.LocalScale = size;
-        part.AddComponent<MeshRenderer>().Mesh = BoxMesh(color);
-    }
-
-    /// <summary>A unit cube centred on its origin, one colour, flat normals.</summary>
-    private static Mesh BoxMesh(Color color)
-    {
-        var v = new List<Vector3>();
-        var n = new List<Vector3>();
-        var idx = new List<int>();
-        Vector3[] normals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
-        foreach (var normal in normals)
-        {
-            var u = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            var w = Vector3.Cross(normal, u);
-            int b = v.Count;
-            foreach (var (su, sw) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
-            {
-                v.Add((normal + u * su + w * sw) * 0.5f);
-                n.Add(normal);
-            }
-            // (b - a) x (c - a) points out of the box for every triangle.
-            idx.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });
-        }
-        return new Mesh
-        {
-            Name = "Box",
-            Vertices = v.ToArray(),
-            Normals = n.ToArray(),
-            Colors = Enumerable.Repeat(color, v.Count).ToArray(),
-            Indices = idx.ToArray(),
-        };
+        part.AddComponent<MeshRenderer>().Material = new Material { Color = color };
+        part.GetComponent<MeshRenderer>().Mesh = UnitBox;
     }
 }

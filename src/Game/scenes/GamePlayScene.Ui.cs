@@ -5,108 +5,86 @@ using Saurion.Platform.UI;
 
 namespace Saurion.Game.Scenes;
 
-// Small builders for the level's UI: every element is a scene object with a rectangle, laid out
-// on a 1280x720 reference canvas (origin bottom left, y up), so the HUD keeps its shape when the
-// window is resized.
+// Looks shared by the level's HUD and dialogs. Everything is laid out on the 1280 x 720 reference
+// canvas with anchors, so the HUD keeps to its corners when the window is resized.
 public static partial class GamePlayScene
 {
-    private static readonly Color PanelColor = new(0.06f, 0.08f, 0.07f, 0.88f);
+    private static readonly Color PanelColor = new(0.07f, 0.09f, 0.08f, 0.92f);
+    private static readonly Color HudBoxColor = new(0.04f, 0.06f, 0.05f, 0.6f);
     private static readonly Color TitleColor = new(1f, 0.78f, 0.25f);
-    private static readonly Color TextColor = new(0.94f, 0.94f, 0.9f);
+    private static readonly Color TextColor = new(0.95f, 0.95f, 0.9f);
+    private static readonly Color DimTextColor = new(0.75f, 0.78f, 0.72f);
+    private static readonly Color FailColor = new(0.95f, 0.3f, 0.22f);
 
-    // Anchors by where they sit in the parent.
-    private static readonly Vector2 TopLeft = new(0, 1), TopCenter = new(0.5f, 1), TopRight = new(1, 1);
-    private static readonly Vector2 Center = new(0.5f, 0.5f);
-    private static readonly Vector2 BottomLeft = new(0, 0), BottomRight = new(1, 0), BottomCenter = new(0.5f, 0);
-
-    private static RectTransform Place(SceneObject o, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>The one button a dialog is about: green, larger caption.</summary>
+    private static readonly ButtonStyle PrimaryStyle = ButtonStyle.Default with
     {
-        var rect = o.GetComponent<RectTransform>() ?? o.AddComponent<RectTransform>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
+        NormalColor = new Color(0.3f, 0.72f, 0.28f),
+        HoverColor = new Color(0.42f, 0.84f, 0.38f),
+        PressedColor = new Color(0.2f, 0.52f, 0.18f),
+        OutlineColor = new Color(0.08f, 0.25f, 0.06f, 0.95f),
+        TextColor = new Color(0.04f, 0.12f, 0.03f),
+        FontSize = 28f,
+    };
 
-    /// <summary>A child that covers its parent.</summary>
-    private static SceneObject Stretch(SceneObject parent, string name)
-    {
-        var o = parent.CreateChild(name);
-        var rect = o.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        return o;
-    }
+    /// <summary>Retry and the like: the game's orange.</summary>
+    private static readonly ButtonStyle ActionStyle = ButtonStyle.Default;
 
-    private static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
-        Color color, string sprite = "rounded")
+    /// <summary>Ways out (Menu, Not now): quiet slate with light text.</summary>
+    private static readonly ButtonStyle QuietStyle = ButtonStyle.Default with
     {
-        var o = parent.CreateChild(name);
-        Place(o, anchor, position, size);
-        var image = o.AddComponent<Image>();
-        image.Color = color;
-        image.Sprite = sprite;
-        return o;
-    }
+        NormalColor = new Color(0.3f, 0.34f, 0.38f),
+        HoverColor = new Color(0.42f, 0.47f, 0.52f),
+        PressedColor = new Color(0.2f, 0.23f, 0.26f),
+        OutlineColor = new Color(0.1f, 0.12f, 0.14f, 0.95f),
+        TextColor = new Color(0.95f, 0.96f, 0.97f),
+    };
 
-    private static TextLabel Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
-        float fontSize = 24f, Color? color = null, TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = false)
+    private enum Look { Primary, Action, Quiet }
+
+    private static ButtonStyle StyleOf(Look look) => look switch
     {
-        var o = parent.CreateChild(name);
-        Place(o, anchor, position, size);
-        var label = o.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color ?? TextColor;
-        label.Alignment = alignment;
+        Look.Primary => PrimaryStyle,
+        Look.Quiet => QuietStyle,
+        _ => ActionStyle,
+    };
+
+    private static TextLabel Text(SceneObject parent, string name, string text, UiAnchor anchor, Vector2 size, Vector2 position,
+        float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = false, bool shadow = false)
+    {
+        var label = UiFactory.CreateLabel(parent, name, text, anchor, size, fontSize, alignment, color, position);
         label.Bold = bold;
+        label.Shadow = shadow;
         return label;
     }
 
-    private static Button MakeButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
-        Action onClick, float fontSize = 26f, string sprite = "rounded")
+    /// <summary>A dialog: a dimmed full-screen backdrop that blocks the HUD, holding a centred panel with a title.</summary>
+    private static (SceneObject Dialog, SceneObject Body) Dialog(SceneObject canvas, string name, string title, Vector2 size,
+        Color titleColor)
     {
-        var o = parent.CreateChild(name);
-        Place(o, anchor, position, size);
-        var image = o.AddComponent<Image>();
-        image.Sprite = sprite;
-        var button = o.AddComponent<Button>();
-        image.Color = button.NormalColor;
-        if (onClick != null) button.Clicked += onClick;
-        if (!string.IsNullOrEmpty(caption))
-            Label(o, "Caption", caption, Center, Vector2.Zero, size, fontSize, Color.White, bold: true);
-        return button;
-    }
-
-    /// <summary>A dialog: a dimmed full-screen backdrop holding a centred panel with a title.</summary>
-    private static (SceneObject Dialog, SceneObject Body) Dialog(SceneObject canvas, string name, string title, Vector2 size, Color? titleColor = null)
-    {
-        var dialog = Stretch(canvas, name);
-        var dim = dialog.AddComponent<Image>();
-        dim.Color = new Color(0, 0, 0, 0.55f);
-        var body = dialog.CreateChild("Panel");
-        var rect = body.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Center;
-        rect.SizeDelta = size;
-        var image = body.AddComponent<Image>();
-        image.Color = PanelColor;
-        image.Sprite = "rounded";
-        Label(body, "Title", title, TopCenter, new Vector2(0, -18), new Vector2(size.X - 40, 60), 44f, titleColor ?? TitleColor, bold: true);
-        return (dialog, body);
+        var dialog = UiFactory.CreateImage(canvas, name, UiAnchor.Stretch, Vector2.Zero, new Color(0, 0, 0, 0.6f),
+            raycastTarget: true).SceneObject;
+        var body = UiFactory.CreatePanel(dialog, "Panel", UiAnchor.Center, size, PanelColor, cornerRadius: 22f);
+        body.OutlineWidth = 3f;
+        body.OutlineColor = titleColor.WithAlpha(0.7f);
+        // A coloured band behind the title makes each outcome readable at a glance.
+        var band = UiFactory.CreatePanel(body.SceneObject, "TitleBand", UiAnchor.StretchTop, new Vector2(-24, 76),
+            titleColor.WithAlpha(0.18f), new Vector2(0, -12), 16f);
+        band.RaycastTarget = false;
+        Text(body.SceneObject, "Title", title, UiAnchor.StretchTop, new Vector2(-40, 76), new Vector2(0, -12), 44f, titleColor, bold: true);
+        return (dialog, body.SceneObject);
     }
 
     /// <summary>A row of buttons along the bottom of a dialog panel, centred.</summary>
-    private static void ButtonRow(SceneObject body, params (string Name, string Caption, Action OnClick)[] buttons)
+    private static void ButtonRow(SceneObject body, params (string Name, string Caption, Look Look, Action OnClick)[] buttons)
     {
-        const float buttonWidth = 170f, gap = 20f;
+        const float buttonWidth = 196f, gap = 20f;
         float total = buttons.Length * buttonWidth + (buttons.Length - 1) * gap;
         float x = -total / 2f + buttonWidth / 2f;
-        foreach (var (name, caption, onClick) in buttons)
+        foreach (var (name, caption, look, onClick) in buttons)
         {
-            MakeButton(body, name, caption, BottomCenter, new Vector2(x, 28), new Vector2(buttonWidth, 62), onClick);
+            UiFactory.CreateButton(body, name, caption, UiAnchor.Bottom, new Vector2(buttonWidth, 64), new Vector2(x, 30),
+                onClick, StyleOf(look));
             x += buttonWidth + gap;
         }
     }

@@ -4,8 +4,9 @@ namespace Saurion.Platform.Animation;
 /// Named bool, float, integer and trigger parameters that a creature rig reads to pose itself.
 /// After each frame's updates the animator picks its pose from the parameters by its
 /// <see cref="Rules"/>, moves the pose weights toward it (a cross-fade over the rules' blend
-/// time, in scaled time) and advances its phase clock; rigs read <see cref="GetWeight"/>,
-/// <see cref="Phase"/> and <see cref="PoseTime"/> to drive legs, tail and head.
+/// time, in scaled time) and advances its phase clock at the blend's pace; rigs read
+/// <see cref="GetWeight"/>, <see cref="Phase"/> and <see cref="PoseTime"/> to drive legs, tail and
+/// head. A name that was never set reads false or 0; setting it creates it. Time scale 0 freezes it all.
 /// </summary>
 public sealed class Animator : Core.Component
 {
@@ -27,11 +28,22 @@ public sealed class Animator : Core.Component
     /// <summary>How the pose is chosen; the default rules unless the scene sets others.</summary>
     public AnimatorRules Rules = AnimatorRules.CreateDefault();
 
-    /// <summary>Playback speed of the phase clock (a rig may tie it to the creature's pace).</summary>
+    /// <summary>Playback speed of everything: the phase clock and the cross-fades (0 holds the pose as it is).</summary>
     public float Speed = 1f;
 
-    /// <summary>Cycles of the phase clock per second at speed 1 (one stride of a walk, say).</summary>
+    /// <summary>A factor on every pose's cycle rate (a heavier creature strides slower).</summary>
     public float CycleRate = 1f;
+
+    /// <summary>
+    /// The float parameter that says how fast the creature goes over the ground ("speed" as the
+    /// game sets it). Once it has been set, walking and running cycle at that speed divided by
+    /// <see cref="StrideLength"/>, so the feet keep pace with the ground; until then, and for
+    /// creatures that only set bools, each pose cycles at its own rate.
+    /// </summary>
+    public string PaceParameter = "speed";
+
+    /// <summary>Ground covered by one full cycle of a walk or run, in world units.</summary>
+    public float StrideLength = 2f;
 
     /// <summary>Counts parameter changes, so a rig can tell when nothing changed.</summary>
     public int Version { get; private set; }
@@ -123,11 +135,45 @@ public sealed class Animator : Core.Component
             before = PoseTime;
             PoseTime += dt;
         }
-        Blend(_poseIndex[target], dt);
-        float cycles = dt * Speed * CycleRate;
-        if (float.IsFinite(cycles)) _phase = Mathematics.Mathf.Repeat(_phase + cycles, 1f);
+        float scaled = Speed > 0f && float.IsFinite(Speed) ? dt * Speed : 0f;
+        Blend(_poseIndex[target], scaled);
+        float cycles = scaled * CycleRate * Pace();
+        if (float.IsFinite(cycles) && cycles > 0f) _phase = Mathematics.Mathf.Repeat(_phase + cycles, 1f);
         FireEvents(target, before, PoseTime);
     }
+
+    /// <summary>Cycles per second of the blend shown now: each pose's rate by its weight.</summary>
+    public float CyclesPerSecond => CycleRate * Pace();
+
+    private float Pace()
+    {
+        float pace = 0f;
+        float groundSpeed = 0f;
+        bool paced = PaceParameter != null && _floats.TryGetValue(PaceParameter, out groundSpeed);
+        float stride = StrideLength > 1e-3f ? StrideLength : 1e-3f;
+        for (int i = 0; i < _weights.Length; i++)
+        {
+            float w = _weights[i];
+            if (w <= 0f) continue;
+            string pose = _poses[i];
+            float rate = paced && pose is AnimatorPose.Walk or AnimatorPose.Run
+                ? MathF.Abs(groundSpeed) / stride
+                : DefaultRate(pose);
+            pace += w * rate;
+        }
+        return pace;
+    }
+
+    /// <summary>Cycles per second of a pose shown on its own: a slow breath standing, quicker strides moving.</summary>
+    public static float DefaultRate(string pose) => pose switch
+    {
+        AnimatorPose.Idle => 0.4f,
+        AnimatorPose.Walk => 1.2f,
+        AnimatorPose.Run => 2f,
+        AnimatorPose.Attack => 1.25f,
+        AnimatorPose.Die => 0f,
+        _ => 1f,
+    };
 
     protected internal override void OnAfterFrame() => Advance(Time.DeltaTime);
 

@@ -12,6 +12,9 @@ public sealed partial class InputSystem
 
     public IReadOnlyList<Touch> Touches => _touches;
 
+    /// <summary>Whether this frame's touches stand for the mouse (finger 0 while the left button is held) rather than real fingers.</summary>
+    public bool TouchesFromMouse { get; private set; } = true;
+
     public Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)_touches.Count)
@@ -33,6 +36,7 @@ public sealed partial class InputSystem
 
         var points = _frame.Touches;
         bool mouseTouch = points.Count == 0;
+        TouchesFromMouse = mouseTouch;
         if (mouseTouch)
         {
             if (_mouse[0]) AddPoint(0, MousePosition);

@@ -46,6 +46,17 @@ public sealed partial class InputSystem
 
     public InputSettings Settings { get; } = new();
 
+    /// <summary>
+    /// Plays <paramref name="script"/> from the next frame on, over the current source (the host's
+    /// devices stay live underneath). Returns the player, which says how far the script has got.
+    /// </summary>
+    public InputScriptPlayer PlayScript(InputScript script)
+    {
+        var player = new InputScriptPlayer(script, _engine, _source);
+        Source = player;
+        return player;
+    }
+
     /// <summary>Whether the game runs on a phone or tablet; false on the desktop (tests may set it).</summary>
     public bool IsMobile { get; set; }
 

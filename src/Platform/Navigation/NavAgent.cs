@@ -45,14 +45,15 @@ public sealed class NavAgent : Core.Component
     /// <summary>Fewest frames between two plans of one agent.</summary>
     public int MinReplanInterval = 3;
 
-    private List<Vector3> _corners = new();
-    private List<float> _toEnd = new();
+    private List<Vector3> _corners = new(32);
+    private List<float> _toEnd = new(32);
     private int _next;
     private Vector3 _planned;
     private int _planFrame = int.MinValue / 2;
     private int _pathVersion = -1;
     private bool _hardReplan, _softReplan;
     private bool _arrived;
+    private int _searchScale = 1;
     private Vector2 _velocity;
     private NavigationWorld _registeredWith;
 
@@ -150,7 +151,11 @@ public sealed class NavAgent : Core.Component
     {
         var world = World;
         var position = Transform.Position;
-        bool ok = world.FindPath(position, target, _corners, out var status);
+        int allowance = (int)Math.Min(int.MaxValue, (long)world.MaxSearchExpansions * _searchScale);
+        bool ok = world.FindPath(position, target, _corners, out var status, allowance);
+        // Search cut short again: this agent may be boxed in behind something (a search that only
+        // heads toward the goal can stall at a wall), so it looks further the next time.
+        _searchScale = world.LastPathWasCut ? Math.Min(_searchScale * 2, 1 << 16) : 1;
         _planFrame = Time.FrameCount;
         _planned = target;
         _pathVersion = world.Version;
@@ -226,8 +231,11 @@ public sealed class NavAgent : Core.Component
         if (HasPath)
         {
             int since = Time.FrameCount - _planFrame;
+            // A partial path (a search cut short, or a goal off the agent's own ground) is tried
+            // again now and then as the agent walks: from nearer, the way may be found.
+            bool partialRetry = PathStatus == NavPathStatus.Partial && since >= ReplanInterval;
             if (_pathVersion != world.Version) Plan(Destination);
-            else if (((_hardReplan && since >= MinReplanInterval) || (_softReplan && since >= ReplanInterval)) && world.TakeReplanBudget())
+            else if (((_hardReplan && since >= MinReplanInterval) || ((_softReplan || partialRetry) && since >= ReplanInterval)) && world.TakeReplanBudget())
                 Plan(Destination);
         }
 

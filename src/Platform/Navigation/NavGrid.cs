@@ -77,44 +77,64 @@ internal sealed class NavGrid
 
     private void MarkTerrain(NavBakeSettings s)
     {
-        float e = CellSize * 0.5f;
-        float maxGradient = s.MaxSlope >= 90f ? float.PositiveInfinity : MathF.Tan(s.MaxSlope * MathF.PI / 180f);
+        // One ground sample per cell; the slope comes from the neighbours' samples, which keeps a
+        // bake of a whole island to one height query per cell (levels bake on every load).
+        var finite = new bool[Walkable.Length];
         for (int j = 0; j < Height; j++)
         {
             float z = CellCenterZ(j);
             for (int i = 0; i < Width; i++)
             {
-                float x = CellCenterX(i);
                 int c = j * Width + i;
-                float h = GroundHeight(x, z);
-                if (!float.IsFinite(h)) { Heights[c] = 0f; continue; }
-                Heights[c] = h;
-                if (h < s.WaterLevel) continue;
-                if (_ground != null && maxGradient < float.PositiveInfinity)
+                float h = GroundHeight(CellCenterX(i), z);
+                finite[c] = float.IsFinite(h);
+                Heights[c] = finite[c] ? h : 0f;
+            }
+        }
+        float maxGradient = s.MaxSlope >= 90f ? float.PositiveInfinity : MathF.Tan(s.MaxSlope * MathF.PI / 180f);
+        bool slopes = _ground != null && maxGradient < float.PositiveInfinity;
+        for (int j = 0; j < Height; j++)
+            for (int i = 0; i < Width; i++)
+            {
+                int c = j * Width + i;
+                if (!finite[c] || Heights[c] < s.WaterLevel) continue;
+                if (slopes)
                 {
-                    float gx = (GroundHeight(x + e, z) - GroundHeight(x - e, z)) / (2f * e);
-                    float gz = (GroundHeight(x, z + e) - GroundHeight(x, z - e)) / (2f * e);
+                    float gx = Gradient(finite, c, i > 0 ? c - 1 : -1, i < Width - 1 ? c + 1 : -1);
+                    float gz = Gradient(finite, c, j > 0 ? c - Width : -1, j < Height - 1 ? c + Width : -1);
                     if (!(gx * gx + gz * gz <= maxGradient * maxGradient)) continue;
                 }
                 Walkable[c] = true;
             }
-        }
     }
 
-    /// <summary>Keeps agents' bodies off water and cliffs: cells closer than the radius to such ground are closed too.</summary>
+    /// <summary>Rise per unit across a cell from its two neighbours (one-sided at the edge of the grid).</summary>
+    private float Gradient(bool[] finite, int c, int before, int after)
+    {
+        bool b = before >= 0 && finite[before], a = after >= 0 && finite[after];
+        if (a && b) return (Heights[after] - Heights[before]) / (2f * CellSize);
+        if (a) return (Heights[after] - Heights[c]) / CellSize;
+        if (b) return (Heights[c] - Heights[before]) / CellSize;
+        return 0f;
+    }
+
+    /// <summary>
+    /// Keeps agents' bodies off water and cliffs. An agent's centre may stand anywhere in a walkable
+    /// cell, right up to its edge, so a cell stays open only when no point of it comes closer than
+    /// the radius to such ground: the gap between the two cells is what counts, not their centres.
+    /// </summary>
     private void ErodeTerrain(float radius)
     {
-        float half = CellSize * 0.5f;
-        if (radius <= half) return;
+        if (!(radius > 0f)) return;
         int k = (int)MathF.Ceiling(radius * _inv);
         var offsets = new List<(int di, int dj)>();
         for (int dj = -k; dj <= k; dj++)
             for (int di = -k; di <= k; di++)
             {
                 if (di == 0 && dj == 0) continue;
-                float ox = MathF.Max(MathF.Abs(di) * CellSize - half, 0f);
-                float oz = MathF.Max(MathF.Abs(dj) * CellSize - half, 0f);
-                if (ox * ox + oz * oz < radius * radius) offsets.Add((di, dj));
+                float gx = Math.Max(Math.Abs(di) - 1, 0) * CellSize;
+                float gz = Math.Max(Math.Abs(dj) - 1, 0) * CellSize;
+                if (gx * gx + gz * gz < radius * radius) offsets.Add((di, dj));
             }
         var terrain = (bool[])Walkable.Clone();
         for (int j = 0; j < Height; j++)

@@ -14,7 +14,7 @@ internal sealed class NavPathCache
 
     public NavPathCache()
     {
-        for (int i = 0; i < Size; i++) _cells[i] = new List<int>();
+        for (int i = 0; i < Size; i++) _cells[i] = new List<int>(256);
         Clear();
     }
 

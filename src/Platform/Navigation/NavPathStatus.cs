@@ -9,6 +9,9 @@ public enum NavPathStatus
     /// <summary>The path ends at the destination (or at the nearest walkable point to it).</summary>
     Complete,
 
-    /// <summary>The destination lies on ground the start cannot reach; the path ends at the nearest reachable point.</summary>
+    /// <summary>
+    /// The destination lies on ground the start cannot reach (the path ends at the nearest reachable
+    /// point), or the search ran out of its allowance and the path only heads toward it.
+    /// </summary>
     Partial,
 }

@@ -9,11 +9,11 @@ namespace Saurion.Platform.Navigation;
 /// </summary>
 internal sealed class NavPathfinder
 {
-    private static readonly int[] Di = { 1, -1, 0, 0, 1, 1, -1, -1 };
-    private static readonly int[] Dj = { 0, 0, 1, -1, 1, -1, 1, -1 };
     private const float Diagonal = 1.41421356f;
-    // A hair over 1 breaks ties toward the goal, which saves most expansions on open ground.
-    private const float HeuristicWeight = 1.001f;
+    // Over 1 the search heads for the goal instead of fanning out round every tree: it expands
+    // about a quarter of the cells for a path a few per cent longer, which string pulling then
+    // straightens anyway. (A walk past the end of a long wall stays within a few per cent of the shortest.)
+    private const float HeuristicWeight = 1.2f;
 
     private readonly NavGrid _grid;
     private readonly float[] _g;
@@ -21,10 +21,10 @@ internal sealed class NavPathfinder
     private readonly int[] _seen;
     private readonly int[] _closed;
     private int _stamp;
-    private float[] _heapF = new float[256];
-    private int[] _heapNode = new int[256];
+    private float[] _heapF = new float[4096];
+    private int[] _heapNode = new int[4096];
     private int _heapCount;
-    private readonly List<int> _turns = new();
+    private readonly List<int> _turns = new(256);
 
     public NavPathfinder(NavGrid grid)
     {
@@ -39,59 +39,95 @@ internal sealed class NavPathfinder
     /// <summary>Cells expanded by the last search (for the benchmark and tests).</summary>
     public int LastExpanded { get; private set; }
 
+    /// <summary>
+    /// Most cells one search may expand. A search that runs out heads for the expanded cell
+    /// nearest the goal, and the agent plans on from there as it walks: a maze of a level costs
+    /// a few short searches spread over frames instead of one long stall.
+    /// </summary>
+    public int MaxExpansions { get; set; } = 12_000;
+
+    /// <summary>Whether the last search ran out of expansions and gave a path toward the goal only.</summary>
+    public bool LastWasCut { get; private set; }
+
     /// <summary>Fills <paramref name="cells"/> with the cells from start to goal; false when the goal cannot be reached.</summary>
     public bool Search(int start, int goal, List<int> cells)
     {
         cells.Clear();
+        LastWasCut = false;
         if (start == goal) { cells.Add(start); LastExpanded = 0; return true; }
         var walk = _grid.Walkable;
+        var g = _g;
+        var parent = _parent;
+        var seen = _seen;
+        var closed = _closed;
         int w = _grid.Width, h = _grid.Height;
         if (++_stamp == int.MaxValue) { Array.Clear(_seen); Array.Clear(_closed); _stamp = 1; }
+        int stamp = _stamp;
         int gi = goal % w, gj = goal / w;
         _heapCount = 0;
-        _g[start] = 0f;
-        _parent[start] = -1;
-        _seen[start] = _stamp;
+        g[start] = 0f;
+        parent[start] = -1;
+        seen[start] = stamp;
         Push(Heuristic(start % w, start / w, gi, gj), start);
         int expanded = 0;
+        int nearest = start;
+        float nearestH = float.PositiveInfinity;
+        int cap = Math.Max(1, MaxExpansions);
         while (_heapCount > 0)
         {
             int c = Pop();
-            if (_closed[c] == _stamp) continue;
-            _closed[c] = _stamp;
+            if (closed[c] == stamp) continue;
+            closed[c] = stamp;
             expanded++;
             if (c == goal)
             {
                 LastExpanded = expanded;
-                for (int k = goal; k >= 0; k = _parent[k]) cells.Add(k);
-                cells.Reverse();
+                Trace(goal, cells);
                 return true;
             }
             int ci = c % w, cj = c / w;
-            float gc = _g[c];
-            for (int d = 0; d < 8; d++)
+            float hc = Heuristic(ci, cj, gi, gj);
+            if (hc < nearestH) { nearestH = hc; nearest = c; }
+            if (expanded >= cap)
             {
-                int ni = ci + Di[d], nj = cj + Dj[d];
-                if ((uint)ni >= (uint)w || (uint)nj >= (uint)h) continue;
-                int n = nj * w + ni;
-                if (!walk[n] || _closed[n] == _stamp) continue;
-                float step = 1f;
-                if (d >= 4)
-                {
-                    // Diagonal: both cells beside the corner must be open, so bodies never clip it.
-                    if (!walk[cj * w + ni] || !walk[nj * w + ci]) continue;
-                    step = Diagonal;
-                }
-                float ng = gc + step;
-                if (_seen[n] == _stamp && ng >= _g[n]) continue;
-                _seen[n] = _stamp;
-                _g[n] = ng;
-                _parent[n] = c;
-                Push(ng + Heuristic(ni, nj, gi, gj), n);
+                LastExpanded = expanded;
+                LastWasCut = true;
+                Trace(nearest, cells);
+                return true;
             }
+            float gc = g[c];
+            bool left = ci > 0, right = ci < w - 1, down = cj > 0, up = cj < h - 1;
+            // Straight steps first; a diagonal needs both cells beside its corner open, so bodies never clip it.
+            bool openL = left && walk[c - 1], openR = right && walk[c + 1];
+            bool openD = down && walk[c - w], openU = up && walk[c + w];
+            if (openR) Relax(c + 1, c, ci + 1, cj, gc + 1f, gi, gj);
+            if (openL) Relax(c - 1, c, ci - 1, cj, gc + 1f, gi, gj);
+            if (openU) Relax(c + w, c, ci, cj + 1, gc + 1f, gi, gj);
+            if (openD) Relax(c - w, c, ci, cj - 1, gc + 1f, gi, gj);
+            if (openR && openU && walk[c + w + 1]) Relax(c + w + 1, c, ci + 1, cj + 1, gc + Diagonal, gi, gj);
+            if (openR && openD && walk[c - w + 1]) Relax(c - w + 1, c, ci + 1, cj - 1, gc + Diagonal, gi, gj);
+            if (openL && openU && walk[c + w - 1]) Relax(c + w - 1, c, ci - 1, cj + 1, gc + Diagonal, gi, gj);
+            if (openL && openD && walk[c - w - 1]) Relax(c - w - 1, c, ci - 1, cj - 1, gc + Diagonal, gi, gj);
         }
         LastExpanded = expanded;
         return false;
+    }
+
+    private void Trace(int end, List<int> cells)
+    {
+        for (int k = end; k >= 0; k = _parent[k]) cells.Add(k);
+        cells.Reverse();
+    }
+
+    private void Relax(int n, int from, int ni, int nj, float ng, int gi, int gj)
+    {
+        int stamp = _stamp;
+        if (_closed[n] == stamp) return;
+        if (_seen[n] == stamp && ng >= _g[n]) return;
+        _seen[n] = stamp;
+        _g[n] = ng;
+        _parent[n] = from;
+        Push(ng + Heuristic(ni, nj, gi, gj), n);
     }
 
     private static float Heuristic(int i, int j, int gi, int gj)

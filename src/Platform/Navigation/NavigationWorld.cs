@@ -15,7 +15,7 @@ public sealed class NavigationWorld
 {
     private readonly Engine _engine;
     private readonly List<NavAgent> _agents = new();
-    private readonly List<int> _cells = new();
+    private readonly List<int> _cells = new(512);
     private readonly NavPathCache _cache = new();
     private NavBakeSettings _settings;
     private NavGrid _grid;
@@ -63,6 +63,18 @@ public sealed class NavigationWorld
 
     /// <summary>Cells the last A* search expanded.</summary>
     public int LastSearchExpanded => _finder?.LastExpanded ?? 0;
+
+    /// <summary>Most cells one A* search may expand before it settles for a path toward the goal (a partial path).</summary>
+    public int MaxSearchExpansions
+    {
+        get => _maxExpansions;
+        set
+        {
+            _maxExpansions = Math.Max(1, value);
+        }
+    }
+
+    private int _maxExpansions = 12_000;
 
     // ---- Baking ------------------------------------------------------------------------------
 
@@ -194,8 +206,15 @@ public sealed class NavigationWorld
     /// reach gives a partial path to the reachable point nearest to it. False (and an empty list)
     /// only when there is no walkable ground to start from.
     /// </summary>
-    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> into, out NavPathStatus status)
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> into, out NavPathStatus status) =>
+        FindPath(from, to, into, out status, _maxExpansions);
+
+    /// <summary>Whether the last <see cref="FindPath(Vector3, Vector3, List{Vector3}, out NavPathStatus)"/> ran out of search and only heads toward the goal.</summary>
+    public bool LastPathWasCut { get; private set; }
+
+    internal bool FindPath(Vector3 from, Vector3 to, List<Vector3> into, out NavPathStatus status, int maxExpansions)
     {
+        LastPathWasCut = false;
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
         status = NavPathStatus.Invalid;
@@ -221,8 +240,18 @@ public sealed class NavigationWorld
         if (!_cache.TryGet(start, goal, _cells))
         {
             SearchCount++;
+            _finder.MaxExpansions = Math.Max(1, maxExpansions);
             if (!_finder.Search(start, goal, _cells)) { status = NavPathStatus.Invalid; return false; }
-            _cache.Store(start, goal, _cells);
+            // A cut-short search is not the way to the goal: it is neither cached nor complete.
+            LastPathWasCut = _finder.LastWasCut;
+            if (_finder.LastWasCut) status = NavPathStatus.Partial;
+            else _cache.Store(start, goal, _cells);
+        }
+        if (_cells[^1] != goal)
+        {
+            // The walk ends short of the goal cell: at that cell's centre, not at the goal.
+            ex = g.CellCenterX(_cells[^1] % g.Width);
+            ez = g.CellCenterZ(_cells[^1] / g.Width);
         }
         bool offGround = sx != from.X || sz != from.Z;
         if (offGround) into.Add(new Vector3(from.X, GroundHeight(from.X, from.Z), from.Z));

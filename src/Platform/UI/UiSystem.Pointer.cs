@@ -43,32 +43,40 @@ public sealed partial class UiSystem
         {
             var lost = _pressed;
             _pressed = null;
-            Safe(lost, () => lost.OnPointerCancel());
+            try { lost.OnPointerCancel(); }
+            catch (Exception e) { _engine.ReportFault(lost as Component, "pointer", e); }
         }
 
         if (input.GetMouseButtonDown(0) && hover != null)
         {
             _pressed = hover;
             _pressPosition = pos;
-            var target = hover;
-            Safe(target, () => target.OnPointerDown(new PointerEvent(pos, input.MouseDelta, pos, true)));
+            Deliver(hover, PointerCall.Down, new PointerEvent(pos, input.MouseDelta, pos, true));
         }
         else if (_pressed != null && input.GetMouseButton(0) && input.MouseDelta != Vector2.Zero)
         {
-            var target = _pressed;
-            Safe(target, () => target.OnPointerDrag(new PointerEvent(pos, input.MouseDelta, _pressPosition, ReferenceEquals(hover, target))));
+            Deliver(_pressed, PointerCall.Drag, new PointerEvent(pos, input.MouseDelta, _pressPosition, ReferenceEquals(hover, _pressed)));
         }
 
         if (_pressed != null && !input.GetMouseButton(0))
         {
             var target = _pressed;
             _pressed = null;
-            Safe(target, () => target.OnPointerUp(new PointerEvent(pos, input.MouseDelta, _pressPosition, ReferenceEquals(hover, target))));
+            Deliver(target, PointerCall.Up, new PointerEvent(pos, input.MouseDelta, _pressPosition, ReferenceEquals(hover, target)));
         }
 
         SetHover(hover);
         UpdatePressedLooks(hover);
         IsPointerOverUi = hit >= 0 || _pressed != null;
+    }
+
+    /// <summary>The widget that a press at <paramref name="screenPoint"/> would go to now (a finger's, say), or null.</summary>
+    public IPointerHandler HandlerAt(Vector2 screenPoint)
+    {
+        LayoutNodes(_probeNodes);
+        int hit = TopmostHit(_probeNodes, screenPoint);
+        if (hit < 0 || !_probeNodes[hit].Interactable) return null;
+        return _probeNodes[hit].Handler is { AcceptsPointer: true } h ? h : null;
     }
 
     private void SetHover(IPointerHandler hover)
@@ -96,9 +104,20 @@ public sealed partial class UiSystem
         return false;
     }
 
-    private void Safe(IPointerHandler h, Action call)
+    private enum PointerCall { Down, Drag, Up }
+
+    // No lambdas here: this runs every frame and must not make garbage.
+    private void Deliver(IPointerHandler h, PointerCall call, PointerEvent e)
     {
-        try { call(); }
-        catch (Exception e) { _engine.ReportFault(h as Component, "pointer", e); }
+        try
+        {
+            switch (call)
+            {
+                case PointerCall.Down: h.OnPointerDown(e); break;
+                case PointerCall.Drag: h.OnPointerDrag(e); break;
+                default: h.OnPointerUp(e); break;
+            }
+        }
+        catch (Exception ex) { _engine.ReportFault(h as Component, "pointer", ex); }
     }
 }

@@ -123,6 +123,19 @@ public sealed partial class UiSystem
         return true;
     }
 
+    /// <summary>
+    /// Where a player would press to click the named button now (the centre of its rectangle, which
+    /// the pointer hits first); false with the reason when no such button can be clicked.
+    /// </summary>
+    public bool TryGetClickPoint(string objectName, out System.Numerics.Vector2 screenPoint, out string problem)
+    {
+        screenPoint = default;
+        var b = FindClickable(objectName, out problem);
+        if (b == null) return false;
+        screenPoint = GetScreenRect(b.SceneObject).Center;
+        return true;
+    }
+
     private Button FindClickable(string objectName, out string problem)
     {
         problem = null;

@@ -139,7 +139,7 @@ public class NavigationWorldTests
     }
 
     [Theory]
-    [InlineData(0.5f, 0.5f, 1f, true, 0.5f, 0.5f)] // already walkable: the point itself
+    [InlineData(10.5f, 0.5f, 1f, true, 10.5f, 0.5f)] // already walkable: the point itself
     [InlineData(0f, 3f, 3f, true, 0f, 5f)] // in the lake: out to the shore
     [InlineData(0f, 3f, 1.5f, false, 0f, 0f)] // the shore is too far
     [InlineData(-25f, 0f, 6f, true, -20f, 0f)] // west of the level: in to its edge
@@ -177,9 +177,11 @@ public class NavigationWorldTests
     }
 
     [Theory]
-    [InlineData(0f, 0f, 10f)]
-    [InlineData(1f, -5f, -5f)]
-    [InlineData(-1f, 20f, 40f)]
+    [InlineData(0f, 0f, 10f)] // no cell size
+    [InlineData(-1f, 20f, 40f)] // negative cell size
+    [InlineData(1f, -15f, 5f)] // max x below min x
+    [InlineData(1f, 5f, -10f)] // no depth at all
+    [InlineData(0.001f, 20f, 40f)] // far too many cells
     public void BadBakeSettingsAreRefusedWithAClearError(float cell, float maxX, float maxZ)
     {
         var world = new Engine().Navigation;

@@ -1,0 +1,151 @@
+using Saurion.Desktop.Audio;
+using Saurion.Desktop.Input;
+using Saurion.Desktop.Rendering;
+using Saurion.Desktop.Windowing;
+using Saurion.Game;
+using Saurion.Platform.Audio;
+using Saurion.Platform.Core;
+using Saurion.Platform.Diagnostics;
+using Saurion.Platform.Hosting;
+using Saurion.Platform.Input;
+using Saurion.Platform.Preferences;
+using Saurion.Platform.Rendering;
+
+namespace Saurion.Desktop.Hosting;
+
+/// <summary>
+/// Builds a run from the command line: the preference store and log, the engine with the game's
+/// scenes, and either the real window, renderer, sound and devices or their null versions for
+/// headless runs; then runs the frame loop and gives the process's exit status.
+/// </summary>
+public static class GameHost
+{
+    public const string LogFileName = "saurion.log";
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.ShouldRun)
+        {
+            parsed.Print(output, error);
+            return parsed.ExitCode;
+        }
+        var options = parsed.Options;
+
+        // Everything the command line names is checked before a file is touched or a window opens.
+        string problem = CommandLine.CheckScene(options, SceneNames());
+        InputScript script = null;
+        if (problem == null && options.ScriptPath != null)
+        {
+            try { script = InputScript.Load(options.ScriptPath); }
+            catch (Exception e) when (e is FormatException or IOException) { problem = "--script: " + e.Message; }
+        }
+        if (problem != null)
+        {
+            new ParseResult { Error = problem }.Print(output, error);
+            return ExitCodes.Usage;
+        }
+        if (!options.Headless && !DisplayProbe.HasDisplay())
+        {
+            error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return ExitCodes.Failure;
+        }
+
+        try
+        {
+            return RunGame(options, script, error);
+        }
+        catch (Exception e)
+        {
+            // The stack goes to the log file; the player gets one sentence.
+            error.WriteLine($"saurion: the game stopped because of an unexpected error: {e.Message}");
+            TryLogCrash(options, e);
+            return ExitCodes.Failure;
+        }
+    }
+
+    private static IEnumerable<string> SceneNames()
+    {
+        using var probe = new Engine();
+        GameSetup.Configure(probe, new GameOptions());
+        return probe.Scenes.Names.ToList();
+    }
+
+    public static string PreferencesFile(HostOptions options) =>
+        Path.GetFullPath(options.PrefsPath ?? PreferencePaths.DefaultPreferencesFile());
+
+    /// <summary>The log lives beside the preference file, so a --prefs run keeps its log apart too.</summary>
+    public static string LogFile(HostOptions options) =>
+        Path.Combine(Path.GetDirectoryName(PreferencesFile(options))!, LogFileName);
+
+    private static int RunGame(HostOptions options, InputScript script, TextWriter error)
+    {
+        var log = new DebugLog { EchoToConsole = true };
+        try { log.OpenFile(LogFile(options)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The log file '{LogFile(options)}' cannot be written ({e.Message}); logging to the console only.");
+        }
+
+        IPreferenceStore prefs;
+        try { prefs = new SqlitePreferenceStore(PreferencesFile(options), log); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            log.Warning($"The preference file '{PreferencesFile(options)}' cannot be opened ({e.Message}); this run's settings will not be kept.");
+            prefs = new MemoryPreferenceStore();
+        }
+
+        int seed = options.Seed ?? Environment.TickCount & int.MaxValue;
+        using var engine = new Engine(prefs, seed, log);
+        GameSetup.Configure(engine, options.ToGameOptions(seed));
+        string scene = options.Scene ?? GameSetup.FirstScene(engine);
+
+        IGameWindow window = null;
+        IRenderer renderer = null;
+        try
+        {
+            IInputSource input;
+            IAudioOutput audio;
+            if (options.Headless)
+            {
+                window = new NullWindow();
+                renderer = new NullRenderer();
+                input = NullInputSource.Instance;
+                audio = new NullAudioOutput();
+            }
+            else
+            {
+                var desktop = RaylibWindow.TryOpen(engine, options, out string reason);
+                if (desktop == null)
+                {
+                    error.WriteLine(DisplayProbe.NoDisplayMessage + $" ({reason})");
+                    return ExitCodes.Failure;
+                }
+                window = desktop;
+                renderer = new RaylibRenderer(desktop);
+                input = new RaylibInputSource(desktop);
+                engine.System.UrlOpener = DesktopBrowser.Open;
+                audio = new RaylibAudioOutput();
+            }
+            if (options.AudioDumpPath != null) audio = new WavDumpOutput(options.AudioDumpPath);
+            if (script != null) input = new ScriptedInputSource(script, input, name => engine.Ui.ClickButton(name));
+            engine.Input.Source = input;
+            engine.Audio.Attach(audio);
+
+            log.Info($"Saurion starts in \"{scene}\" (seed {seed}{(options.Headless ? ", headless" : "")})");
+            return new HostLoop(engine, window, renderer, options).Run(scene);
+        }
+        finally
+        {
+            engine.Audio.Dispose();
+            renderer?.Dispose();
+            window?.Dispose();
+        }
+    }
+
+    private static void TryLogCrash(HostOptions options, Exception e)
+    {
+        try { File.AppendAllText(LogFile(options), $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [error] {e}{Environment.NewLine}"); }
+        catch (Exception) { /* nowhere left to report it */ }
+    }
+}

@@ -1,0 +1,79 @@
+using Saurion.Platform.Core;
+using Saurion.Platform.Hosting;
+using Saurion.Platform.Rendering;
+
+namespace Saurion.Desktop.Hosting;
+
+/// <summary>
+/// Runs frames until the window closes, the game quits, or the asked number of frames is done.
+/// Drawing happens at the engine's drawing point; the screenshot is taken there, after the frame
+/// is drawn and before it is shown.
+/// </summary>
+public sealed class HostLoop
+{
+    private readonly Engine _engine;
+    private readonly IGameWindow _window;
+    private readonly IRenderer _renderer;
+    private readonly HostOptions _options;
+    private int _frame;
+
+    public HostLoop(Engine engine, IGameWindow window, IRenderer renderer, HostOptions options)
+    {
+        _engine = engine;
+        _window = window;
+        _renderer = renderer;
+        _options = options;
+    }
+
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun => _frame;
+
+    /// <summary>Set once the screenshot was written.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
+    /// <summary>Why the screenshot could not be written, or null.</summary>
+    public string ScreenshotError { get; private set; }
+
+    /// <summary>Runs the game from <paramref name="scene"/>; the exit status.</summary>
+    public int Run(string scene)
+    {
+        _engine.Scenes.LoadNow(scene);
+        _engine.Drawing += Draw;
+        try
+        {
+            int? last = _options.Frames;
+            // A screenshot without a frame count is taken and then the run ends: it is a tool, not play.
+            if (last == null && _options.ScreenshotPath != null) last = _options.EffectiveScreenshotFrame;
+            while (!_window.CloseRequested && !_engine.System.QuitRequested && (last == null || _frame < last))
+            {
+                float dt = _window.NextFrameSeconds();
+                _frame++;
+                _engine.Step(dt);
+                _window.Present();
+            }
+        }
+        finally
+        {
+            _engine.Drawing -= Draw;
+        }
+
+        if (_options.ScreenshotPath != null && !ScreenshotSaved)
+        {
+            Console.Error.WriteLine($"saurion: the screenshot '{_options.ScreenshotPath}' was not written: {ScreenshotError ?? "the run ended before frame " + _options.EffectiveScreenshotFrame}.");
+            return ExitCodes.Failure;
+        }
+        return ExitCodes.Success;
+    }
+
+    private void Draw()
+    {
+        _window.BeginDraw();
+        _renderer.Render(_engine);
+        if (_options.ScreenshotPath != null && !ScreenshotSaved && _frame == _options.EffectiveScreenshotFrame)
+        {
+            ScreenshotError = _window.SaveScreenshot(_options.ScreenshotPath);
+            ScreenshotSaved = ScreenshotError == null;
+            if (ScreenshotSaved) _engine.Log.Info($"Screenshot of frame {_frame} saved to '{_options.ScreenshotPath}'");
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using Raylib_cs;
+using Saurion.Platform.UI;
+
+namespace Saurion.Desktop.Rendering;
+
+/// <summary>
+/// The game's TrueType faces (DejaVu Sans and Sans Bold, shipped beside the program), rasterised
+/// at each whole pixel size the UI asks for so text is drawn texel for pixel and stays crisp. It
+/// also measures text for the UI's wrapping, so the lines laid out are the lines painted.
+/// </summary>
+public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
+{
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+    private const int MaxLoaded = 24;
+    private const float LineSpacing = 1.2f;
+
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly byte[] _regular, _bold;
+    private readonly Dictionary<(bool Bold, int Size), (Font Font, long Used)> _fonts = new();
+    private long _uses;
+
+    public FontLibrary(string folder = null)
+    {
+        folder ??= Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+        _regular = File.ReadAllBytes(Path.Combine(folder, RegularFile));
+        _bold = File.ReadAllBytes(Path.Combine(folder, BoldFile));
+    }
+
+    /// <summary>The whole pixel size text of <paramref name="size"/> pixels is drawn at.</summary>
+    public static int PixelSize(float size) => Math.Clamp((int)MathF.Round(size), 4, 256);
+
+    public Font Get(bool bold, float size)
+    {
+        var key = (bold, PixelSize(size));
+        if (_fonts.TryGetValue(key, out var entry))
+        {
+            _fonts[key] = (entry.Font, ++_uses);
+            return entry.Font;
+        }
+        if (_fonts.Count >= MaxLoaded) EvictOldest();
+        byte[] data = bold ? _bold : _regular;
+        var font = Raylib.LoadFontFromMemory(".ttf", data, key.Item2, Codepoints, Codepoints.Length);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _fonts[key] = (font, ++_uses);
+        return font;
+    }
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold, string font)
+    {
+        if (text.IsEmpty || fontSize <= 0f) return 0f;
+        int px = PixelSize(fontSize);
+        var f = Get(bold, fontSize);
+        return Raylib.MeasureTextEx(f, text.ToString(), px, 0f).X * (fontSize / px);
+    }
+
+    public float LineHeight(float fontSize, string font) => fontSize * LineSpacing;
+
+    private void EvictOldest()
+    {
+        var oldest = _fonts.MinBy(p => p.Value.Used);
+        Raylib.UnloadFont(oldest.Value.Font);
+        _fonts.Remove(oldest.Key);
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        // Typography a writer reaches for: dashes, curly quotes, ellipsis, bullets, arrows, the euro, a tick and a cross.
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2022, 0x20AC, 0x2122,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2717, 0x00D7, 0x2605, 0x2665 });
+        return list.Distinct().ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var (font, _) in _fonts.Values) Raylib.UnloadFont(font);
+        _fonts.Clear();
+    }
+}

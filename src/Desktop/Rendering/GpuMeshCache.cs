@@ -1,0 +1,160 @@
+using Raylib_cs;
+using Color = Saurion.Platform.Mathematics.Color;
+using PlatformMesh = Saurion.Platform.Rendering.Mesh;
+
+namespace Saurion.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of the game's meshes, made once per mesh and again only when its version changes.
+/// The GPU side indexes with 16 bits, so a bigger mesh (a whole island) is cut into parts of at
+/// most 65535 vertices. Meshes not drawn for a while are released.
+/// </summary>
+public sealed unsafe class GpuMeshCache : IDisposable
+{
+    public const int MaxPartVertices = 65535;
+    private const int ReleaseAfterFrames = 600;
+
+    private sealed class Entry
+    {
+        public int Version;
+        public Raylib_cs.Mesh[] Parts;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<PlatformMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<PlatformMesh> _stale = new();
+    private long _frame;
+
+    /// <summary>Meshes currently on the GPU.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>Uploads made so far (first uploads and re-uploads after a change).</summary>
+    public int Uploads { get; private set; }
+
+    /// <summary>The GPU parts for a mesh, uploading it if it is new or changed; empty when it has nothing to draw.</summary>
+    public Raylib_cs.Mesh[] Get(PlatformMesh mesh)
+    {
+        if (_entries.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
+        {
+            entry.LastUsed = _frame;
+            return entry.Parts;
+        }
+        if (entry != null) Unload(entry);
+        entry ??= new Entry();
+        if (mesh.Normals.Length != mesh.Vertices.Length && mesh.Vertices.Length > 0) mesh.RecalculateNormals();
+        entry.Version = mesh.Version;
+        entry.LastUsed = _frame;
+        entry.Parts = mesh.Validate() == null ? Upload(mesh) : Array.Empty<Raylib_cs.Mesh>();
+        _entries[mesh] = entry;
+        Uploads++;
+        return entry.Parts;
+    }
+
+    /// <summary>Ends a frame: meshes nobody drew for a while leave the GPU.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        _stale.Clear();
+        foreach (var (mesh, entry) in _entries)
+            if (_frame - entry.LastUsed > ReleaseAfterFrames) _stale.Add(mesh);
+        foreach (var mesh in _stale)
+        {
+            Unload(_entries[mesh]);
+            _entries.Remove(mesh);
+        }
+    }
+
+    private static Raylib_cs.Mesh[] Upload(PlatformMesh mesh)
+    {
+        var parts = new List<Raylib_cs.Mesh>();
+        foreach (var (vertices, indices) in Split(mesh))
+            parts.Add(UploadPart(mesh, vertices, indices));
+        return parts.ToArray();
+    }
+
+    /// <summary>Cuts the triangles into runs whose vertices fit 16-bit indices; each part lists the source vertices it uses.</summary>
+    internal static IEnumerable<(List<int> Vertices, List<ushort> Indices)> Split(PlatformMesh mesh)
+    {
+        var src = mesh.Indices;
+        if (mesh.Vertices.Length <= MaxPartVertices)
+        {
+            var all = Enumerable.Range(0, mesh.Vertices.Length).ToList();
+            var idx = new List<ushort>(src.Length);
+            foreach (int i in src) idx.Add((ushort)i);
+            if (idx.Count > 0) yield return (all, idx);
+            yield break;
+        }
+        var map = new Dictionary<int, ushort>();
+        var verts = new List<int>();
+        var indices = new List<ushort>();
+        for (int t = 0; t + 2 < src.Length; t += 3)
+        {
+            int fresh = 0;
+            for (int k = 0; k < 3; k++) if (!map.ContainsKey(src[t + k])) fresh++;
+            if (verts.Count + fresh > MaxPartVertices)
+            {
+                yield return (verts, indices);
+                map = new Dictionary<int, ushort>();
+                verts = new List<int>();
+                indices = new List<ushort>();
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int v = src[t + k];
+                if (!map.TryGetValue(v, out ushort local))
+                {
+                    local = (ushort)verts.Count;
+                    map[v] = local;
+                    verts.Add(v);
+                }
+                indices.Add(local);
+            }
+        }
+        if (indices.Count > 0) yield return (verts, indices);
+    }
+
+    private static Raylib_cs.Mesh UploadPart(PlatformMesh mesh, List<int> vertices, List<ushort> indices)
+    {
+        var gpu = new Raylib_cs.Mesh(vertices.Count, indices.Count / 3);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocColors();
+        gpu.AllocTexCoords();
+        gpu.AllocIndices();
+        var pos = gpu.VerticesAs<float>();
+        var nor = gpu.NormalsAs<float>();
+        var col = gpu.ColorsAs<byte>();
+        var uv = gpu.TexCoordsAs<float>();
+        bool hasColors = mesh.Colors.Length == mesh.Vertices.Length;
+        for (int i = 0; i < vertices.Count; i++)
+        {
+            int s = vertices[i];
+            var p = mesh.Vertices[s];
+            var n = mesh.Normals[s];
+            pos[i * 3] = p.X; pos[i * 3 + 1] = p.Y; pos[i * 3 + 2] = p.Z;
+            nor[i * 3] = n.X; nor[i * 3 + 1] = n.Y; nor[i * 3 + 2] = n.Z;
+            var c = hasColors ? mesh.Colors[s] : Color.White;
+            col[i * 4] = Byte(c.R); col[i * 4 + 1] = Byte(c.G); col[i * 4 + 2] = Byte(c.B); col[i * 4 + 3] = Byte(c.A);
+            uv[i * 2] = 0f; uv[i * 2 + 1] = 0f;
+        }
+        var idx = gpu.IndicesAs<ushort>();
+        for (int i = 0; i < indices.Count; i++) idx[i] = indices[i];
+        Raylib.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static void Unload(Entry entry)
+    {
+        foreach (var part in entry.Parts) Raylib.UnloadMesh(part);
+        entry.Parts = Array.Empty<Raylib_cs.Mesh>();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values) Unload(entry);
+        _entries.Clear();
+    }
+}

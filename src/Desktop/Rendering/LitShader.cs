@@ -1,0 +1,129 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Saurion.Desktop.Rendering;
+
+/// <summary>
+/// The one shader every mesh is drawn with: vertex colour times material colour, lit by the sun
+/// (wrapped diffuse and a soft highlight) and a sky/ground ambient, plus emission, then faded into
+/// the fog colour with distance so far hills melt into the sky.
+/// </summary>
+public sealed unsafe class LitShader : IDisposable
+{
+    public const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec4 color;
+        void main()
+        {
+            worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            color = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FragmentSource = """
+        #version 330
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        in vec4 color;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;   // the way the light travels
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 emission;
+        uniform vec3 cameraPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;       // start, end; end <= start turns fog off
+        uniform int unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = color * colDiffuse;
+            vec3 n = normalize(worldNormal);
+            // Faces wound clockwise on screen are the game's front faces, which GL calls back faces;
+            // a face GL calls front is the back of a double-sided surface, lit from its other side.
+            if (gl_FrontFacing) n = -n;
+            vec3 toLight = -normalize(sunDirection);
+            vec3 rgb;
+            if (unlit == 1)
+            {
+                rgb = base.rgb;
+            }
+            else
+            {
+                float ndl = dot(n, toLight);
+                // A little wrap keeps the shadow side from going flat.
+                float diffuse = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
+                vec3 sky = ambientColor;
+                vec3 ground = ambientColor * vec3(0.55, 0.5, 0.45);
+                vec3 ambient = mix(ground, sky, n.y * 0.5 + 0.5);
+                vec3 toEye = normalize(cameraPosition - worldPosition);
+                vec3 halfway = normalize(toLight + toEye);
+                float highlight = pow(max(dot(n, halfway), 0.0), 32.0) * 0.18 * step(0.0, ndl);
+                rgb = base.rgb * (ambient + sunColor * diffuse) + sunColor * highlight;
+            }
+            rgb += emission;
+            if (fogRange.y > fogRange.x)
+            {
+                float d = distance(cameraPosition, worldPosition);
+                float f = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                rgb = mix(rgb, fogColor, f * f * (3.0 - 2.0 * f));
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    private readonly int _sunDirection, _sunColor, _ambient, _emission, _camera, _fogColor, _fogRange, _unlit;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the lit shader did not compile on this graphics driver");
+        _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _camera = Raylib.GetShaderLocation(Shader, "cameraPosition");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+    }
+
+    public Shader Shader { get; }
+
+    public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 cameraPosition, Vector3 fogColor, Vector2 fogRange)
+    {
+        Set(_sunDirection, sunDirection);
+        Set(_sunColor, sunColor);
+        Set(_ambient, ambient);
+        Set(_camera, cameraPosition);
+        Set(_fogColor, fogColor);
+        _sceneFog = fogRange;
+    }
+
+    private Vector2 _sceneFog;
+
+    /// <summary>Per material: its glow, whether light applies, and whether the scene's fog does.</summary>
+    public void SetMaterial(Vector3 emission, bool unlit, bool fogged)
+    {
+        Set(_emission, emission);
+        int u = unlit ? 1 : 0;
+        Raylib.SetShaderValue(Shader, _unlit, &u, ShaderUniformDataType.Int);
+        Vector2 range = fogged ? _sceneFog : Vector2.Zero;
+        Raylib.SetShaderValue(Shader, _fogRange, &range, ShaderUniformDataType.Vec2);
+    }
+
+    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

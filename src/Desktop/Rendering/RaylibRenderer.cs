@@ -1,0 +1,40 @@
+using Raylib_cs;
+using Saurion.Desktop.Windowing;
+using Saurion.Platform.Core;
+using Saurion.Platform.Rendering;
+
+namespace Saurion.Desktop.Rendering;
+
+/// <summary>The desktop renderer: every camera's 3D view, then the UI canvas over it.</summary>
+public sealed class RaylibRenderer : IRenderer
+{
+    private readonly RaylibWindow _window;
+    private readonly SceneRenderer _scene = new();
+    private readonly FontLibrary _fonts = new();
+    private readonly UiPainter _ui;
+
+    public RaylibRenderer(RaylibWindow window)
+    {
+        _window = window;
+        _ui = new UiPainter(_fonts);
+    }
+
+    public SceneRenderer Scene => _scene;
+
+    public void Render(Engine engine)
+    {
+        // The UI wraps text with the same font it is painted in.
+        if (!ReferenceEquals(engine.Ui.TextMeasurer, _fonts)) engine.Ui.TextMeasurer = _fonts;
+        int width = _window.PixelWidth, height = _window.PixelHeight;
+        float scale = _window.PixelScale;
+        Raylib.ClearBackground(Color.Black);
+        _scene.Render(engine, width, height, scale);
+        _ui.Paint(engine, width, height, scale);
+    }
+
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _scene.Dispose();
+    }
+}

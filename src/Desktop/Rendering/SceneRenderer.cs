@@ -1,0 +1,187 @@
+using System.Numerics;
+using Raylib_cs;
+using Saurion.Platform.Core;
+using Saurion.Platform.Rendering;
+using Camera = Saurion.Platform.Rendering.Camera;
+using Color = Saurion.Platform.Mathematics.Color;
+using Material = Raylib_cs.Material;
+
+namespace Saurion.Desktop.Rendering;
+
+/// <summary>
+/// Draws each enabled camera's view of the scene's mesh renderers into its part of the window with
+/// the lit shader: sky first, then solid meshes, then transparent ones farthest first. Meshes
+/// outside a camera's view are skipped before they cost a draw call.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    // A light from above and a little behind the viewer, for scenes without a sun of their own.
+    private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
+
+    private const int CullFront = 0, CullBack = 1;
+
+    private readonly LitShader _shader = new();
+    private readonly GpuMeshCache _meshes = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<(float Depth, MeshRenderer Renderer)> _transparent = new();
+    private Material _material;
+
+    public SceneRenderer()
+    {
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    public GpuMeshCache Meshes => _meshes;
+
+    /// <summary>Draw calls issued in the last frame, for the curious and for tests.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Render(Engine engine, int width, int height, float pixelScale)
+    {
+        DrawCalls = 0;
+        var world = RenderWorld.Of(engine);
+        world.SortedCameras(_cameras);
+        var settings = engine.Render;
+        if (_cameras.Count == 0)
+        {
+            Raylib.ClearBackground(settings.FogColor.ToRaylib());
+            _meshes.EndFrame();
+            return;
+        }
+        foreach (var camera in _cameras) DrawCamera(world, settings, camera, width, height, pixelScale);
+        _meshes.EndFrame();
+    }
+
+    private void DrawCamera(RenderWorld world, RenderSettings settings, Camera camera, int width, int height, float pixelScale)
+    {
+        var (x, y, w, h) = camera.PixelRect(width, height);
+        int glY = height - y - h;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, glY, w, h);
+        if (camera.ClearColorBuffer)
+        {
+            var bg = camera.BackgroundColor.ToRaylib();
+            Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
+            Rlgl.ClearScreenBuffers();
+            DrawSky(settings, camera, width, height, pixelScale);
+            Rlgl.DrawRenderBatchActive();
+        }
+        else
+        {
+            // An overlay camera keeps what is drawn but starts a fresh depth buffer.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
+        var t = camera.Transform;
+        var position = t.Position;
+        var view = RenderSpace.View(position, t.Rotation);
+        float aspect = w / (float)h;
+        var projection = camera.Orthographic
+            ? RenderSpace.Orthographic(camera.OrthographicSize, aspect, camera.NearClip, camera.FarClip)
+            : RenderSpace.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+
+        // BeginMode3D saves the 2D matrices and turns on depth testing; its own matrices are replaced at once.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.Viewport(x, glY, w, h);
+        // The game's front faces are clockwise on screen (see RenderSpace): GL's "front" is the side to cull.
+        Rlgl.SetCullFace(CullFront);
+
+        var sun = world.Sun;
+        var sunDirection = sun != null ? SafeNormal(sun.Transform.Forward, DefaultSunDirection) : DefaultSunDirection;
+        var sunColor = sun != null ? sun.Color.ToVector3() * sun.Intensity : new Vector3(0.85f);
+        var fog = settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero;
+        _shader.SetScene(sunDirection, sunColor, settings.Ambient.ToVector3(), position, settings.FogColor.ToVector3(), fog);
+
+        var cull = new ViewCull(view, camera, aspect);
+        _transparent.Clear();
+        foreach (var r in world.Renderers)
+        {
+            if (r.Mesh == null || r.Mesh.Indices.Length == 0) continue;
+            var model = r.Transform.LocalToWorld;
+            if (!cull.Visible(r.Mesh, model, out float depth)) continue;
+            if (r.Material != null && r.Material.Transparent) _transparent.Add((depth, r));
+            else Draw(r, model);
+        }
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+            Rlgl.DisableDepthMask();
+            foreach (var (_, r) in _transparent) Draw(r, r.Transform.LocalToWorld);
+            Rlgl.EnableDepthMask();
+        }
+
+        Raylib.EndMode3D();
+        // The library's 2D shapes are counter-clockwise; give them back the usual culling.
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.DisableScissorTest();
+    }
+
+    private void Draw(MeshRenderer r, Matrix4x4 model)
+    {
+        var parts = _meshes.Get(r.Mesh);
+        if (parts.Length == 0) return;
+        var m = r.Material ?? new Platform.Rendering.Material();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
+        _shader.SetMaterial(m.Emission.ToVector3(), m.Unlit, m.Fogged);
+        // A mirrored object turns its triangles inside out; cull the other side for it.
+        bool mirrored = model.GetDeterminant() < 0f;
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        else if (mirrored) Rlgl.SetCullFace(CullBack);
+        // The library reads matrices transposed relative to System.Numerics.
+        var transform = Matrix4x4.Transpose(model);
+        foreach (var part in parts)
+        {
+            Raylib.DrawMesh(part, _material, transform);
+            DrawCalls++;
+        }
+        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+        else if (mirrored) Rlgl.SetCullFace(CullFront);
+    }
+
+    /// <summary>A gradient from the camera's background colour overhead to the fog colour at the horizon.</summary>
+    private static void DrawSky(RenderSettings settings, Camera camera, int width, int height, float pixelScale)
+    {
+        var (x, y, w, h) = camera.PixelRect(width, height);
+        var top = camera.BackgroundColor;
+        var horizon = settings.Fog ? settings.FogColor : Color.Lerp(top, Color.White, 0.35f);
+        var forward = camera.Transform.Forward;
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        float horizonY;
+        if (camera.Orthographic || flat.LengthSquared() < 1e-6f) horizonY = y + h * 0.5f;
+        else
+        {
+            var far = camera.Transform.Position + Vector3.Normalize(flat) * MathF.Max(camera.FarClip, 100f);
+            horizonY = camera.WorldToScreenPoint(far, width, height).Y;
+        }
+        horizonY = Math.Clamp(horizonY, y, y + h);
+        float k = 1f / pixelScale;
+        int sx = (int)(x * k), sw = (int)MathF.Ceiling(w * k) + 1;
+        int skyTop = (int)(y * k), skyBottom = (int)MathF.Ceiling(horizonY * k);
+        if (skyBottom > skyTop) Raylib.DrawRectangleGradientV(sx, skyTop, sw, skyBottom - skyTop, top.ToRaylib(), horizon.ToRaylib());
+        int bottom = (int)MathF.Ceiling((y + h) * k);
+        if (bottom > skyBottom) Raylib.DrawRectangle(sx, skyBottom, sw, bottom - skyBottom, horizon.ToRaylib());
+    }
+
+    private static Vector3 SafeNormal(Vector3 v, Vector3 fallback) =>
+        v.LengthSquared() > 1e-8f && float.IsFinite(v.X) ? Vector3.Normalize(v) : fallback;
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        // The material's shader is ours; give the library its default back before it frees the material.
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(_material);
+        _shader.Dispose();
+    }
+}

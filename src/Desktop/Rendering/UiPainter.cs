@@ -1,0 +1,160 @@
+using System.Numerics;
+using Raylib_cs;
+using Saurion.Platform.Core;
+using Saurion.Platform.UI;
+using Color = Saurion.Platform.Mathematics.Color;
+
+namespace Saurion.Desktop.Rendering;
+
+/// <summary>
+/// Paints the UI's draw list over the 3D view, in framebuffer pixels (the UI lays itself out for
+/// the window's pixel size, so it is sharp on high-DPI screens). Buttons get a drop shadow that
+/// goes away when pressed, a light rim on hover; fills are clipped to their visible part.
+/// </summary>
+public sealed class UiPainter
+{
+    private const int Segments = 12;
+
+    private readonly FontLibrary _fonts;
+    private readonly List<UiDrawCommand> _commands = new();
+    private int _height;
+
+    public UiPainter(FontLibrary fonts) => _fonts = fonts;
+
+    /// <summary>Commands painted in the last frame.</summary>
+    public IReadOnlyList<UiDrawCommand> LastCommands => _commands;
+
+    public void Paint(Engine engine, int width, int height, float pixelScale)
+    {
+        _height = height;
+        engine.Ui.BuildDrawList(_commands);
+        if (_commands.Count == 0) return;
+        // Drawing in pixels: the zoom undoes the library's own point-to-pixel scale.
+        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, 1f / pixelScale));
+        foreach (var c in _commands)
+        {
+            switch (c.Kind)
+            {
+                case UiDrawKind.Rectangle: PaintShape(c); break;
+                case UiDrawKind.FilledImage: PaintFill(c); break;
+                case UiDrawKind.Text: PaintText(c); break;
+            }
+        }
+        Raylib.EndMode2D();
+    }
+
+    private static bool IsRound(UiDrawCommand c) =>
+        c.Sprite != null && (c.Sprite.Contains("circle", StringComparison.OrdinalIgnoreCase)
+            || c.Sprite.Contains("stick", StringComparison.OrdinalIgnoreCase)
+            || c.Sprite.Contains("knob", StringComparison.OrdinalIgnoreCase)
+            || c.Sprite.Contains("dot", StringComparison.OrdinalIgnoreCase));
+
+    private void PaintShape(UiDrawCommand c)
+    {
+        var r = Rect(c.Rect);
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        if (c.Role == UiDrawRole.ButtonBackground)
+        {
+            float lift = MathF.Max(2f, r.Height * 0.06f);
+            if (c.ButtonState == ButtonState.Pressed) r.Y += lift * 0.5f;
+            else if (c.ButtonState != ButtonState.Disabled)
+                Shape(c, new Rectangle(r.X, r.Y + lift, r.Width, r.Height), new Raylib_cs.Color(0, 0, 0, (int)(90 * c.Color.A)));
+        }
+        Shape(c, r, c.Color.ToRaylib());
+        if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f) Outline(c, r, c.OutlineWidth, c.OutlineColor.ToRaylib());
+        if (c.Role == UiDrawRole.ButtonBackground && c.ButtonState == ButtonState.Hover)
+            Outline(c, r, MathF.Max(1.5f, r.Height * 0.04f), new Raylib_cs.Color(255, 255, 255, (int)(150 * c.Color.A)));
+    }
+
+    private static void Shape(UiDrawCommand c, Rectangle r, Raylib_cs.Color color)
+    {
+        if (IsRound(c))
+        {
+            Raylib.DrawCircleV(new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f), MathF.Min(r.Width, r.Height) * 0.5f, color);
+            return;
+        }
+        float roundness = Roundness(c, r);
+        if (roundness > 0f) Raylib.DrawRectangleRounded(r, roundness, Segments, color);
+        else Raylib.DrawRectangleRec(r, color);
+    }
+
+    private static void Outline(UiDrawCommand c, Rectangle r, float width, Raylib_cs.Color color)
+    {
+        if (IsRound(c))
+        {
+            var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+            float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+            Raylib.DrawRing(centre, MathF.Max(radius - width, 0f), radius, 0f, 360f, 48, color);
+            return;
+        }
+        float roundness = Roundness(c, r);
+        if (roundness > 0f)
+        {
+            var inner = new Rectangle(r.X + width * 0.5f, r.Y + width * 0.5f, r.Width - width, r.Height - width);
+            Raylib.DrawRectangleRoundedLinesEx(inner, roundness, Segments, width, color);
+        }
+        else Raylib.DrawRectangleLinesEx(r, width, color);
+    }
+
+    private static float Roundness(UiDrawCommand c, Rectangle r)
+    {
+        float radius = c.CornerRadius;
+        if (radius <= 0f && c.Sprite != null && c.Sprite.Contains("round", StringComparison.OrdinalIgnoreCase))
+            radius = MathF.Min(r.Width, r.Height) * 0.25f;
+        if (radius <= 0f) return 0f;
+        return Math.Clamp(2f * radius / MathF.Min(r.Width, r.Height), 0f, 1f);
+    }
+
+    private void PaintFill(UiDrawCommand c)
+    {
+        var r = Rect(c.Rect);
+        if (!IsLinear(c.FillMethod))
+        {
+            var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+            float radius = IsRound(c) ? MathF.Min(r.Width, r.Height) * 0.5f : MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) * 0.5f;
+            // Clockwise from twelve o'clock; screen y grows downward, so growing angles turn clockwise.
+            BeginClip(c.Rect);
+            Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * Math.Clamp(c.FillAmount, 0f, 1f), 64, c.Color.ToRaylib());
+            EndClip();
+            return;
+        }
+        BeginClip(c.FillRect);
+        Shape(c, r, c.Color.ToRaylib());
+        EndClip();
+    }
+
+    private static bool IsLinear(ImageFillMethod m) => m is ImageFillMethod.Horizontal or ImageFillMethod.Vertical;
+
+    private void PaintText(UiDrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0f) return;
+        var font = _fonts.Get(c.Bold, c.FontSize);
+        int px = FontLibrary.PixelSize(c.FontSize);
+        float lineHeight = _fonts.LineHeight(c.FontSize, c.Font);
+        // Whole pixels keep the glyphs on the texel grid.
+        var at = new Vector2(MathF.Round(c.Rect.X), MathF.Round(c.Rect.Y + (lineHeight - px) * 0.5f));
+        if (c.Shadow)
+        {
+            float d = MathF.Max(1f, MathF.Round(px * 0.06f));
+            Raylib.DrawTextEx(font, c.Text, at + new Vector2(d, d), px, 0f, new Raylib_cs.Color(0, 0, 0, (int)(150 * c.Color.A)));
+        }
+        Raylib.DrawTextEx(font, c.Text, at, px, 0f, c.Color.ToRaylib());
+    }
+
+    private void BeginClip(UiRect r)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        int w = (int)MathF.Ceiling(r.XMax) - x, h = (int)MathF.Ceiling(r.YMax) - y;
+        Rlgl.Scissor(x, _height - y - h, Math.Max(w, 0), Math.Max(h, 0));
+    }
+
+    private static void EndClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    private static Rectangle Rect(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Camera = Saurion.Platform.Rendering.Camera;
+using PlatformMesh = Saurion.Platform.Rendering.Mesh;
+
+namespace Saurion.Desktop.Rendering;
+
+/// <summary>Whether a mesh's bounding sphere can be seen by a camera, and how far in front of it it is.</summary>
+internal readonly struct ViewCull
+{
+    private readonly Matrix4x4 _view;
+    private readonly float _near, _far, _tanX, _tanY, _secX, _secY, _halfW, _halfH;
+    private readonly bool _ortho;
+
+    public ViewCull(Matrix4x4 view, Camera camera, float aspect)
+    {
+        _view = view;
+        _near = camera.NearClip;
+        _far = camera.FarClip;
+        _ortho = camera.Orthographic;
+        _tanY = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        _tanX = _tanY * aspect;
+        _secX = MathF.Sqrt(1f + _tanX * _tanX);
+        _secY = MathF.Sqrt(1f + _tanY * _tanY);
+        _halfH = camera.OrthographicSize;
+        _halfW = camera.OrthographicSize * aspect;
+    }
+
+    public bool Visible(PlatformMesh mesh, Matrix4x4 model, out float depth)
+    {
+        var min = mesh.BoundsMin;
+        var max = mesh.BoundsMax;
+        var centre = Vector3.Transform((min + max) * 0.5f, model);
+        float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+        float radius = (max - min).Length() * 0.5f * scale;
+        var eye = Vector3.Transform(centre, _view);
+        depth = -eye.Z;
+        if (depth + radius < _near || depth - radius > _far) return false;
+        if (_ortho) return MathF.Abs(eye.X) <= _halfW + radius && MathF.Abs(eye.Y) <= _halfH + radius;
+        return MathF.Abs(eye.X) <= depth * _tanX + radius * _secX && MathF.Abs(eye.Y) <= depth * _tanY + radius * _secY;
+    }
+}

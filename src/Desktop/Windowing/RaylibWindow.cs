@@ -1,0 +1,175 @@
+using System.Numerics;
+using Raylib_cs;
+using Saurion.Desktop.Hosting;
+using Saurion.Desktop.Input;
+using Saurion.Platform.Core;
+using Saurion.Platform.Hosting;
+using Saurion.Platform.Input;
+
+namespace Saurion.Desktop.Windowing;
+
+/// <summary>
+/// The game's window: resizable, vsync on unless turned off, F11 and Alt+Enter toggling a
+/// borderless fullscreen at the monitor's size, its size and fullscreen state remembered. Each
+/// frame it tells the engine the window's size (points and pixels), focus and fullscreen state.
+/// </summary>
+public sealed class RaylibWindow : IGameWindow
+{
+    public const string Title = "Saurion";
+
+    private readonly Engine _engine;
+    private readonly FrameClock _clock = new();
+    private readonly HashSet<Key> _swallowed = new();
+    private int _windowedWidth, _windowedHeight;
+    private bool _everFocused;
+    private bool _open;
+
+    private RaylibWindow(Engine engine, int width, int height)
+    {
+        _engine = engine;
+        _windowedWidth = width;
+        _windowedHeight = height;
+        _open = true;
+    }
+
+    /// <summary>Opens the window, or gives null with the reason when there is no display to open it on.</summary>
+    public static RaylibWindow TryOpen(Engine engine, HostOptions options, out string reason)
+    {
+        reason = null;
+        var prefs = engine.Prefs;
+        var (width, height) = WindowPreferences.InitialSize(options, prefs);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        if (WindowPreferences.VSync(options, prefs)) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            reason = "the window could not be created";
+            return null;
+        }
+        // Escape belongs to the game (pause), never to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(CommandLine.MinimumWindowSide, CommandLine.MinimumWindowSide);
+        Raylib.SetTargetFPS(WindowPreferences.FrameCap(options, prefs));
+        var window = new RaylibWindow(engine, width, height);
+        if (WindowPreferences.InitialFullscreen(options, prefs)) window.ToggleFullscreen();
+        window.ReportState();
+        return window;
+    }
+
+    public bool CloseRequested => _open && Raylib.WindowShouldClose();
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Framebuffer pixels per window point (2 on many high-DPI screens).</summary>
+    public float PixelScale
+    {
+        get
+        {
+            int w = Raylib.GetScreenWidth();
+            return w > 0 ? Math.Max(Raylib.GetRenderWidth() / (float)w, 0.25f) : 1f;
+        }
+    }
+
+    public int PixelWidth => Math.Max(Raylib.GetRenderWidth(), 1);
+    public int PixelHeight => Math.Max(Raylib.GetRenderHeight(), 1);
+
+    /// <summary>
+    /// A key that toggled fullscreen reads as up until it is released, so the Enter of Alt+Enter
+    /// never reaches the game.
+    /// </summary>
+    public bool IsSwallowed(Key key) => _swallowed.Contains(key);
+
+    public float NextFrameSeconds()
+    {
+        _swallowed.RemoveWhere(k => !Raylib.IsKeyDown(RaylibKeys.ToRaylib(k)));
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter))
+        {
+            _swallowed.Add(Key.F11);
+            if (enter)
+            {
+                _swallowed.Add(Key.Enter);
+                _swallowed.Add(Key.KeypadEnter);
+            }
+            ToggleFullscreen();
+        }
+        ReportState();
+        return _clock.Next();
+    }
+
+    public void ToggleFullscreen()
+    {
+        bool goingFullscreen = !IsFullscreen;
+        if (goingFullscreen && !Raylib.IsWindowMinimized())
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+        }
+        Raylib.ToggleBorderlessWindowed();
+        _engine.Window.ReportFullscreen(IsFullscreen);
+        WindowPreferences.Save(_engine.Prefs, _windowedWidth, _windowedHeight, IsFullscreen);
+    }
+
+    private void ReportState()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (!IsFullscreen && !Raylib.IsWindowMinimized() && w > 0 && h > 0)
+        {
+            _windowedWidth = w;
+            _windowedHeight = h;
+        }
+        if (!Raylib.IsWindowMinimized())
+        {
+            _engine.Window.ReportSize(w, h, PixelScale);
+            _engine.Ui.SetScreenSize(PixelWidth, PixelHeight);
+        }
+        // Some desktops (and a bare X server) never say the window has focus; only a loss after
+        // focus was seen counts, so a game there is not paused from the first frame.
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (focused) _everFocused = true;
+        if (_everFocused) _engine.Window.ReportFocus(focused);
+    }
+
+    public void BeginDraw() => Raylib.BeginDrawing();
+
+    public void Present() => Raylib.EndDrawing();
+
+    public string SaveScreenshot(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            // Flush what is batched so the picture holds the whole frame.
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                return Raylib.ExportImage(image, full) ? null : "the image could not be written";
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Where the pointer is, in framebuffer pixels from the top left (the UI's and cameras' units).</summary>
+    public Vector2 MousePixels() => Raylib.GetMousePosition() * PixelScale;
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        try { WindowPreferences.Save(_engine.Prefs, _windowedWidth, _windowedHeight, IsFullscreen); }
+        catch (Exception e) { _engine.Log.Warning($"The window's size could not be remembered ({e.Message})."); }
+        Raylib.CloseWindow();
+    }
+}

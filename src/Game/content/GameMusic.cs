@@ -1,0 +1,216 @@
+using Saurion.Platform.Audio;
+
+namespace Saurion.Game.Content;
+
+/// <summary>
+/// The two music loops, written note by note. Each is rendered a little longer than its bars and
+/// the overhang (echoes, ringing notes) is folded back onto the start, so the loop point is
+/// inaudible: what rings past the last bar sounds over the first, as it would if the tune went on.
+/// </summary>
+internal static class GameMusic
+{
+    private sealed class Track
+    {
+        public readonly float[] L, R;
+        public readonly int Length;
+        public readonly float Beat;
+
+        public Track(float bpm, int bars)
+        {
+            Beat = 60f / bpm;
+            Length = Synth.Frames(Beat * 4f * bars);
+            L = new float[Length + Synth.Frames(3f)];
+            R = new float[L.Length];
+        }
+
+        /// <summary>Mixes a sound in at beat <paramref name="beat"/>, panned from −1 (left) to 1 (right).</summary>
+        public void Put(float[] sound, float beat, float gain, float pan = 0f)
+        {
+            float a = (pan + 1f) * MathF.PI / 4f;
+            float gl = gain * MathF.Cos(a) * 1.414f, gr = gain * MathF.Sin(a) * 1.414f;
+            int start = Synth.Frames(beat * Beat);
+            for (int i = 0; i < sound.Length && start + i < L.Length; i++)
+            {
+                L[start + i] += sound[i] * gl;
+                R[start + i] += sound[i] * gr;
+            }
+        }
+
+        public AudioClip Finish(string name, float peak)
+        {
+            var l = new float[Length];
+            var r = new float[Length];
+            Array.Copy(L, l, Length);
+            Array.Copy(R, r, Length);
+            for (int i = Length; i < L.Length; i++)
+            {
+                l[(i - Length) % Length] += L[i];
+                r[(i - Length) % Length] += R[i];
+            }
+            float max = 0f;
+            for (int i = 0; i < Length; i++) max = MathF.Max(max, MathF.Max(MathF.Abs(l[i]), MathF.Abs(r[i])));
+            float g = max > 0f ? peak / max : 1f;
+            Synth.Gain(l, g);
+            Synth.Gain(r, g);
+            return Synth.ToStereoClip(name, l, r);
+        }
+    }
+
+    // ---- Instruments ---------------------------------------------------------------------------
+
+    private static float Hz(int midi) => Synth.NoteFrequency(midi);
+
+    private static float[] Kick() => Synth.Layer(
+        Synth.Shape(Synth.Sweep(150f, 42f, 0.32f), Envelope.Percussive(0.3f, 0.001f)),
+        Synth.Shape(Synth.HighPass(Synth.Noise(0.01f, 0.3f, 81), 2000f), Envelope.Percussive(0.006f, 0.0005f)));
+
+    private static float[] Snare() => Synth.Layer(
+        Synth.Shape(Synth.LowPass(Synth.HighPass(Synth.Noise(0.2f, 0.8f, 82), 1200f), 7000f), Envelope.Percussive(0.14f, 0.001f)),
+        Synth.Shape(Synth.Sweep(220f, 160f, 0.12f, Waveform.Triangle, 0.6f), Envelope.Percussive(0.08f, 0.001f)));
+
+    private static float[] Hat(float decay) =>
+        Synth.Shape(Synth.HighPass(Synth.Noise(decay + 0.01f, 0.5f, 83), 7000f), Envelope.Percussive(decay, 0.0005f));
+
+    private static float[] Bass(int midi, float seconds) =>
+        Synth.Shape(Synth.LowPass(Synth.Layer(
+            Synth.Tone(Hz(midi), seconds, Waveform.Sawtooth, 0.6f),
+            Synth.Tone(Hz(midi) * 0.5f, seconds, Waveform.Sine, 0.7f)), 700f), new Envelope(0.004f, 0.15f, 0.55f, 0.04f));
+
+    private static float[] Lead(int midi, float seconds) =>
+        Synth.Shape(Synth.LowPass(Synth.Layer(
+            Synth.Tone(Hz(midi), seconds, Waveform.Sawtooth, 0.5f),
+            Synth.Tone(Hz(midi) * 1.006f, seconds, Waveform.Sawtooth, 0.4f),
+            Synth.Tone(Hz(midi) * 2f, seconds, Waveform.Triangle, 0.15f)), 3000f), new Envelope(0.01f, 0.2f, 0.6f, MathF.Min(0.12f, seconds * 0.3f)));
+
+    private static float[] Pad(int midi, float seconds) =>
+        Synth.Shape(Synth.LowPass(Synth.Layer(
+            Synth.Tone(Hz(midi), seconds, Waveform.Triangle, 0.5f),
+            Synth.Tone(Hz(midi) * 1.004f, seconds, Waveform.Sawtooth, 0.15f)), 1400f), Envelope.Hold(seconds * 0.25f, seconds * 0.3f));
+
+    private static float[] Pluck(int midi, float seconds) =>
+        Synth.Shape(Synth.LowPass(Synth.Layer(
+            Synth.Tone(Hz(midi), seconds, Waveform.Triangle, 0.7f),
+            Synth.Tone(Hz(midi) * 2f, seconds, Waveform.Sine, 0.25f)), 2500f), Envelope.Percussive(seconds * 0.8f, 0.003f));
+
+    private static float[] Bell(int midi, float seconds) => Synth.Shape(Synth.Layer(
+        Synth.Tone(Hz(midi), seconds, Waveform.Sine, 0.6f),
+        Synth.Tone(Hz(midi) * 2.76f, seconds, Waveform.Sine, 0.18f),
+        Synth.Tone(Hz(midi) * 5.4f, seconds * 0.5f, Waveform.Sine, 0.06f)), Envelope.Percussive(seconds, 0.004f));
+
+    // ---- The in-level loop ---------------------------------------------------------------------
+
+    /// <summary>A minor, 120 beats a minute, 16 bars: four of drums and bass, then the theme, its answer, and a higher turn.</summary>
+    public static AudioClip Gameplay()
+    {
+        var t = new Track(120f, 16);
+        var kick = Kick();
+        var snare = Snare();
+        var hatShort = Hat(0.04f);
+        var hatOpen = Hat(0.18f);
+        // Am, F, C, G: the same four bars under the whole loop.
+        int[] roots = { 45, 41, 48, 43 };
+        int[][] chords = { new[] { 57, 60, 64 }, new[] { 57, 60, 65 }, new[] { 55, 60, 64 }, new[] { 55, 59, 62 } };
+
+        for (int bar = 0; bar < 16; bar++)
+        {
+            float b0 = bar * 4f;
+            int ch = bar % 4;
+            // Drums: kick on one and three (with a push before three), snare on two and four, hats on the eighths.
+            t.Put(kick, b0, 0.9f);
+            t.Put(kick, b0 + 2f, 0.9f);
+            if (bar % 2 == 1) t.Put(kick, b0 + 1.5f, 0.6f);
+            t.Put(snare, b0 + 1f, 0.55f, 0.1f);
+            t.Put(snare, b0 + 3f, 0.55f, 0.1f);
+            if (bar % 4 == 3) { t.Put(snare, b0 + 3.5f, 0.3f, 0.1f); t.Put(snare, b0 + 3.75f, 0.38f, 0.1f); }
+            for (int e = 0; e < 8; e++)
+                t.Put(e == 7 && bar % 2 == 1 ? hatOpen : hatShort, b0 + e * 0.5f, e % 2 == 0 ? 0.22f : 0.15f, 0.45f);
+
+            // Bass: driving eighths on the root, leaping the octave on the off-beats of the second half.
+            for (int e = 0; e < 8; e++)
+            {
+                int note = roots[ch] + (e is 5 or 7 ? 12 : 0);
+                t.Put(Bass(note, t.Beat * 0.45f), b0 + e * 0.5f, 0.5f, -0.1f);
+            }
+            foreach (int n in chords[ch]) t.Put(Pad(n, t.Beat * 4f), b0, bar < 4 ? 0.12f : 0.09f, n % 2 == 0 ? -0.5f : 0.5f);
+        }
+
+        (float Beat, float Len, int Note)[] themeA =
+        {
+            (0, 1, 76), (1, 0.5f, 74), (1.5f, 0.5f, 72), (2, 1, 69), (3, 1, 72),
+            (4, 1.5f, 72), (5.5f, 0.5f, 74), (6, 1, 76), (7, 1, 77),
+            (8, 1, 79), (9, 0.5f, 76), (9.5f, 0.5f, 74), (10, 1, 72), (11, 1, 76),
+            (12, 2, 74), (14, 1, 71), (15, 1, 67),
+        };
+        (float Beat, float Len, int Note)[] answer =
+        {
+            (0, 1, 76), (1, 0.5f, 74), (1.5f, 0.5f, 72), (2, 1, 69), (3, 1, 72),
+            (4, 1.5f, 72), (5.5f, 0.5f, 74), (6, 1, 76), (7, 1, 77),
+            (8, 1, 79), (9, 0.5f, 81), (9.5f, 0.5f, 79), (10, 1, 76), (11, 1, 74),
+            (12, 1, 74), (13, 1, 72), (14, 2, 69),
+        };
+        (float Beat, float Len, int Note)[] turn =
+        {
+            (0, 0.5f, 81), (0.5f, 0.5f, 79), (1, 1, 76), (2, 0.5f, 79), (2.5f, 0.5f, 81), (3, 1, 84),
+            (4, 1, 84), (5, 1, 81), (6, 2, 77),
+            (8, 0.5f, 79), (8.5f, 0.5f, 81), (9, 1, 79), (10, 1, 76), (11, 1, 72),
+            (12, 1, 74), (13, 1, 71), (14, 2, 69),
+        };
+        PutMelody(t, themeA, 16f, 0.32f);
+        PutMelody(t, answer, 32f, 0.32f);
+        PutMelody(t, turn, 48f, 0.3f);
+        // Echo of the lead, softly, on the other side.
+        return t.Finish("GameplayMusic", 0.7f);
+    }
+
+    private static void PutMelody(Track t, (float Beat, float Len, int Note)[] notes, float at, float gain)
+    {
+        foreach (var (beat, len, note) in notes)
+        {
+            var sound = Lead(note, len * t.Beat * 0.95f);
+            t.Put(sound, at + beat, gain, -0.15f);
+            t.Put(sound, at + beat + 0.75f, gain * 0.28f, 0.6f);
+        }
+    }
+
+    // ---- The menu loop -------------------------------------------------------------------------
+
+    /// <summary>D minor, 84 beats a minute, 8 bars: a plucked arpeggio over pads and a soft pulse, a bell tune in the second half.</summary>
+    public static AudioClip Menu()
+    {
+        var t = new Track(84f, 8);
+        var kick = Synth.LowPass(Kick(), 400f);
+        var hat = Hat(0.03f);
+        // Dm, Bb, F, C.
+        int[] roots = { 38, 34, 41, 36 };
+        int[][] chords = { new[] { 62, 65, 69 }, new[] { 62, 65, 70 }, new[] { 60, 65, 69 }, new[] { 60, 64, 67 } };
+        for (int bar = 0; bar < 8; bar++)
+        {
+            float b0 = bar * 4f;
+            int ch = bar % 4;
+            t.Put(kick, b0, 0.55f);
+            t.Put(kick, b0 + 2.5f, 0.35f);
+            for (int e = 0; e < 4; e++) t.Put(hat, b0 + e + 0.5f, 0.1f, 0.5f);
+            t.Put(Bass(roots[ch], t.Beat * 3.6f), b0, 0.38f);
+            foreach (int n in chords[ch]) t.Put(Pad(n, t.Beat * 4.2f), b0, 0.12f, n % 2 == 0 ? -0.6f : 0.6f);
+            // Up and down the chord in eighths, an octave above the pad.
+            int[] c = chords[ch];
+            int[] arp = { c[0], c[1], c[2], c[0] + 12, c[2], c[1], c[2], c[1] };
+            for (int e = 0; e < 8; e++)
+            {
+                var p = Pluck(arp[e] + 12, t.Beat * 0.9f);
+                t.Put(p, b0 + e * 0.5f, 0.16f, e % 2 == 0 ? -0.35f : 0.35f);
+                t.Put(p, b0 + e * 0.5f + 0.75f, 0.05f, e % 2 == 0 ? 0.35f : -0.35f);
+            }
+        }
+        (float Beat, float Len, int Note)[] tune =
+        {
+            (0, 1.5f, 81), (1.5f, 0.5f, 79), (2, 2, 77),
+            (4, 1, 77), (5, 1, 74), (6, 2, 77),
+            (8, 1.5f, 76), (9.5f, 0.5f, 77), (10, 2, 72),
+            (12, 1, 74), (13, 1, 76), (14, 2, 74),
+        };
+        foreach (var (beat, len, note) in tune)
+            t.Put(Bell(note, len * t.Beat + 0.8f), 16f + beat, 0.22f, 0.1f);
+        return t.Finish("MenuMusic", 0.6f);
+    }
+}

@@ -1,0 +1,99 @@
+using Saurion.Platform.Audio;
+
+namespace Saurion.Game.Content;
+
+/// <summary>
+/// Every sound of the game, synthesised in code the first time it is asked for and kept for the
+/// rest of the run (clips are shared: do not change their samples). Mono effects at 44.1 kHz with
+/// peaks well under full scale, so several can play at once without clipping the mix; the two
+/// music loops are stereo and loop without a seam.
+/// </summary>
+public static class GameSounds
+{
+    private static readonly Lazy<AudioClip> Tick = new(() => Make("TypingTick", SoundRecipes.TypingTick, 0.32f));
+    private static readonly Lazy<AudioClip> Alarm = new(() => Make("LowTimeAlarm", SoundRecipes.Alarm, 0.5f));
+    private static readonly Lazy<AudioClip> Blaster = new(() => Make("PlayerShotBlaster", SoundRecipes.Blaster, 0.62f));
+    private static readonly Lazy<AudioClip> Cannon = new(() => Make("PlayerShotCannon", SoundRecipes.Cannon, 0.72f));
+    private static readonly Lazy<AudioClip> Enemy = new(() => Make("EnemyShot", SoundRecipes.EnemyShot, 0.55f));
+    private static readonly Lazy<AudioClip> Flesh0 = new(() => Make("HitFlesh", () => SoundRecipes.FleshHit(1), 0.75f));
+    private static readonly Lazy<AudioClip> Flesh1 = new(() => Make("HitFlesh2", () => SoundRecipes.FleshHit(2), 0.72f));
+    private static readonly Lazy<AudioClip> Ground = new(() => Make("HitGround", SoundRecipes.GroundHit, 0.6f));
+    private static readonly Lazy<AudioClip> Boom = new(() => Make("Explosion", SoundRecipes.Explosion, 0.92f));
+    private static readonly Lazy<AudioClip> RoarClip = new(() => Make("Roar", () => SoundRecipes.Roar(1f, 1.3f, 0.85f), 0.8f));
+    private static readonly Lazy<AudioClip> DeathClip = new(() => Make("DeathCry", () => SoundRecipes.Roar(0.8f, 1.6f, 0.45f), 0.78f));
+    private static readonly Lazy<AudioClip> FearClip = new(() => Make("FearCry", SoundRecipes.Fear, 0.7f));
+    private static readonly Lazy<AudioClip> Win = new(() => Make("WinFanfare", SoundRecipes.Fanfare, 0.8f));
+    private static readonly Lazy<AudioClip> Fail = new(() => Make("FailSting", SoundRecipes.FailSting, 0.78f));
+    private static readonly Lazy<AudioClip> Click = new(() => Make("ButtonClick", SoundRecipes.Click, 0.5f));
+    private static readonly Lazy<AudioClip> Gameplay = new(() => GameMusic.Gameplay());
+    private static readonly Lazy<AudioClip> Menu = new(() => GameMusic.Menu());
+
+    /// <summary>One letter of typed text (objective dialog, splash).</summary>
+    public static AudioClip TypingTick => Tick.Value;
+
+    /// <summary>A double beep, about 0.5 s, made to be looped while the countdown runs low.</summary>
+    public static AudioClip LowTimeAlarm => Alarm.Value;
+
+    /// <summary>The player's shot from launcher 0 (a zapping bolt) or launcher 1 (a heavy cannon thump).</summary>
+    public static AudioClip PlayerShot(int launcher) => launcher % 2 == 0 ? Blaster.Value : Cannon.Value;
+
+    /// <summary>An enemy's shot: a lower, harsher zap than the player's.</summary>
+    public static AudioClip EnemyShot => Enemy.Value;
+
+    /// <summary>A projectile striking a creature; two takes, so repeated hits do not sound machine-made.</summary>
+    public static AudioClip HitFlesh(int variant = 0) => variant % 2 == 0 ? Flesh0.Value : Flesh1.Value;
+
+    /// <summary>Both flesh-hit takes, for a damage receiver's list of hit sounds.</summary>
+    public static List<AudioClip> FleshHits() => new() { Flesh0.Value, Flesh1.Value };
+
+    /// <summary>A projectile striking the ground or a prop.</summary>
+    public static AudioClip HitGround => Ground.Value;
+
+    /// <summary>A blast with a long rumbling tail, about 2.2 s.</summary>
+    public static AudioClip Explosion => Boom.Value;
+
+    /// <summary>A creature's roar, about 1.3 s.</summary>
+    public static AudioClip Roar => RoarClip.Value;
+
+    /// <summary>A creature's dying cry, falling away, about 1.6 s.</summary>
+    public static AudioClip DeathCry => DeathClip.Value;
+
+    /// <summary>A frightened creature's squeal (a victim's fear sound).</summary>
+    public static AudioClip FearCry => FearClip.Value;
+
+    /// <summary>A bright major fanfare for a won level, about 2.4 s.</summary>
+    public static AudioClip WinFanfare => Win.Value;
+
+    /// <summary>A falling minor sting for a lost level, about 2.2 s.</summary>
+    public static AudioClip FailSting => Fail.Value;
+
+    /// <summary>A soft click for menu buttons.</summary>
+    public static AudioClip ButtonClick => Click.Value;
+
+    /// <summary>The in-level music: 16 bars in A minor at 120 beats a minute (32 s), stereo, looping cleanly.</summary>
+    public static AudioClip GameplayMusic => Gameplay.Value;
+
+    /// <summary>The menu music: 8 calm bars in D minor at 84 beats a minute (about 23 s), stereo, looping cleanly.</summary>
+    public static AudioClip MenuMusic => Menu.Value;
+
+    /// <summary>Every clip above, effects first, for warming the cache at start-up or checking them all.</summary>
+    public static IReadOnlyList<AudioClip> All() => new[]
+    {
+        TypingTick, LowTimeAlarm, PlayerShot(0), PlayerShot(1), EnemyShot, HitFlesh(0), HitFlesh(1), HitGround,
+        Explosion, Roar, DeathCry, FearCry, WinFanfare, FailSting, ButtonClick, GameplayMusic, MenuMusic,
+    };
+
+    /// <summary>
+    /// Renders every clip on a worker thread (the two music loops take most of a second), so the
+    /// first level or menu that asks for one does not wait. Asking before it is done simply waits
+    /// for that clip.
+    /// </summary>
+    public static Task WarmUpAsync() => Task.Run(() => { _ = All(); });
+
+    private static AudioClip Make(string name, Func<float[]> recipe, float peak)
+    {
+        var samples = recipe();
+        SoundRecipes.FadeEdges(samples);
+        return Synth.ToClip(name, Synth.Normalize(samples, peak));
+    }
+}

@@ -1,0 +1,96 @@
+using Saurion.Game.Gameplay;
+using Saurion.Platform.Audio;
+using Saurion.Platform.Core;
+
+namespace Saurion.Game.Creatures;
+
+/// <summary>
+/// The hit points of a creature that can be hurt. Each hit plays a hit sound, provokes a shooting
+/// enemy at its first hit, reports every hit on the player and each enemy kill (once) to the level
+/// controller, and removes the creature when its hit points run out.
+/// </summary>
+public sealed class DamageManager : Component
+{
+    public const int DefaultHP = 100;
+    public const int EnemyHP = 70;
+    public const float EffectLifetime = 3f;
+
+    public List<AudioClip> HitSound = new();
+    /// <summary>Spawned at death.</summary>
+    public ObjectTemplate Effect;
+    public int HP = DefaultHP;
+    private bool enemyGotFirstBullet;
+    private bool IsEnemyCount;
+
+    private bool _warnedNoEnemyAi;
+    private bool _warnedNoController;
+
+    protected override void OnFirstFrame()
+    {
+        if (CompareTag("Enemy")) HP = EnemyHP;
+    }
+
+    /// <summary>Takes a hit of <paramref name="damage"/> points. A receiver whose points are below 0 is already dead and ignores it.</summary>
+    public void ApplyDamage(int damage)
+    {
+        if (HP < 0) return;
+        if (HitSound != null && HitSound.Count > 0)
+        {
+            var clip = HitSound[Random.Range(0, HitSound.Count)];
+            if (clip != null) Engine.Audio.PlayClipAtPoint(clip, Transform.Position, 1f);
+        }
+        bool enemy = CompareTag("Enemy");
+        if (enemy && !enemyGotFirstBullet)
+        {
+            var ai = GetComponent<NavWayPoints>();
+            if (ai) ai.IsEnemyGotFirstBullet = true;
+            else WarnOnce(ref _warnedNoEnemyAi, "has no NavWayPoints to provoke");
+            Log.Info("FirstBullet");
+            enemyGotFirstBullet = true;
+        }
+        HP -= damage;
+        if (CompareTag("Player"))
+        {
+            var gm = LevelController();
+            if (gm) gm.CalculatePlayerHealth(damage);
+        }
+        if (enemy)
+        {
+            if (HP > 0) return;
+            if (!IsEnemyCount)
+            {
+                var gm = LevelController();
+                if (gm) gm.CalculateEnemies(1);
+                IsEnemyCount = true;
+            }
+        }
+        if (HP <= 0) Dead();
+    }
+
+    /// <summary>The death: the death effect, then the creature is removed (at the end of the frame).</summary>
+    public void Dead()
+    {
+        if (Effect != null)
+        {
+            var effect = Engine.Spawn(Effect, Transform.Position, Transform.Rotation);
+            Destroy(effect, EffectLifetime);
+        }
+        Destroy(SceneObject);
+    }
+
+    // Without a level in play the hit still lands and the creature can still die; only the
+    // report has nowhere to go, which is said once.
+    private gameManager LevelController()
+    {
+        var gm = gameManager.instance;
+        if (gm == null) WarnOnce(ref _warnedNoController, "found no level controller in play; its hits and kills are not counted");
+        return gm;
+    }
+
+    private void WarnOnce(ref bool warned, string what)
+    {
+        if (warned) return;
+        warned = true;
+        Log.Warning($"DamageManager on '{Name}' {what}.");
+    }
+}

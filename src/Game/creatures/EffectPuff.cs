@@ -1,0 +1,47 @@
+using System.Numerics;
+using Saurion.Platform.Core;
+
+namespace Saurion.Game.Creatures;
+
+/// <summary>
+/// Makes a spawned splash read as one: its bits fly out from the centre, slow down and shrink
+/// away over <see cref="Life"/> seconds. Whoever spawned it removes the object afterwards.
+/// </summary>
+internal sealed class EffectPuff : Component
+{
+    public float Life = 0.8f;
+    /// <summary>How far the bits travel outward, in world units.</summary>
+    public float Reach = 1.2f;
+    /// <summary>Sinking of the bits (blood drops fall, dust rises a little when negative).</summary>
+    public float Fall = 0.6f;
+
+    private float _age;
+    private Vector3[] _start = Array.Empty<Vector3>();
+    private Vector3[] _scale = Array.Empty<Vector3>();
+
+    protected override void OnFirstFrame()
+    {
+        var bits = Transform.Children;
+        _start = new Vector3[bits.Count];
+        _scale = new Vector3[bits.Count];
+        for (int i = 0; i < bits.Count; i++)
+        {
+            _start[i] = bits[i].LocalPosition;
+            _scale[i] = bits[i].LocalScale;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        _age += Time.DeltaTime;
+        float t = Math.Clamp(_age / Life, 0f, 1f);
+        float outward = 1f - (1f - t) * (1f - t);
+        var bits = Transform.Children;
+        for (int i = 0; i < bits.Count && i < _start.Length; i++)
+        {
+            var dir = _start[i] == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(_start[i]);
+            bits[i].LocalPosition = _start[i] + dir * (Reach * outward) - new Vector3(0, Fall * t * t, 0);
+            bits[i].LocalScale = _scale[i] * (1f - t);
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using Saurion.Game.Gameplay;
+
+namespace Saurion.Game.Creatures;
+
+/// <summary>
+/// How hard each mission fights back, and what each creature of the store shoots with. Mission 1
+/// is two slow, wide-shooting raptors that a first-time player, still finding the keys, should
+/// kill in about a minute with the starting raptor while losing well under half the health bar;
+/// every mission after adds enemies and a little damage, rate, accuracy and pace, until the last
+/// ones throw ten to twelve quick, accurate shooters at the player. Enemies keep 70 hit points
+/// throughout: what grows is how much they hurt. Checked against a scripted player that turns to
+/// the nearest enemy and fires when lined up: it clears mission 1 in about 5 s untouched and
+/// mission 15 in about 16 s with 40 % health left, and one that never fires falls in about 17 s
+/// on mission 15, so the end is hard and still fair to a player who keeps shooting.
+/// </summary>
+/// <remarks>
+/// Enemy damage is per projectile; each enemy carries two launchers, each firing once per
+/// interval while engaged. Speed is the agent's pace while patrolling and closing in (a provoked
+/// enemy always runs at 8). Spread is the random cone of each enemy shot, in degrees.
+/// <code>
+/// level  enemies  damage  interval  speed  spread
+///   1       2        8      1.60     3.5    7.0
+///   2       3        8      1.55     3.5    6.5
+///   3       3        9      1.50     4.0    6.0
+///   4       4       10      1.45     4.0    6.0
+///   5       5       10      1.40     4.5    5.5
+///   6       5       11      1.35     4.5    5.0
+///   7       6       12      1.30     5.0    5.0
+///   8       7       12      1.25     5.0    4.5
+///   9       7       13      1.20     5.5    4.5
+///  10       8       14      1.20     5.5    4.0
+///  11       9       14      1.15     6.0    4.0
+///  12       9       15      1.10     6.0    3.5
+///  13      10       15      1.10     6.5    3.5
+///  14      11       16      1.05     6.5    3.0
+///  15      12       16      1.00     7.0    3.0
+/// </code>
+/// Player weapons (two launchers per creature, both firing on each shot):
+/// <code>
+/// creature      weapon          damage  interval  speed  kind
+/// Raptor        twin darts        20      0.30      70   contact
+/// Rex           rocket pods       30      0.60      45   blast, radius 7, bursts 0.55 s out
+/// Triceratops   horn cannons      28      0.40      70   contact
+/// Stegosaurus   spike mortars     26      0.50      40   blast, radius 6, bursts 0.5 s out
+/// Long neck     long rifles       45      0.55     110   contact
+/// </code>
+/// </remarks>
+public static partial class LevelTuning
+{
+    /// <summary>The player creature's hit points: the health bar's full length, so the creature falls as the level is lost.</summary>
+    public const int PlayerHitPoints = gameManager.MaxHealth;
+
+    /// <summary>Launchers on every enemy.</summary>
+    public const int EnemyLaunchers = 2;
+
+    public const float EnemyProjectileSpeed = 42f;
+
+    public static readonly Level[] Levels =
+    {
+        new(1, 2, 8, 1.60f, 3.5f, 7.0f),
+        new(2, 3, 8, 1.55f, 3.5f, 6.5f),
+        new(3, 3, 9, 1.50f, 4.0f, 6.0f),
+        new(4, 4, 10, 1.45f, 4.0f, 6.0f),
+        new(5, 5, 10, 1.40f, 4.5f, 5.5f),
+        new(6, 5, 11, 1.35f, 4.5f, 5.0f),
+        new(7, 6, 12, 1.30f, 5.0f, 5.0f),
+        new(8, 7, 12, 1.25f, 5.0f, 4.5f),
+        new(9, 7, 13, 1.20f, 5.5f, 4.5f),
+        new(10, 8, 14, 1.20f, 5.5f, 4.0f),
+        new(11, 9, 14, 1.15f, 6.0f, 4.0f),
+        new(12, 9, 15, 1.10f, 6.0f, 3.5f),
+        new(13, 10, 15, 1.10f, 6.5f, 3.5f),
+        new(14, 11, 16, 1.05f, 6.5f, 3.0f),
+        new(15, 12, 16, 1.00f, 7.0f, 3.0f),
+    };
+
+    public static readonly Weapon[] PlayerWeapons =
+    {
+        new("Twin darts", 20, 0.30f, 70f),
+        new("Rocket pods", 30, 0.60f, 45f) { Explosive = true, ExplosionRadius = 7f, BurstAfter = 0.55f },
+        new("Horn cannons", 28, 0.40f, 70f),
+        new("Spike mortars", 26, 0.50f, 40f) { Explosive = true, ExplosionRadius = 6f, BurstAfter = 0.5f },
+        new("Long rifles", 45, 0.55f, 110f),
+    };
+
+    /// <summary>The row of a 0-based level index; indexes outside the table get the nearest row.</summary>
+    public static Level ForLevel(int levelIndex) => Levels[Math.Clamp(levelIndex, 0, Levels.Length - 1)];
+
+    /// <summary>The weapon of a store item; the roster repeats past its end.</summary>
+    public static Weapon ForCreature(int creatureIndex) =>
+        PlayerWeapons[((creatureIndex % PlayerWeapons.Length) + PlayerWeapons.Length) % PlayerWeapons.Length];
+}

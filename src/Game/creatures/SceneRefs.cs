@@ -1,0 +1,54 @@
+using Saurion.Game.Gameplay;
+using Saurion.Platform.Core;
+
+namespace Saurion.Game.Creatures;
+
+/// <summary>
+/// Lookups the creature components share. A reference that is missing when a step needs it is
+/// raised as a missing reference: the engine ends that component's work for the frame and logs
+/// it once per component, so a badly wired creature stands still instead of taking the game down.
+/// </summary>
+internal static class SceneRefs
+{
+    public const string GameManagerName = "GameManager";
+
+    /// <summary>The level controller on the object named "GameManager", or null when the scene has none.</summary>
+    public static gameManager FindLevelController(Engine engine)
+    {
+        var holder = engine.Find(GameManagerName);
+        return holder ? holder.GetComponent<gameManager>() : null;
+    }
+
+    /// <summary>The transform of the active object with the tag, or null.</summary>
+    public static Transform FindTransformWithTag(Engine engine, string tag)
+    {
+        var found = engine.FindWithTag(tag);
+        return found ? found.Transform : null;
+    }
+
+    /// <summary>True when the transform belongs to an object that still exists.</summary>
+    public static bool Alive(Transform t) => t != null && EngineObject.Exists(t.SceneObject);
+
+    public static T Require<T>(T reference, Component owner, string what) where T : EngineObject
+    {
+        if (!EngineObject.Exists(reference))
+            throw new MissingReferenceException($"{owner.GetType().Name} on '{owner.Name}' has no {what}.");
+        return reference;
+    }
+
+    public static Transform Require(Transform reference, Component owner, string what)
+    {
+        if (!Alive(reference))
+            throw new MissingReferenceException($"{owner.GetType().Name} on '{owner.Name}' has no {what}.");
+        return reference;
+    }
+
+    /// <summary>The level controller in play, required.</summary>
+    public static gameManager RequireLevelController(Component owner)
+    {
+        var gm = gameManager.instance;
+        if (gm == null)
+            throw new MissingReferenceException($"{owner.GetType().Name} on '{owner.Name}' found no level controller in play.");
+        return gm;
+    }
+}

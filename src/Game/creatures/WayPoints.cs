@@ -1,0 +1,46 @@
+using System.Numerics;
+using Saurion.Platform.Core;
+
+namespace Saurion.Game.Creatures;
+
+/// <summary>
+/// A simple flyer: straight from point to point in an endless loop, facing the next point at once
+/// and moving along its facing. No navigation agent, so it also climbs and dives to its points.
+/// </summary>
+public sealed class WayPoints : Component
+{
+    public List<SceneObject> wayPoints = new();
+    private Transform thisTransform;
+    /// <summary>Arrival distance.</summary>
+    public float Stop;
+    private int wayPointIndex;
+    /// <summary>Kept for the scenes; the turn is immediate.</summary>
+    public float rotationSpeed;
+    public int speed;
+
+    /// <summary>The point the flyer heads for now.</summary>
+    public int CurrentIndex => wayPointIndex;
+
+    protected override void OnFirstFrame() => thisTransform = Transform;
+
+    protected override void OnFrame()
+    {
+        var me = SceneRefs.Require(thisTransform, this, "transform");
+        Vector3 target = Point(wayPointIndex);
+        if (Vector3.Distance(me.Position, target) < Stop)
+        {
+            wayPointIndex = wayPointIndex < wayPoints.Count - 1 ? wayPointIndex + 1 : 0;
+            Log.Info("WayPoint Index" + wayPointIndex);
+            target = Point(wayPointIndex);
+        }
+        me.LookAt(target, Vector3.UnitY);
+        me.Position += me.Forward * (speed * Time.DeltaTime);
+    }
+
+    private Vector3 Point(int index)
+    {
+        if (wayPoints == null || (uint)index >= (uint)wayPoints.Count)
+            throw new MissingReferenceException($"WayPoints on '{Name}' has no point {index}.");
+        return SceneRefs.Require(wayPoints[index], this, "point " + index).Transform.Position;
+    }
+}

@@ -1,0 +1,96 @@
+using Saurion.Desktop.Hosting;
+using Saurion.Platform.Audio;
+
+namespace Saurion.Desktop.Tests.Hosting;
+
+public class HeadlessRunTests : IDisposable
+{
+    private readonly string _dir = HostRun.TempFolder();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private string Prefs => Path.Combine(_dir, "prefs.db");
+
+    [Fact]
+    public void AHeadlessRunOfNFramesEndsWithStatusZeroAndKeepsItsFilesWhereAsked()
+    {
+        var (code, _, error) = HostRun.Run(new[] { "--headless", "--frames", "30", "--prefs", Prefs, "--seed", "3" });
+        Assert.Equal(ExitCodes.Success, code);
+        Assert.Equal(string.Empty, error);
+        Assert.True(File.Exists(Prefs));
+        using var probe = new Platform.Core.Engine();
+        Game.GameSetup.Configure(probe, new Platform.Hosting.GameOptions());
+        string log = File.ReadAllText(Path.Combine(_dir, GameHost.LogFileName));
+        Assert.Contains($"Scene \"{Game.GameSetup.FirstScene(probe)}\" loaded", log);
+    }
+
+    [Fact]
+    public void TheAudioDumpHoldsTheRunsLengthOfSound()
+    {
+        string wav = Path.Combine(_dir, "mix.wav");
+        var (code, _, _) = HostRun.Run(new[] { "--headless", "--frames", "60", "--prefs", Prefs, "--audio-dump", wav });
+        Assert.Equal(ExitCodes.Success, code);
+        // 60 frames of 1/60 s: one second of 16-bit stereo after the 44-byte header.
+        long expected = 44 + AudioMixer.SampleRate * AudioMixer.Channels * 2;
+        Assert.InRange(new FileInfo(wav).Length, expected - 8, expected + 8);
+    }
+
+    [Fact]
+    public void AScriptedRunPlaysItsScript()
+    {
+        string script = Path.Combine(_dir, "input.txt");
+        File.WriteAllText(script, "1 key down Space\n+10 key up Space\n20 mouse move 100 200\n");
+        var (code, _, error) = HostRun.Run(new[] { "--headless", "--frames", "25", "--prefs", Prefs, "--script", script });
+        Assert.Equal(ExitCodes.Success, code);
+        Assert.Equal(string.Empty, error);
+    }
+
+    [Fact]
+    public void ABadScriptIsAUsageError()
+    {
+        string script = Path.Combine(_dir, "bad.txt");
+        File.WriteAllText(script, "1 key down NoSuchKey\n");
+        var (code, _, error) = HostRun.Run(new[] { "--headless", "--frames", "5", "--prefs", Prefs, "--script", script });
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains("NoSuchKey", error.Split('\n')[0]);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowedGameSaysToUseHeadless()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        string display = Environment.GetEnvironmentVariable("DISPLAY");
+        string wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            var (code, _, error) = HostRun.Run(new[] { "--frames", "5", "--prefs", Prefs });
+            Assert.Equal(ExitCodes.Failure, code);
+            Assert.Contains("--headless", error);
+            Assert.DoesNotContain("   at ", error);
+            Assert.Single(error.TrimEnd().Split('\n'));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("", "  ", false)]
+    [InlineData(":0", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    public void ADisplayIsNamedByTheEnvironment(string display, string wayland, bool expected)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        Assert.Equal(expected, DisplayProbe.HasDisplay(name => env.GetValueOrDefault(name)));
+    }
+}

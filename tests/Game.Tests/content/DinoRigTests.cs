@@ -1,0 +1,179 @@
+using System.Numerics;
+using Saurion.Game.Content;
+using Saurion.Platform.Animation;
+using Saurion.Platform.Core;
+using Saurion.Platform.Mathematics;
+using Saurion.Platform.Rendering;
+
+namespace Saurion.Game.Tests.Content;
+
+public class DinoRigTests
+{
+    private const float Dt = 1f / 60f;
+
+    private static (Engine Engine, SceneObject Creature, DinoRigAnimator Rig, Animator Anim) Creature(DinoSpecies species, float size = 1f)
+    {
+        var engine = new Engine();
+        var creature = engine.CreateObject("Creature");
+        var rig = DinoRig.Build(engine, creature, DinoLook.Default(species) with { Size = size });
+        return (engine, creature, rig, creature.GetComponent<Animator>());
+    }
+
+    private static float Angle(Quaternion a, Quaternion b) => Rotation.Angle(a, b);
+
+    [Theory]
+    [InlineData(DinoSpecies.Raptor, new[] { "Thigh L", "Shin R", "Foot L", "Arm L", "Forearm R" })]
+    [InlineData(DinoSpecies.Rex, new[] { "Thigh R", "Foot R", "Arm R" })]
+    [InlineData(DinoSpecies.Triceratops, new[] { "Thigh FL", "Thigh FR", "Shin HL", "Foot HR" })]
+    [InlineData(DinoSpecies.Stegosaurus, new[] { "Thigh HL", "Foot FR" })]
+    [InlineData(DinoSpecies.LongNeck, new[] { "Neck4", "Tail6", "Foot HL" })]
+    public void EverySpeciesHasABodyNeckHeadJawTailAndLegs(DinoSpecies species, string[] limbs)
+    {
+        var (_, creature, rig, anim) = Creature(species);
+        var root = creature.Transform.Find(DinoRig.RootName);
+        Assert.NotNull(root);
+        foreach (var name in new[] { "Body", "Torso", "Neck0", "Head", "Jaw", "Tail0", "Tail1", "Pod L", "Pod R", "Muzzle L", "Muzzle R" }.Concat(limbs))
+        {
+            var part = root.FindDeep(name);
+            Assert.True(part != null, $"{species} has no {name}");
+        }
+        foreach (var name in new[] { "Torso", "Head", "Jaw", "Tail0" }.Concat(limbs))
+        {
+            var mesh = root.FindDeep(name).SceneObject.GetComponent<MeshRenderer>()?.Mesh;
+            Assert.NotNull(mesh);
+            Assert.Null(mesh.Validate());
+            Assert.True(mesh.TriangleCount > 10, $"{name} of {species} is nearly empty");
+        }
+        Assert.NotNull(anim);
+        Assert.Same(anim, rig.Animator);
+        Assert.Equal(species is DinoSpecies.Raptor or DinoSpecies.Rex ? 2 : 4, rig.LegCount);
+    }
+
+    [Fact]
+    public void RigsOfTheSameLookShareTheirMeshesAndSizeOnlyScales()
+    {
+        var engine = new Engine();
+        var a = DinoRig.Build(engine, engine.CreateObject("A"), DinoLook.Default(DinoSpecies.Rex));
+        var b = DinoRig.Build(engine, engine.CreateObject("B"), DinoLook.Default(DinoSpecies.Rex) with { Size = 1.5f });
+        Assert.Same(a.Head.GetComponent<MeshRenderer>().Mesh, b.Head.GetComponent<MeshRenderer>().Mesh);
+        Assert.Equal(new Vector3(1.5f), b.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(DinoSpecies.Raptor)]
+    [InlineData(DinoSpecies.Rex)]
+    [InlineData(DinoSpecies.Triceratops)]
+    [InlineData(DinoSpecies.Stegosaurus)]
+    [InlineData(DinoSpecies.LongNeck)]
+    public void StandingFeetRestOnTheGround(DinoSpecies species)
+    {
+        var (engine, creature, rig, _) = Creature(species, 1.3f);
+        engine.Run(30, Dt);
+        for (int leg = 0; leg < rig.LegCount; leg++)
+        {
+            float y = rig.Foot(leg).Position.Y;
+            Assert.InRange(y, 0.05f, 0.5f * 1.3f);
+        }
+    }
+
+    [Fact]
+    public void RunningSwingsTheLegsAndAFasterPaceStepsFaster()
+    {
+        var (slowEngine, _, slow, slowAnim) = Creature(DinoSpecies.Raptor);
+        var (fastEngine, _, fast, fastAnim) = Creature(DinoSpecies.Raptor);
+        slowAnim.SetBool("Run", true);
+        slowAnim.SetFloat("speed", 3f);
+        fastAnim.SetBool("Run", true);
+        fastAnim.SetFloat("speed", 9f);
+
+        var seen = new List<Quaternion>();
+        for (int i = 0; i < 90; i++)
+        {
+            slowEngine.Step(Dt);
+            fastEngine.Step(Dt);
+            seen.Add(fast.Thigh(0).LocalRotation);
+        }
+        // The thigh keeps moving, through a real arc, frame after frame.
+        float arc = 0f;
+        for (int i = 30; i < seen.Count; i++) arc = MathF.Max(arc, Angle(seen[30], seen[i]));
+        Assert.True(arc > 20f, $"the thigh swung only {arc:F1} degrees");
+        Assert.True(Angle(seen[^1], seen[^2]) > 0.1f);
+
+        Assert.True(slow.Cycles > 0.5, $"slow rig walked {slow.Cycles:F2} cycles");
+        Assert.True(fast.Cycles > slow.Cycles * 1.3, $"fast {fast.Cycles:F2} vs slow {slow.Cycles:F2} cycles");
+    }
+
+    [Fact]
+    public void TheStrideFollowsHowFastTheCreatureReallyMoves()
+    {
+        var (engine, creature, rig, anim) = Creature(DinoSpecies.Triceratops);
+        anim.SetBool("Run", true);
+        for (int i = 0; i < 120; i++)
+        {
+            creature.Transform.Position += new Vector3(0, 0, 6f * Dt);
+            engine.Step(Dt);
+        }
+        Assert.InRange(rig.Pace, 5f, 7f);
+        Assert.True(rig.Cycles > 1.0);
+    }
+
+    [Fact]
+    public void AfterIdleTheLegsSettleIntoTheStandingPose()
+    {
+        var (engine, _, rig, anim) = Creature(DinoSpecies.Rex);
+        var rest = rig.Thigh(0).LocalRotation;
+        anim.SetBool("Run", true);
+        anim.SetFloat("speed", 8f);
+        engine.Run(50, Dt);
+        Assert.True(Angle(rest, rig.Thigh(0).LocalRotation) > 3f || Angle(rest, rig.Thigh(1).LocalRotation) > 3f);
+
+        anim.SetBool("Run", false);
+        anim.SetBool("Idle", true);
+        anim.SetFloat("speed", 0f);
+        engine.Run(120, Dt);
+        var a = rig.Thigh(0).LocalRotation;
+        engine.Step(Dt);
+        Assert.True(Angle(rest, rig.Thigh(0).LocalRotation) < 2f, "the leg did not return to its stance");
+        Assert.True(Angle(a, rig.Thigh(0).LocalRotation) < 0.2f, "the leg is still moving");
+        double cycles = rig.Cycles;
+        engine.Run(30, Dt);
+        Assert.Equal(cycles, rig.Cycles, 3);
+    }
+
+    [Fact]
+    public void APausedGameHoldsThePose()
+    {
+        var (engine, _, rig, anim) = Creature(DinoSpecies.Raptor);
+        anim.SetBool("Run", true);
+        anim.SetFloat("speed", 6f);
+        engine.Run(20, Dt);
+        engine.Time.TimeScale = 0f;
+        var before = rig.Thigh(0).LocalRotation;
+        double cycles = rig.Cycles;
+        engine.Run(20, Dt);
+        Assert.Equal(before, rig.Thigh(0).LocalRotation);
+        Assert.Equal(cycles, rig.Cycles);
+    }
+
+    [Fact]
+    public void ABiteOpensTheJawAndSpawnedCopiesAnimateOnTheirOwn()
+    {
+        var engine = new Engine();
+        var template = engine.CreateTemplate("Raptor");
+        DinoRig.Build(engine, template.Root, DinoSpecies.Raptor);
+        var a = engine.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var b = engine.Spawn(template, new Vector3(10, 0, 0), Quaternion.Identity);
+        engine.Run(10, Dt);
+        var rigA = a.GetComponentInChildren<DinoRigAnimator>();
+        var rigB = b.GetComponentInChildren<DinoRigAnimator>();
+        Assert.Same(a.GetComponent<Animator>(), rigA.Animator);
+        Assert.NotSame(rigA.Jaw, rigB.Jaw);
+        Assert.True(rigA.Jaw.Transform.IsChildOf(a.Transform));
+
+        var closed = rigA.Jaw.Transform.LocalRotation;
+        a.GetComponent<Animator>().SetTrigger("Attack");
+        engine.Run(15, Dt);
+        Assert.True(Angle(closed, rigA.Jaw.Transform.LocalRotation) > 15f);
+        Assert.True(Angle(closed, rigB.Jaw.Transform.LocalRotation) < 8f);
+    }
+}

@@ -1,0 +1,30 @@
+using Saurion.Game.Creatures;
+using Saurion.Game.Gameplay;
+using Saurion.Game.Scenes;
+
+namespace Saurion.Game.Tests.Creatures;
+
+public sealed class LevelTuningTests
+{
+    [Fact]
+    public void TheTuningTableAndTheCampaignAgreeOnEveryMissionsEnemies()
+    {
+        Assert.Equal(GamePlayScene.Campaign.Select(p => p.Enemies), LevelTuning.Levels.Select(l => l.Enemies));
+        Assert.Equal(Enumerable.Range(1, 15), LevelTuning.Levels.Select(l => l.Number));
+    }
+
+    [Fact]
+    public void MissionsNeverGetEasierAndThePlayerLastsAsLongAsTheHealthBar()
+    {
+        var l = LevelTuning.Levels;
+        for (int i = 1; i < l.Length; i++)
+        {
+            Assert.True(l[i].EnemyDamage >= l[i - 1].EnemyDamage);
+            Assert.True(l[i].EnemyFireInterval <= l[i - 1].EnemyFireInterval);
+            Assert.True(l[i].EnemySpeed >= l[i - 1].EnemySpeed);
+        }
+        Assert.Equal(gameManager.MaxHealth, LevelTuning.PlayerHitPoints);
+        // The store's first two creatures are in every scene: one of them fires shells that burst.
+        Assert.Contains(Enumerable.Range(0, GamePlayScene.CreatureCount), i => LevelTuning.ForCreature(i).Explosive);
+    }
+}
