@@ -5,5 +5,6 @@ using Saurion.Bench;
 var output = Console.Out;
 output.WriteLine("Saurion benchmarks (Release build recommended)");
 CoreBenchmark.Run(output);
+PhysicsBenchmark.Run(output);
 NavigationBenchmark.Run(output);
 AudioBenchmark.Run(output);

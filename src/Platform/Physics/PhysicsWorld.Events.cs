@@ -68,28 +68,35 @@ public sealed partial class PhysicsWorld
     private void Deliver(in ContactRecord r)
     {
         if (!Core.EngineObject.Exists(r.A) || !Core.EngineObject.Exists(r.B)) return;
+        ContactsBegan++;
         if (r.IsTrigger)
         {
-            Tell(r.A, r.B, null);
-            Tell(r.B, r.A, null);
+            Tell(r.A, r.B, default, false);
+            Tell(r.B, r.A, default, false);
             return;
         }
-        Tell(r.A, r.B, new Collision { Collider = r.B, Point = r.Point, Normal = r.Normal, RelativeVelocity = r.RelativeVelocity });
-        Tell(r.B, r.A, new Collision { Collider = r.A, Point = r.Point, Normal = -r.Normal, RelativeVelocity = -r.RelativeVelocity });
+        Tell(r.A, r.B, new Report(r.Point, r.Normal, r.RelativeVelocity), true);
+        Tell(r.B, r.A, new Report(r.Point, -r.Normal, -r.RelativeVelocity), true);
     }
 
+    /// <summary>Contacts told to both sides since the world was made (a pair counts once).</summary>
+    public long ContactsBegan { get; private set; }
+
+    private readonly record struct Report(Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
+
     /// <summary>Tells the components of a collider's object, and of its body's object when that is another one.</summary>
-    private void Tell(Collider self, Collider other, Collision collision)
+    private void Tell(Collider self, Collider other, Report report, bool solid)
     {
         if (!Core.EngineObject.Exists(self) || self.SceneObject == null) return;
         var obj = self.SceneObject;
-        TellObject(obj, other, collision);
+        Collision made = null;
+        TellObject(obj, other, report, solid, ref made);
         var body = self.Body;
         if (body != null && Core.EngineObject.Exists(body) && !ReferenceEquals(body.SceneObject, obj))
-            TellObject(body.SceneObject, other, collision);
+            TellObject(body.SceneObject, other, report, solid, ref made);
     }
 
-    private void TellObject(Core.SceneObject obj, Collider other, Collision collision)
+    private void TellObject(Core.SceneObject obj, Collider other, in Report report, bool solid, ref Collision made)
     {
         if (obj == null || obj.IsDestroyed) return;
         if (_deliveryBuffers.Count <= _deliveryDepth) _deliveryBuffers.Add(new List<Core.Component>());
@@ -101,8 +108,13 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < comps.Count; i++) buffer.Add(comps[i]);
             for (int i = 0; i < buffer.Count; i++)
             {
-                if (collision == null) _engine.DeliverTrigger(buffer[i], other);
-                else _engine.DeliverCollision(buffer[i], collision);
+                var c = buffer[i];
+                if (!solid) { _engine.DeliverTrigger(c, other); continue; }
+                // The report is made only for someone who listens, so crowds of bodies bumping
+                // into scenery cost nothing.
+                if (!ListensForCollisions(c.GetType())) continue;
+                made ??= new Collision { Collider = other, Point = report.Point, Normal = report.Normal, RelativeVelocity = report.RelativeVelocity };
+                _engine.DeliverCollision(c, made);
             }
         }
         finally
@@ -110,5 +122,17 @@ public sealed partial class PhysicsWorld
             buffer.Clear();
             _deliveryDepth--;
         }
+    }
+
+    private static readonly Dictionary<Type, bool> CollisionListeners = new();
+
+    private static bool ListensForCollisions(Type type)
+    {
+        if (CollisionListeners.TryGetValue(type, out bool listens)) return listens;
+        var m = type.GetMethod("OnCollisionBegan", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
+            null, new[] { typeof(Collision) }, null);
+        listens = m != null && m.DeclaringType != typeof(Core.Component);
+        CollisionListeners[type] = listens;
+        return listens;
     }
 }

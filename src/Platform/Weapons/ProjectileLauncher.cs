@@ -34,7 +34,6 @@ public sealed class ProjectileLauncher : Core.Component
     /// <summary>Raised with each projectile fired.</summary>
     public event Action<Core.SceneObject> Fired;
 
-    private bool _primed;
     private bool _hasFired;
     private double _lastShot;
     private double _reloadDone;
@@ -42,15 +41,14 @@ public sealed class ProjectileLauncher : Core.Component
     /// <summary>Shots fired since the scene started.</summary>
     public int ShotsFired { get; private set; }
 
-    protected internal override void OnCreated() => Prime();
     protected internal override void OnFirstFrame() => Prime();
     protected internal override void OnFrame() => FinishReload(Time.ScaledSeconds);
 
+    /// <summary>Fills the magazine until the first shot, so a size set after creation (by the scene) counts.</summary>
     private void Prime()
     {
-        if (_primed) return;
-        _primed = true;
-        AmmoInMagazine = Math.Max(0, MagazineSize);
+        if (_hasFired) return;
+        if (!IsReloading) AmmoInMagazine = Math.Max(0, MagazineSize);
     }
 
     private void FinishReload(double now)
@@ -146,7 +144,6 @@ public sealed class ProjectileLauncher : Core.Component
 
     protected internal override void OnCloned(Core.Component original)
     {
-        _primed = false;
         _hasFired = false;
         IsReloading = false;
         ShotsFired = 0;

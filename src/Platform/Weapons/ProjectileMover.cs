@@ -19,8 +19,24 @@ public sealed class ProjectileMover : Core.Component, IProjectile
     /// <summary>Radius of the sweep; the projectile's own sphere collider's radius when 0.</summary>
     public float SweepRadius;
 
-    /// <summary>Who fired it; set by the launcher. Its colliders are never hit.</summary>
-    public Core.SceneObject Owner { get; set; }
+    /// <summary>Who fired it; set by the launcher. Its colliders are never hit, swept or not.</summary>
+    public Core.SceneObject Owner
+    {
+        get => _owner;
+        set
+        {
+            _owner = value;
+            if (!value || SceneObject == null || SceneObject.IsTemplate) return;
+            var mine = SceneObject.GetComponentsInChildren<Collider>(includeInactive: true);
+            if (mine.Length == 0) return;
+            var world = Engine.Physics;
+            foreach (var b in value.GetComponentsInChildren<Collider>(includeInactive: true))
+                foreach (var a in mine)
+                    world.IgnoreCollision(a, b);
+        }
+    }
+
+    private Core.SceneObject _owner;
 
     /// <summary>The current flight velocity (set from the forward direction and speed at launch).</summary>
     public Vector3 Velocity { get; private set; }
@@ -95,6 +111,7 @@ public sealed class ProjectileMover : Core.Component, IProjectile
     {
         _launched = false;
         _age = 0f;
+        _owner = null;
         Velocity = default;
     }
 }
