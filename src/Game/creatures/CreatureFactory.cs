@@ -86,6 +86,10 @@ public static class CreatureFactory
             gun.Owner = enemy;
             gun.FireSound = fx.EnemyShot;
             gun.MuzzleFlash = fx.EnemyFlash;
+            var pitch = muzzle.AddComponent<MuzzlePitch>();
+            pitch.Body = enemy;
+            pitch.TargetTag = "Player";
+            pitch.Cone = 30f;
             guns.Add(gun);
         }
 
@@ -205,6 +209,9 @@ public static class CreatureFactory
             gun.Owner = player;
             gun.FireSound = weapon.Explosive ? fx.HeavyShot : fx.PlayerShot;
             gun.MuzzleFlash = fx.PlayerFlash;
+            var pitch = muzzle.AddComponent<MuzzlePitch>();
+            pitch.Body = player;
+            pitch.TargetTag = "Enemy";
             return gun;
         }
         return new GamePlayScene.PlayerRig(player, Gun(rig.MuzzleLeft), Gun(rig.MuzzleRight));

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Saurion.Platform.Core;
+using Saurion.Platform.Mathematics;
+using Saurion.Platform.Physics;
+
+namespace Saurion.Game.Creatures;
+
+/// <summary>
+/// Keeps a launcher's muzzle pointing the way its creature faces, tilted up or down toward the
+/// nearest creature of <see cref="TargetTag"/> standing in front of it. The island is all hills
+/// and dips: 30 units off, a level shot from a slope passes metres over or under a creature on
+/// the flat, so without the tilt neither side could hit the other across a rise.
+/// </summary>
+internal sealed class MuzzlePitch : Component
+{
+    /// <summary>The creature whose facing the shots follow (left and right) and whose body is never the target.</summary>
+    public SceneObject Body;
+    public string TargetTag = "Enemy";
+    /// <summary>Degrees off the creature's facing within which a target is tilted for.</summary>
+    public float Cone = 15f;
+    public float Range = 90f;
+    /// <summary>Steepest tilt up or down, in degrees.</summary>
+    public float MaxPitch = 35f;
+
+    /// <summary>The tilt of the last frame, in degrees (positive is up).</summary>
+    public float Pitch { get; private set; }
+
+    protected override void OnAfterFrame()
+    {
+        var body = Body ? Body.Transform : Transform.Root;
+        Vector3 facing = body.Forward;
+        facing.Y = 0f;
+        if (facing.LengthSquared() < 1e-8f) return;
+        facing = Vector3.Normalize(facing);
+
+        Pitch = 0f;
+        Vector3 muzzle = Transform.Position;
+        float best = float.MaxValue;
+        float cosCone = MathF.Cos(Cone * Mathf.Deg2Rad);
+        foreach (var target in Engine.FindAllWithTag(TargetTag))
+        {
+            if (target == body.SceneObject) continue;
+            Vector3 aimAt = AimPoint(target);
+            Vector3 to = aimAt - muzzle;
+            Vector3 flat = to with { Y = 0f };
+            float along = flat.Length();
+            if (along < 0.5f || along > Range || along >= best) continue;
+            if (Vector3.Dot(flat / along, facing) < cosCone) continue;
+            best = along;
+            Pitch = Math.Clamp(MathF.Atan2(to.Y, along) * Mathf.Rad2Deg, -MaxPitch, MaxPitch);
+        }
+
+        float p = Pitch * Mathf.Deg2Rad;
+        Transform.Rotation = Rotation.LookRotation(facing * MathF.Cos(p) + Vector3.UnitY * MathF.Sin(p), Vector3.UnitY);
+    }
+
+    /// <summary>The middle of the target's body: its collider's centre, or a little above its feet.</summary>
+    private static Vector3 AimPoint(SceneObject target)
+    {
+        var collider = target.GetComponent<Collider>();
+        return collider ? collider.WorldCenter : target.Transform.Position + new Vector3(0f, 1f, 0f);
+    }
+}

@@ -1,0 +1,39 @@
+using Xunit.Abstractions;
+
+namespace Saurion.Game.Tests.Creatures;
+
+/// <summary>
+/// The campaign played by <see cref="LevelBot"/>: the first mission, two from the middle and the
+/// last must all be won by a player who simply faces the nearest enemy, closes in and holds fire.
+/// Set SAURION_BOT_LEVELS (e.g. "1-15") and SAURION_BOT_CREATURE to play others.
+/// </summary>
+public sealed class LevelPlaythroughTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public LevelPlaythroughTests(ITestOutputHelper output) => _out = output;
+
+    private static IEnumerable<int> Levels()
+    {
+        var wanted = Environment.GetEnvironmentVariable("SAURION_BOT_LEVELS");
+        if (string.IsNullOrWhiteSpace(wanted)) return new[] { 1, 5, 10, 15 };
+        var dash = wanted.Split('-');
+        if (dash.Length == 2) return Enumerable.Range(int.Parse(dash[0]), int.Parse(dash[1]) - int.Parse(dash[0]) + 1);
+        return wanted.Split(',').Select(int.Parse);
+    }
+
+    [Fact]
+    public void ARepresentativeSpreadOfMissionsIsWonByPlainPlay()
+    {
+        int creature = int.TryParse(Environment.GetEnvironmentVariable("SAURION_BOT_CREATURE"), out var c) ? c : 0;
+        var results = new List<LevelBot.Result>();
+        foreach (int level in Levels())
+        {
+            var bot = new LevelBot(level, creature);
+            var result = bot.Play(maxSeconds: 180f);
+            _out.WriteLine(result.ToString());
+            results.Add(result);
+        }
+        Assert.All(results, r => Assert.True(r.Won, r.ToString()));
+    }
+}
