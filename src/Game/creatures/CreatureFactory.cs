@@ -27,8 +27,16 @@ public static class CreatureFactory
     public static readonly DinoSpecies[] Roster =
         { DinoSpecies.Raptor, DinoSpecies.Rex, DinoSpecies.Triceratops, DinoSpecies.Stegosaurus, DinoSpecies.LongNeck };
 
-    /// <summary>Creatures driven through a character controller from the on-screen stick; the others by the keyboard axes straight.</summary>
-    public static bool DrivenByStick(DinoSpecies species) => species is DinoSpecies.Triceratops or DinoSpecies.Stegosaurus;
+    /// <summary>
+    /// Creatures driven through a character controller from the on-screen stick (which also takes
+    /// the keys and a gamepad); the others by the keyboard axes straight. The raptor, the first
+    /// creature, is the nimble one; the heavy creatures from the rex on build up their pace.
+    /// </summary>
+    public static bool DrivenByStick(DinoSpecies species) =>
+        species is DinoSpecies.Rex or DinoSpecies.Triceratops or DinoSpecies.Stegosaurus;
+
+    /// <summary>Top pace of a stick-driven creature, reached after as many seconds of full stick.</summary>
+    public const float StickMaxSpeed = 8f;
 
     /// <summary>Patrol points per enemy; the last one is only ever a one-frame goal, so it repeats the first.</summary>
     private const int PatrolPoints = 4;
@@ -178,8 +186,9 @@ public static class CreatureFactory
 
         if (DrivenByStick(species))
         {
+            player.AddComponent<GroundPad>();
             var dog = player.AddComponent<DogController>();
-            dog.maxspeed = 9f;
+            dog.maxspeed = StickMaxSpeed;
             // About 180 degrees a second at 60 frames: quick enough to face an enemy in a moment.
             dog.rotateSpeed = 3f;
         }
