@@ -8,10 +8,12 @@ namespace Saurion.Game.Creatures;
 /// kill in about a minute with the starting raptor while losing well under half the health bar;
 /// every mission after adds enemies and a little damage, rate, accuracy and pace, until the last
 /// ones throw ten to twelve quick, accurate shooters at the player. Enemies keep 70 hit points
-/// throughout: what grows is how much they hurt. Checked against a scripted player that turns to
-/// the nearest enemy and fires when lined up: it clears mission 1 in about 5 s untouched and
-/// mission 15 in about 16 s with 40 % health left, and one that never fires falls in about 17 s
-/// on mission 15, so the end is hard and still fair to a player who keeps shooting.
+/// throughout: what grows is how much they hurt. Checked against a bot that turns to the nearest
+/// enemy, closes to 20-30 units and holds fire when lined up (LevelPlaythroughTests): with the
+/// raptor it clears mission 1 in about 5 s untouched, mission 10 in 13 s with 90 % health left
+/// and mission 15 in 20 s with 30 % left; the rex, bought later, clears 15 in 25 s with 80 %.
+/// One that never fires falls in under 10 s on mission 15, so the end is hard and still fair to
+/// a player who keeps shooting.
 /// </summary>
 /// <remarks>
 /// Enemy damage is per projectile; each enemy carries two launchers, each firing once per
@@ -19,27 +21,27 @@ namespace Saurion.Game.Creatures;
 /// enemy always runs at 8). Spread is the random cone of each enemy shot, in degrees.
 /// <code>
 /// level  enemies  damage  interval  speed  spread
-///   1       2        8      1.60     3.5    7.0
-///   2       3        8      1.55     3.5    6.5
-///   3       3        9      1.50     4.0    6.0
-///   4       4       10      1.45     4.0    6.0
-///   5       5       10      1.40     4.5    5.5
-///   6       5       11      1.35     4.5    5.0
-///   7       6       12      1.30     5.0    5.0
-///   8       7       12      1.25     5.0    4.5
-///   9       7       13      1.20     5.5    4.5
-///  10       8       14      1.20     5.5    4.0
-///  11       9       14      1.15     6.0    4.0
-///  12       9       15      1.10     6.0    3.5
-///  13      10       15      1.10     6.5    3.5
-///  14      11       16      1.05     6.5    3.0
-///  15      12       16      1.00     7.0    3.0
+///   1       2        8      1.60    3.5    7.0
+///   2       3        9      1.55    3.5    6.5
+///   3       3       10      1.50    4.0    6.0
+///   4       4       11      1.45    4.0    6.0
+///   5       5       12      1.40    4.5    5.5
+///   6       5       13      1.35    4.5    5.0
+///   7       6       14      1.30    5.0    5.0
+///   8       7       15      1.25    5.0    4.5
+///   9       7       17      1.20    5.5    4.5
+///  10       8       18      1.15    5.5    4.0
+///  11       9       20      1.10    6.0    4.0
+///  12       9       22      1.05    6.0    3.5
+///  13      10       24      1.00    6.5    3.5
+///  14      11       26      0.95    6.5    3.0
+///  15      12       28      0.90    7.0    3.0
 /// </code>
 /// Player weapons (two launchers per creature, both firing on each shot):
 /// <code>
 /// creature      weapon          damage  interval  speed  kind
 /// Raptor        twin darts        20      0.30      70   contact
-/// Rex           rocket pods       30      0.60      45   blast, radius 7, bursts 0.55 s out
+/// Rex           rocket pods       30      0.70      45   blast, radius 7, bursts 0.55 s out
 /// Triceratops   horn cannons      28      0.40      70   contact
 /// Stegosaurus   spike mortars     26      0.50      40   blast, radius 6, bursts 0.5 s out
 /// Long neck     long rifles       45      0.55     110   contact
@@ -58,26 +60,26 @@ public static partial class LevelTuning
     public static readonly Level[] Levels =
     {
         new(1, 2, 8, 1.60f, 3.5f, 7.0f),
-        new(2, 3, 8, 1.55f, 3.5f, 6.5f),
-        new(3, 3, 9, 1.50f, 4.0f, 6.0f),
-        new(4, 4, 10, 1.45f, 4.0f, 6.0f),
-        new(5, 5, 10, 1.40f, 4.5f, 5.5f),
-        new(6, 5, 11, 1.35f, 4.5f, 5.0f),
-        new(7, 6, 12, 1.30f, 5.0f, 5.0f),
-        new(8, 7, 12, 1.25f, 5.0f, 4.5f),
-        new(9, 7, 13, 1.20f, 5.5f, 4.5f),
-        new(10, 8, 14, 1.20f, 5.5f, 4.0f),
-        new(11, 9, 14, 1.15f, 6.0f, 4.0f),
-        new(12, 9, 15, 1.10f, 6.0f, 3.5f),
-        new(13, 10, 15, 1.10f, 6.5f, 3.5f),
-        new(14, 11, 16, 1.05f, 6.5f, 3.0f),
-        new(15, 12, 16, 1.00f, 7.0f, 3.0f),
+        new(2, 3, 9, 1.55f, 3.5f, 6.5f),
+        new(3, 3, 10, 1.50f, 4.0f, 6.0f),
+        new(4, 4, 11, 1.45f, 4.0f, 6.0f),
+        new(5, 5, 12, 1.40f, 4.5f, 5.5f),
+        new(6, 5, 13, 1.35f, 4.5f, 5.0f),
+        new(7, 6, 14, 1.30f, 5.0f, 5.0f),
+        new(8, 7, 15, 1.25f, 5.0f, 4.5f),
+        new(9, 7, 17, 1.20f, 5.5f, 4.5f),
+        new(10, 8, 18, 1.15f, 5.5f, 4.0f),
+        new(11, 9, 20, 1.10f, 6.0f, 4.0f),
+        new(12, 9, 22, 1.05f, 6.0f, 3.5f),
+        new(13, 10, 24, 1.00f, 6.5f, 3.5f),
+        new(14, 11, 26, 0.95f, 6.5f, 3.0f),
+        new(15, 12, 28, 0.90f, 7.0f, 3.0f),
     };
 
     public static readonly Weapon[] PlayerWeapons =
     {
         new("Twin darts", 20, 0.30f, 70f),
-        new("Rocket pods", 30, 0.60f, 45f) { Explosive = true, ExplosionRadius = 7f, BurstAfter = 0.55f },
+        new("Rocket pods", 30, 0.70f, 45f) { Explosive = true, ExplosionRadius = 7f, BurstAfter = 0.55f },
         new("Horn cannons", 28, 0.40f, 70f),
         new("Spike mortars", 26, 0.50f, 40f) { Explosive = true, ExplosionRadius = 6f, BurstAfter = 0.5f },
         new("Long rifles", 45, 0.55f, 110f),

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
 using Saurion.Game.Creatures;
 using Saurion.Game.Gameplay;
 using Saurion.Game.Scenes;
@@ -27,4 +29,25 @@ public sealed class LevelTuningTests
         // The store's first two creatures are in every scene: one of them fires shells that burst.
         Assert.Contains(Enumerable.Range(0, GamePlayScene.CreatureCount), i => LevelTuning.ForCreature(i).Explosive);
     }
+
+    [Fact]
+    public void TheTableWrittenInTheCodeIsTheTableInForce()
+    {
+        var source = File.ReadAllLines(TuningSource());
+        var rows = source
+            .Select(l => l.TrimStart('/', ' '))
+            .Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .Where(p => p.Length == 6 && p.All(x => float.TryParse(x, NumberStyles.Float, CultureInfo.InvariantCulture, out _)))
+            .Select(p => p.Select(x => float.Parse(x, CultureInfo.InvariantCulture)).ToArray())
+            .ToList();
+        Assert.Equal(LevelTuning.Levels.Length, rows.Count);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var l = LevelTuning.Levels[i];
+            Assert.Equal(new[] { l.Number, l.Enemies, l.EnemyDamage, l.EnemyFireInterval, l.EnemySpeed, l.EnemySpread }, rows[i]);
+        }
+    }
+
+    private static string TuningSource([CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "src", "Game", "creatures", "LevelTuning.cs"));
 }
