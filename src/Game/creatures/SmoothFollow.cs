@@ -16,7 +16,12 @@ public sealed class SmoothFollow : Component
     public float heightDamping = 3f;
     public float rotationDamping = 3f;
 
-    protected override void OnFirstFrame() => target = SceneRefs.FindTransformWithTag(Engine, "Player");
+    protected override void OnFirstFrame()
+    {
+        // A target set in the scene stays when there is no player to trail.
+        var player = SceneRefs.FindTransformWithTag(Engine, "Player");
+        if (player != null) target = player;
+    }
 
     protected override void OnFrame()
     {
