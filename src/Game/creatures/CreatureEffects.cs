@@ -127,6 +127,7 @@ internal sealed class CreatureEffects
         var damage = root.AddComponent<Damage>();
         damage.DinoBloodEffect = Blood;
         damage.HitGroundEffect = Dust;
+        root.AddComponent<TerrainHit>();
         return t;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Saurion.Platform.Core;
 using Saurion.Platform.Mathematics;
 using Saurion.Platform.Physics;
+using Saurion.Platform.Weapons;
 
 namespace Saurion.Game.Creatures;
 
@@ -9,7 +10,9 @@ namespace Saurion.Game.Creatures;
 /// Keeps a launcher's muzzle pointing the way its creature faces, tilted up or down toward the
 /// nearest creature of <see cref="TargetTag"/> standing in front of it. The island is all hills
 /// and dips: 30 units off, a level shot from a slope passes metres over or under a creature on
-/// the flat, so without the tilt neither side could hit the other across a rise.
+/// the flat, so without the tilt neither side could hit the other across a rise. A shell fired
+/// at such a target has its timer cut to the target's range, so it bursts on the creature rather
+/// than far behind one that stands close.
 /// </summary>
 internal sealed class MuzzlePitch : Component
 {
@@ -22,8 +25,34 @@ internal sealed class MuzzlePitch : Component
     /// <summary>Steepest tilt up or down, in degrees.</summary>
     public float MaxPitch = 35f;
 
+    /// <summary>Shortest timer a shell is given, so it clears its own creature first.</summary>
+    public const float MinFuse = 0.12f;
+
     /// <summary>The tilt of the last frame, in degrees (positive is up).</summary>
     public float Pitch { get; private set; }
+    /// <summary>Distance from the muzzle to the target of the last frame; 0 with none.</summary>
+    public float TargetDistance { get; private set; }
+
+    private ProjectileLauncher _launcher;
+
+    protected override void OnFirstFrame()
+    {
+        _launcher = GetComponent<ProjectileLauncher>();
+        if (_launcher) _launcher.Fired += FuseShell;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_launcher) _launcher.Fired -= FuseShell;
+    }
+
+    private void FuseShell(SceneObject shot)
+    {
+        if (TargetDistance <= 0f || !_launcher || _launcher.ProjectileSpeed <= 0f) return;
+        var shell = shot.GetComponent<Damage>();
+        if (!shell || !shell.Explosive || shell.HitedActive) return;
+        shell.TimeActive = Math.Clamp(TargetDistance / _launcher.ProjectileSpeed, MinFuse, shell.TimeActive);
+    }
 
     protected override void OnAfterFrame()
     {
@@ -34,6 +63,7 @@ internal sealed class MuzzlePitch : Component
         facing = Vector3.Normalize(facing);
 
         Pitch = 0f;
+        TargetDistance = 0f;
         Vector3 muzzle = Transform.Position;
         float best = float.MaxValue;
         float cosCone = MathF.Cos(Cone * Mathf.Deg2Rad);
@@ -47,6 +77,7 @@ internal sealed class MuzzlePitch : Component
             if (along < 0.5f || along > Range || along >= best) continue;
             if (Vector3.Dot(flat / along, facing) < cosCone) continue;
             best = along;
+            TargetDistance = to.Length();
             Pitch = Math.Clamp(MathF.Atan2(to.Y, along) * Mathf.Rad2Deg, -MaxPitch, MaxPitch);
         }
 

@@ -10,8 +10,9 @@ namespace Saurion.Game.Tests.Creatures;
 
 /// <summary>
 /// Plays one mission of the real "GamePlay" scene the way a reasonable player would: turn toward
-/// the nearest live enemy, walk in to fighting range (20 to 30 units), hold the fire control while
-/// lined up, and keep going until the level is won or lost or the frame limit runs out.
+/// the nearest live enemy, walk in to fighting range (20 to 30 units, closer while a hill stands
+/// in between), hold the fire control while lined up, and keep going until the level is won or
+/// lost or the frame limit runs out.
 /// </summary>
 public sealed class LevelBot
 {
@@ -88,10 +89,23 @@ public sealed class LevelBot
         float wanted = MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg;
         float off = Mathf.DeltaAngle(player.Transform.EulerAngles.Y, wanted);
         Input.Axes["Horizontal"] = Math.Clamp(off / 15f, -1f, 1f);
+        // A player whose shots keep hitting the hill in between walks on until the enemy is in the open.
+        bool blocked = HillBetween(at + new Vector3(0f, 1.5f, 0f), nearest.Transform.Position + new Vector3(0f, 1f, 0f));
         float v = 0f;
-        if (MathF.Abs(off) < 45f && distance > FarRange) v = 1f;
+        if (MathF.Abs(off) < 45f && (distance > FarRange || (blocked && distance > 6f))) v = 1f;
         else if (distance < NearRange * 0.6f) v = -1f;
         Input.Axes["Vertical"] = v;
         Gm.shooting(MathF.Abs(off) < FireCone && distance < 60f);
+    }
+
+    private bool HillBetween(Vector3 from, Vector3 to)
+    {
+        var nav = Engine.Navigation;
+        for (int i = 1; i < 20; i++)
+        {
+            var p = Vector3.Lerp(from, to, i / 20f);
+            if (p.Y < nav.GroundHeight(p.X, p.Z)) return true;
+        }
+        return false;
     }
 }
