@@ -9,11 +9,12 @@ namespace Saurion.Game.Creatures;
 /// every mission after adds enemies and a little damage, rate, accuracy and pace, until the last
 /// ones throw ten to twelve quick, accurate shooters at the player. Enemies keep 70 hit points
 /// throughout: what grows is how much they hurt. Checked against a bot that turns to the nearest
-/// enemy, closes to 20-30 units and holds fire when lined up (LevelPlaythroughTests): with the
-/// raptor it clears mission 1 in about 5 s untouched, mission 10 in 13 s with 90 % health left
-/// and mission 15 in 20 s with 30 % left; the rex, bought later, clears 15 in 25 s with 80 %.
-/// One that never fires falls in under 10 s on mission 15, so the end is hard and still fair to
-/// a player who keeps shooting.
+/// enemy, closes to 20-30 units (closer while a hill is in the way) and holds fire when lined up
+/// (LevelPlaythroughTests): with the raptor it clears mission 1 in about 5 s untouched, mission
+/// 10 in 14 s with 90 % health left and mission 15 in 21 s with about half; the rex, bought
+/// later, clears 15 in 25 s with 75 %. The bot aims better than any person, so a player who
+/// keeps shooting should win the last missions only with care; one that never fires falls in
+/// about 10 s on mission 15.
 /// </summary>
 /// <remarks>
 /// Enemy damage is per projectile; each enemy carries two launchers, each firing once per
@@ -31,11 +32,11 @@ namespace Saurion.Game.Creatures;
 ///   8       7       15      1.25    5.0    4.5
 ///   9       7       17      1.20    5.5    4.5
 ///  10       8       18      1.15    5.5    4.0
-///  11       9       20      1.10    6.0    4.0
-///  12       9       22      1.05    6.0    3.5
-///  13      10       24      1.00    6.5    3.5
-///  14      11       26      0.95    6.5    3.0
-///  15      12       28      0.90    7.0    3.0
+///  11       9       19      1.10    6.0    4.0
+///  12       9       20      1.05    6.0    3.5
+///  13      10       21      1.05    6.5    3.5
+///  14      11       22      1.00    6.5    3.0
+///  15      12       23      1.00    7.0    3.0
 /// </code>
 /// Player weapons (two launchers per creature, both firing on each shot):
 /// <code>
@@ -69,11 +70,11 @@ public static partial class LevelTuning
         new(8, 7, 15, 1.25f, 5.0f, 4.5f),
         new(9, 7, 17, 1.20f, 5.5f, 4.5f),
         new(10, 8, 18, 1.15f, 5.5f, 4.0f),
-        new(11, 9, 20, 1.10f, 6.0f, 4.0f),
-        new(12, 9, 22, 1.05f, 6.0f, 3.5f),
-        new(13, 10, 24, 1.00f, 6.5f, 3.5f),
-        new(14, 11, 26, 0.95f, 6.5f, 3.0f),
-        new(15, 12, 28, 0.90f, 7.0f, 3.0f),
+        new(11, 9, 19, 1.10f, 6.0f, 4.0f),
+        new(12, 9, 20, 1.05f, 6.0f, 3.5f),
+        new(13, 10, 21, 1.05f, 6.5f, 3.5f),
+        new(14, 11, 22, 1.00f, 6.5f, 3.0f),
+        new(15, 12, 23, 1.00f, 7.0f, 3.0f),
     };
 
     public static readonly Weapon[] PlayerWeapons =

@@ -4,7 +4,8 @@ namespace Saurion.Game.Tests.Creatures;
 
 /// <summary>
 /// The campaign played by <see cref="LevelBot"/>: the first mission, two from the middle and the
-/// last must all be won by a player who simply faces the nearest enemy, closes in and holds fire.
+/// last must all be won, with either drive, by a player who simply faces the nearest enemy,
+/// closes in and holds fire.
 /// Set SAURION_BOT_LEVELS (e.g. "1-15") and SAURION_BOT_CREATURE to play others.
 /// </summary>
 public sealed class LevelPlaythroughTests
@@ -25,8 +26,10 @@ public sealed class LevelPlaythroughTests
     [Fact]
     public void ARepresentativeSpreadOfMissionsIsWonByPlainPlay()
     {
-        int creature = int.TryParse(Environment.GetEnvironmentVariable("SAURION_BOT_CREATURE"), out var c) ? c : 0;
+        // The starting raptor on its keys, and the rex on the stick with its rocket pods.
+        int[] creatures = int.TryParse(Environment.GetEnvironmentVariable("SAURION_BOT_CREATURE"), out var c) ? new[] { c } : new[] { 0, 1 };
         var results = new List<LevelBot.Result>();
+        foreach (int creature in creatures)
         foreach (int level in Levels())
         {
             var bot = new LevelBot(level, creature);
