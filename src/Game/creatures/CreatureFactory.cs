@@ -97,6 +97,7 @@ public static class CreatureFactory
             var pitch = muzzle.AddComponent<MuzzlePitch>();
             pitch.Body = enemy;
             pitch.TargetTag = "Player";
+            pitch.SingleTarget = true;
             pitch.Cone = 30f;
             guns.Add(gun);
         }

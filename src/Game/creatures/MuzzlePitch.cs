@@ -19,6 +19,8 @@ internal sealed class MuzzlePitch : Component
     /// <summary>The creature whose facing the shots follow (left and right) and whose body is never the target.</summary>
     public SceneObject Body;
     public string TargetTag = "Enemy";
+    /// <summary>Only one creature carries the tag (the player): it is looked up once and kept while it lives.</summary>
+    public bool SingleTarget;
     /// <summary>Degrees off the creature's facing within which a target is tilted for.</summary>
     public float Cone = 15f;
     public float Range = 90f;
@@ -67,7 +69,7 @@ internal sealed class MuzzlePitch : Component
         Vector3 muzzle = Transform.Position;
         float best = float.MaxValue;
         float cosCone = MathF.Cos(Cone * Mathf.Deg2Rad);
-        foreach (var target in Engine.FindAllWithTag(TargetTag))
+        foreach (var target in Targets())
         {
             if (target == body.SceneObject) continue;
             Vector3 aimAt = AimPoint(target);
@@ -83,6 +85,18 @@ internal sealed class MuzzlePitch : Component
 
         float p = Pitch * Mathf.Deg2Rad;
         Transform.Rotation = Rotation.LookRotation(facing * MathF.Cos(p) + Vector3.UnitY * MathF.Sin(p), Vector3.UnitY);
+    }
+
+    private SceneObject _single;
+    private readonly SceneObject[] _one = new SceneObject[1];
+
+    private SceneObject[] Targets()
+    {
+        if (!SingleTarget) return Engine.FindAllWithTag(TargetTag);
+        if (!_single || !_single.ActiveInHierarchy || _single.Tag != TargetTag) _single = Engine.FindWithTag(TargetTag);
+        if (!_single) return Array.Empty<SceneObject>();
+        _one[0] = _single;
+        return _one;
     }
 
     /// <summary>The middle of the target's body: its collider's centre, or a little above its feet.</summary>

@@ -53,4 +53,22 @@ public sealed class MuzzlePitchTests
         Assert.InRange(forward.Z, 0.999f, 1.001f);
         Assert.InRange(forward.Y, -0.001f, 0.001f);
     }
+
+    [Fact]
+    public void AnEnemyMuzzleTiltsTowardThePlayerAndPicksUpTheNextOneWhenItIsGone()
+    {
+        var f = new CreatureFixture(enemies: 1);
+        var (_, pitch) = Shooter(f);
+        pitch.TargetTag = "Player";
+        pitch.SingleTarget = true;
+        f.PlacePlayer(new Vector3(0, -10, 30));
+        f.Step(2);
+        Assert.True(pitch.Pitch < -10f, $"pitch {pitch.Pitch}");
+        f.Player.SetActive(false);
+        var other = f.Engine.CreateObject("Other player");
+        other.Tag = "Player";
+        other.Transform.Position = new Vector3(0, 12, 30);
+        f.Step(2);
+        Assert.True(pitch.Pitch > 10f, $"pitch {pitch.Pitch}");
+    }
 }
