@@ -40,7 +40,6 @@ public sealed partial class PhysicsWorld
             c.EstimatedVelocity = changed && !first ? (c.Shape.Center - c.StepCenter) / dt : Vector3.Zero;
             c.StepCenter = c.Shape.Center;
             bool mover = c.Body != null || c is CharacterController;
-            if (mover || (changed && !first)) c.EverMoved = true;
             if (changed && !first) c.Restless = RestlessSteps;
             else if (first) c.Restless = 1; // looked at once where it appeared
             else if (c.Restless > 0) c.Restless--;
@@ -190,8 +189,6 @@ public sealed partial class PhysicsWorld
                 if (b.DynamicNow && b.Id < a.Id) continue;
                 if (!b.Shape.BoundsOverlap(a.Shape.Min - margin, a.Shape.Max + margin)) continue;
                 if (SkipPair(a, b)) continue;
-                // Scenery that appeared together and never moved (ground, walls, volumes) does not touch.
-                if (!a.EverMoved && !b.EverMoved) continue;
                 if (!Narrowphase.Contact(a.Shape, b.Shape, ContactOffset, out var n, out float depth, out var point)) continue;
                 _records.Add(new ContactRecord
                 {
