@@ -203,14 +203,27 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        // Pairs of colliders that both stood still since the last step still touch.
+        // Pairs whose colliders both stood still since the last step still touch, without being
+        // looked at again: they rest until one side moves, is switched off or the pair is ignored.
         for (int i = 0; i < _lastRecords.Count; i++)
         {
             var r = _lastRecords[i];
             if (r.A.WorldIndex < 0 || r.B.WorldIndex < 0 || r.A.DynamicNow || r.B.DynamicNow) continue;
-            if (r.IsTrigger != (r.A.IsTrigger || r.B.IsTrigger) || Ignored(r.A, r.B)) continue;
+            if (!_restingPairs.Add(new ContactPair(r.A, r.B))) continue;
             r.RelativeVelocity = Vector3.Zero;
-            _records.Add(r);
+            _resting.Add(r);
+        }
+        _wokenPairs.Clear();
+        for (int i = _resting.Count - 1; i >= 0; i--)
+        {
+            var r = _resting[i];
+            if (r.A.WorldIndex >= 0 && r.B.WorldIndex >= 0 && !r.A.DynamicNow && !r.B.DynamicNow
+                && r.IsTrigger == (r.A.IsTrigger || r.B.IsTrigger) && !Ignored(r.A, r.B)) continue;
+            // Woken: a moving side finds the pair again this step if it still touches. It keeps
+            // counting as touching until the step's contacts are compared, so it does not begin again.
+            _wokenPairs.Add(new ContactPair(r.A, r.B));
+            _resting[i] = _resting[^1];
+            _resting.RemoveAt(_resting.Count - 1);
         }
     }
 }

@@ -202,6 +202,25 @@ public class ContactTests
     }
 
     [Fact]
+    public void IgnoringAPairOfStillCollidersAndRestoringItBeginsTheirContactAgain()
+    {
+        var f = new PhysicsFixture();
+        var a = f.Sphere("A", Vector3.Zero);
+        var b = f.Sphere("B", new Vector3(0.6f, 0, 0), trigger: true);
+        f.Step(40); // long at rest together
+        Assert.Equal(2, f.Take().Count);
+        f.World.IgnoreCollision(a, b);
+        f.Step(40);
+        Assert.False(f.World.AreTouching(a, b));
+        f.World.IgnoreCollision(a, b, false);
+        f.Step();
+        Assert.Equal(new[] { "A trigger B", "B trigger A" }, f.Take().OrderBy(s => s));
+        f.Step(40);
+        Assert.Empty(f.Take());
+        Assert.True(f.World.AreTouching(a, b));
+    }
+
+    [Fact]
     public void IgnoredPairsGoWithTheirColliders()
     {
         var f = new PhysicsFixture();
