@@ -164,6 +164,32 @@ public class LifetimeTests
     }
 
     [Fact]
+    public void FindingByTagCountsOnlyActiveObjectsThatAreNotDestroyed()
+    {
+        var engine = new Engine();
+        var group = engine.CreateObject("Group");
+        SceneObject Enemy(string name, SceneObject parent = null)
+        {
+            var o = engine.CreateObject(name, parent);
+            o.Tag = "Enemy";
+            return o;
+        }
+        var awake = Enemy("Awake");
+        Enemy("Sleeping").SetActive(false);
+        Enemy("InSleepingGroup", group);
+        group.SetActive(false);
+        var dying = Enemy("Dying");
+        Assert.Equal(2, engine.CountWithTag("Enemy"));
+        engine.Destroy(dying);
+        engine.Step(1 / 60f);
+        Assert.Equal(1, engine.CountWithTag("Enemy"));
+        Assert.Equal(new[] { awake }, engine.FindAllWithTag("Enemy"));
+        Assert.Same(awake, engine.FindWithTag("Enemy"));
+        group.SetActive(true);
+        Assert.Equal(2, engine.CountWithTag("Enemy"));
+    }
+
+    [Fact]
     public void AFaultInOneComponentIsLoggedOnceAndOthersRunOn()
     {
         var engine = new Engine();
