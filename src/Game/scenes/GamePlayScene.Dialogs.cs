@@ -1,4 +1,5 @@
 using System.Numerics;
+using Saurion.Game.Content;
 using Saurion.Game.Frontend;
 using Saurion.Game.Gameplay;
 using Saurion.Platform.Audio;
@@ -12,7 +13,7 @@ namespace Saurion.Game.Scenes;
 // screen that leads back to the menu.
 public static partial class GamePlayScene
 {
-    private static void BuildObjective(SceneObject canvas, gameManager gm)
+    private static void BuildObjective(SceneObject canvas, gameManager gm, AudioSource clicks)
     {
         // No backdrop: the island and the HUD stay in view while the briefing types out.
         var panel = UiFactory.CreatePanel(canvas, "Objective", UiAnchor.Center, new Vector2(780, 340), PanelColor, new Vector2(0, 40), 22f);
@@ -25,25 +26,26 @@ public static partial class GamePlayScene
         naming.Places = Places;
         var text = Text(o, "ObjectiveText", string.Empty, UiAnchor.Stretch, new Vector2(-80, -180), new Vector2(0, 10), 25f, TextColor);
         var typing = text.SceneObject.AddComponent<AudioSource>();
-        typing.Clip = TypingClip();
-        typing.Volume = 0.5f;
+        typing.Clip = GameSounds.TypingTick;
+        typing.Group = AudioMixer.SoundGroupName;
+        typing.Volume = 0.6f;
         gm.textComp = text;
-        var go = UiFactory.CreateButton(o, "ObjectiveOkButton", "START MISSION", UiAnchor.Bottom, new Vector2(260, 64), new Vector2(0, 26),
-            gm.OK_Objective, PrimaryStyle);
+        var go = SceneSounds.WithClick(UiFactory.CreateButton(o, "ObjectiveOkButton", "START MISSION", UiAnchor.Bottom, new Vector2(260, 64),
+            new Vector2(0, 26), gm.OK_Objective, PrimaryStyle), clicks);
         go.SceneObject.AddComponent<UiPulse>().Amount = 0.04f;
         Text(o, "ObjectiveHint", "ENTER", UiAnchor.BottomRight, new Vector2(100, 24), new Vector2(-16, 12), 14f, DimTextColor);
         o.SetActive(false);
         gm.Objective_Dialouge = o;
     }
 
-    private static void BuildDialogs(SceneObject canvas, gameManager gm)
+    private static void BuildDialogs(SceneObject canvas, gameManager gm, AudioSource clicks)
     {
         var dialogs = new SceneObject[5];
 
         var (pause, pauseBody) = Dialog(canvas, "PauseDialog", "PAUSED", new Vector2(680, 300), TitleColor);
         Text(pauseBody, "PauseText", "Take a breath. The island waits for you.", UiAnchor.Center, new Vector2(600, 60), new Vector2(0, 10),
             24f, DimTextColor);
-        ButtonRow(pauseBody,
+        ButtonRow(pauseBody, clicks,
             ("ResumeButton", "RESUME", Look.Primary, gm.Resume),
             ("PauseRetryButton", "RETRY", Look.Action, gm.Retry),
             ("PauseMenuButton", "MENU", Look.Quiet, gm.Menu));
@@ -56,33 +58,36 @@ public static partial class GamePlayScene
             TextAlignment.MiddleRight, bold: true);
         gm.ScoreCounter = Text(completeBody, "ScoreCounter", "...", UiAnchor.Center, new Vector2(220, 44), new Vector2(98, -4), 34f,
             Color.White, TextAlignment.MiddleLeft, bold: true);
-        ButtonRow(completeBody,
+        ButtonRow(completeBody, clicks,
             ("NextButton", "NEXT", Look.Primary, gm.Next),
             ("CompleteRetryButton", "RETRY", Look.Action, gm.Retry),
             ("CompleteMenuButton", "MENU", Look.Quiet, gm.Menu));
+        SceneSounds.Jingle(complete, GameSounds.WinFanfare);
         dialogs[gameManager.LevelCompleteDialog] = complete;
 
         var (done, doneBody) = Dialog(canvas, "GameCompleteDialog", "ISLAND CLEARED!", new Vector2(700, 340), TitleColor);
         Text(doneBody, "GameCompleteText", "All fifteen missions won. The island is yours, hunter!", UiAnchor.Center, new Vector2(620, 80),
             new Vector2(0, 30), 26f, TextColor);
-        ButtonRow(doneBody,
+        ButtonRow(doneBody, clicks,
             ("GameCompleteRetryButton", "PLAY AGAIN", Look.Primary, gm.Retry),
             ("GameCompleteMenuButton", "MENU", Look.Quiet, gm.Menu));
+        SceneSounds.Jingle(done, GameSounds.WinFanfare);
         dialogs[gameManager.GameCompleteDialog] = done;
 
         var (failed, failedBody) = Dialog(canvas, "MissionFailedDialog", "MISSION FAILED", new Vector2(680, 320), FailColor);
         Text(failedBody, "FailedText", "The raiders got the better of you this time. Regroup and try again.", UiAnchor.Center,
             new Vector2(600, 80), new Vector2(0, 20), 24f, DimTextColor);
-        ButtonRow(failedBody,
+        ButtonRow(failedBody, clicks,
             ("FailedRetryButton", "RETRY", Look.Primary, gm.Retry),
             ("FailedMenuButton", "MENU", Look.Quiet, gm.Menu));
+        SceneSounds.Jingle(failed, GameSounds.FailSting);
         dialogs[gameManager.MissionFailedDialog] = failed;
 
         // Last, so it sits on top of the win dialog it comes with.
         var (rate, rateBody) = Dialog(canvas, "RateDialog", "ENJOYING SAURION?", new Vector2(620, 300), new Color(0.4f, 0.75f, 1f));
         Text(rateBody, "RateText", "A quick rating helps us bring more dinosaurs to the island.", UiAnchor.Center, new Vector2(540, 80),
             new Vector2(0, 16), 24f, TextColor);
-        ButtonRow(rateBody,
+        ButtonRow(rateBody, clicks,
             ("RateButton", "RATE", Look.Primary, gm.RateLink),
             ("NotNowButton", "NOT NOW", Look.Quiet, gm.NotNow));
         dialogs[gameManager.RateDialog] = rate;
