@@ -4,6 +4,7 @@ using Saurion.Game.Gameplay;
 using Saurion.Platform.Audio;
 using Saurion.Platform.Core;
 using Saurion.Platform.Mathematics;
+using Saurion.Platform.Touch;
 using Saurion.Platform.UI;
 
 namespace Saurion.Game.Scenes;
@@ -14,6 +15,8 @@ public static partial class GamePlayScene
 {
     /// <summary>Where the on-screen move stick goes; the touch package puts its stick in this element.</summary>
     public const string StickAreaName = "StickArea";
+    /// <summary>The on-screen stick inside <see cref="StickAreaName"/>.</summary>
+    public const string MoveStickName = "MoveStick";
 
     private static void BuildHud(Engine engine, SceneObject canvas, gameManager gm, AudioSource clicks)
     {
@@ -86,10 +89,19 @@ public static partial class GamePlayScene
             new Vector2(-20, -20), gm.Pause, QuietStyle with { FontSize = 32f }), clicks);
         Text(pause.SceneObject, "PauseHint", "ESC", UiAnchor.Bottom, new Vector2(72, 20), new Vector2(0, -22), 14f, DimTextColor, shadow: true);
 
-        // Move stick: the touch package draws its stick here; the ring shows where the thumb goes.
-        var stick = UiFactory.CreateContainer(hud, StickAreaName, UiAnchor.BottomLeft, new Vector2(240, 240), new Vector2(40, 40)).SceneObject;
-        UiFactory.CreateImage(stick, "StickRing", UiAnchor.Stretch, Vector2.Zero, new Color(1f, 1f, 1f, 0.12f), "circle");
-        Text(stick, "MoveHint", "MOVE  W A S D", UiAnchor.Top, new Vector2(240, 24), new Vector2(0, 28), 16f, DimTextColor, bold: true, shadow: true);
+        // Move stick: the touch package's stick fills this area and feeds "Horizontal" and "Vertical".
+        // It only shows for a creature it steers; the keys work for every creature, so their hint stays.
+        var stickArea = UiFactory.CreateContainer(hud, StickAreaName, UiAnchor.BottomLeft, new Vector2(240, 240), new Vector2(40, 40)).SceneObject;
+        var stick = UiFactory.CreateContainer(stickArea, MoveStickName).SceneObject;
+        var touch = stick.AddComponent<TouchStick>();
+        touch.BaseColor = new Color(1f, 1f, 1f, 0.16f);
+        touch.KnobColor = new Color(1f, 1f, 1f, 0.5f);
+        stick.SetActive(false);
+        var toggle = hud.AddComponent<MoveStickToggle>();
+        toggle.Level = gm;
+        toggle.Stick = stick;
+        Text(stickArea, "MoveHint", "MOVE  W A S D", UiAnchor.Bottom, new Vector2(240, 24), new Vector2(0, -30), 16f, DimTextColor, bold: true,
+            shadow: true);
 
         // Fire, bottom right under the right thumb: held, not clicked.
         var fireImage = UiFactory.CreateImage(hud, "FireButton", UiAnchor.BottomRight, new Vector2(170, 170), Color.White, "circle",
