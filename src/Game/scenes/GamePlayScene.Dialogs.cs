@@ -5,6 +5,7 @@ using Saurion.Game.Gameplay;
 using Saurion.Platform.Audio;
 using Saurion.Platform.Core;
 using Saurion.Platform.Mathematics;
+using Saurion.Platform.SceneLoading;
 using Saurion.Platform.UI;
 
 namespace Saurion.Game.Scenes;
@@ -100,7 +101,7 @@ public static partial class GamePlayScene
     {
         var screen = UiFactory.CreateImage(canvas, "Loading", UiAnchor.Stretch, Vector2.Zero, new Color(0.04f, 0.06f, 0.05f, 1f),
             raycastTarget: true).SceneObject;
-        Text(screen, "LoadingTitle", "LOADING", UiAnchor.Center, new Vector2(600, 80), new Vector2(0, 60), 56f, TitleColor, bold: true);
+        var title = Text(screen, "LoadingTitle", "LOADING", UiAnchor.Center, new Vector2(600, 80), new Vector2(0, 60), 56f, TitleColor, bold: true);
         Text(screen, "LoadingTip", "Tip: hold FIRE and keep moving, the raiders aim where you stand.", UiAnchor.Center,
             new Vector2(900, 40), new Vector2(0, -10), 22f, DimTextColor);
         var track = UiFactory.CreatePanel(screen, "LoadingTrack", UiAnchor.Center, new Vector2(520, 22), new Color(1f, 1f, 1f, 0.12f),
@@ -111,7 +112,15 @@ public static partial class GamePlayScene
         // Inactive until Menu shows it: the loading screen counts its wait from when it appears.
         screen.SetActive(false);
         screen.AddComponent<Loading>().SceneName = MenuScene;
-        screen.AddComponent<LoadingProgress>().Bar = bar;
+        // The scene-loader package's screen, held for its bar and caption; Loading above takes the player on.
+        var loader = screen.AddComponent<SceneLoader>();
+        loader.SceneName = MenuScene;
+        loader.LoadOnEnable = false;
+        loader.MinimumTime = Loading.Wait;
+        loader.ProgressBar = bar;
+        loader.ProgressLabel = title;
+        loader.LabelText = "LOADING";
+        screen.AddComponent<LoadingProgress>().Loader = loader;
         gm.Loading = screen;
     }
 }

@@ -252,4 +252,21 @@ public class GamePlayHudTests
         f.Step(14);
         Assert.Equal(GamePlayScene.MenuScene, f.Engine.Scenes.ActiveSceneName);
     }
+
+    [Fact]
+    public void TheLoadingScreenFillsItsBarOverTheFiveSecondsAndLeavesTheLoadingToItsWait()
+    {
+        var f = Playing();
+        if (!f.Engine.Scenes.Has(GamePlayScene.MenuScene))
+            f.Engine.Scenes.Register(GamePlayScene.MenuScene, e => e.CreateObject("Menu stand-in"));
+        f.Click("PauseButton");
+        f.Click("PauseMenuButton");
+        var loader = f.Gm.Loading.GetComponent<Platform.SceneLoading.SceneLoader>();
+        Assert.NotNull(loader);
+        f.Step(48); // about 2.5 s after the screen came up
+        Assert.InRange(loader.ProgressBar.FillAmount, 0.45f, 0.56f);
+        Assert.Matches(@"^LOADING (4[5-9]|5[0-6])%$", loader.ProgressLabel.Text);
+        Assert.False(loader.IsLoading); // the package's own timer never runs: Loading's wait takes the player on
+        Assert.True(f.Obj("LoadingBar").ActiveInHierarchy);
+    }
 }
