@@ -76,7 +76,7 @@ public static partial class GamePlayScene
         dialogs[gameManager.GameCompleteDialog] = done;
 
         var (failed, failedBody) = Dialog(canvas, "MissionFailedDialog", "MISSION FAILED", new Vector2(680, 320), FailColor);
-        Text(failedBody, "FailedText", "The raiders got the better of you this time. Regroup and try again.", UiAnchor.Center,
+        Text(failedBody, "FailedText", "The raiders got the better of you this time.\nRegroup and try again.", UiAnchor.Center,
             new Vector2(600, 80), new Vector2(0, 20), 24f, DimTextColor);
         ButtonRow(failedBody, clicks,
             ("FailedRetryButton", "RETRY", Look.Primary, gm.Retry),
@@ -86,7 +86,7 @@ public static partial class GamePlayScene
 
         // Last, so it sits on top of the win dialog it comes with.
         var (rate, rateBody) = Dialog(canvas, "RateDialog", "ENJOYING SAURION?", new Vector2(620, 300), new Color(0.4f, 0.75f, 1f));
-        Text(rateBody, "RateText", "A quick rating helps us bring more dinosaurs to the island.", UiAnchor.Center, new Vector2(540, 80),
+        Text(rateBody, "RateText", "A quick rating helps us bring\nmore dinosaurs to the island.", UiAnchor.Center, new Vector2(540, 80),
             new Vector2(0, 16), 24f, TextColor);
         ButtonRow(rateBody, clicks,
             ("RateButton", "RATE", Look.Primary, gm.RateLink),
