@@ -61,11 +61,11 @@ public static partial class GamePlayScene
 
     /// <summary>A dialog: a dimmed full-screen backdrop that blocks the HUD, holding a centred panel with a title.</summary>
     private static (SceneObject Dialog, SceneObject Body) Dialog(SceneObject canvas, string name, string title, Vector2 size,
-        Color titleColor)
+        Color titleColor, bool opaque = false)
     {
         var dialog = UiFactory.CreateImage(canvas, name, UiAnchor.Stretch, Vector2.Zero, new Color(0, 0, 0, 0.6f),
             raycastTarget: true).SceneObject;
-        var body = UiFactory.CreatePanel(dialog, "Panel", UiAnchor.Center, size, PanelColor, cornerRadius: 22f);
+        var body = UiFactory.CreatePanel(dialog, "Panel", UiAnchor.Center, size, opaque ? PanelColor.WithAlpha(1f) : PanelColor, cornerRadius: 22f);
         body.OutlineWidth = 3f;
         body.OutlineColor = titleColor.WithAlpha(0.7f);
         // A coloured band behind the title makes each outcome readable at a glance.

@@ -214,6 +214,8 @@ public class GamePlayHudTests
         f.Gm.CalculateEnemies(1);
         f.Step(2);
         Assert.True(f.Gm.Dialogs[gameManager.RateDialog].ActiveSelf);
+        // Solid, so the win dialog under it does not show through.
+        Assert.Equal(1f, f.Gm.Dialogs[gameManager.RateDialog].Transform.Find("Panel").SceneObject.GetComponent<Image>().Color.A);
         f.Click("NotNowButton");
         Assert.False(f.Gm.Dialogs[gameManager.RateDialog].ActiveSelf);
         Assert.True(f.Gm.Dialogs[gameManager.LevelCompleteDialog].ActiveSelf);
