@@ -84,8 +84,8 @@ public static partial class GamePlayScene
         SceneSounds.Jingle(failed, GameSounds.FailSting);
         dialogs[gameManager.MissionFailedDialog] = failed;
 
-        // Last, so it sits on top of the win dialog it comes with; solid, so the win dialog's text does not show through.
-        var (rate, rateBody) = Dialog(canvas, "RateDialog", "ENJOYING SAURION?", new Vector2(620, 300), new Color(0.4f, 0.75f, 1f), opaque: true);
+        // Last, so it sits on top of the win dialog it comes with; solid and a little larger, so it hides that dialog whole.
+        var (rate, rateBody) = Dialog(canvas, "RateDialog", "ENJOYING SAURION?", new Vector2(700, 400), new Color(0.4f, 0.75f, 1f), opaque: true);
         Text(rateBody, "RateText", "A quick rating helps us bring\nmore dinosaurs to the island.", UiAnchor.Center, new Vector2(540, 80),
             new Vector2(0, 16), 24f, TextColor);
         ButtonRow(rateBody, clicks,

@@ -215,7 +215,12 @@ public class GamePlayHudTests
         f.Step(2);
         Assert.True(f.Gm.Dialogs[gameManager.RateDialog].ActiveSelf);
         // Solid, so the win dialog under it does not show through.
-        Assert.Equal(1f, f.Gm.Dialogs[gameManager.RateDialog].Transform.Find("Panel").SceneObject.GetComponent<Image>().Color.A);
+        var ratePanel = f.Gm.Dialogs[gameManager.RateDialog].Transform.Find("Panel").SceneObject;
+        Assert.Equal(1f, ratePanel.GetComponent<Image>().Color.A);
+        var over = f.Engine.Ui.GetScreenRect(ratePanel);
+        var under = f.Engine.Ui.GetScreenRect(f.Gm.Dialogs[gameManager.LevelCompleteDialog].Transform.Find("Panel").SceneObject);
+        Assert.True(over.X <= under.X && over.Y <= under.Y && over.XMax >= under.XMax && over.YMax >= under.YMax,
+            $"the prompt {over} hides the win dialog {under}");
         f.Click("NotNowButton");
         Assert.False(f.Gm.Dialogs[gameManager.RateDialog].ActiveSelf);
         Assert.True(f.Gm.Dialogs[gameManager.LevelCompleteDialog].ActiveSelf);
