@@ -248,7 +248,6 @@ public sealed partial class gameManager : Component
             StartRoutine(MissionFailed());
             timeAlarm.SetActive(false);
             isGameOver = true;
-            return;
         }
 
         if (gameTime <= 10f && !IsTimeLess)
