@@ -13,12 +13,6 @@ public static class GameSetup
     public static string FirstScene(Engine engine) =>
         engine.Scenes.Has("GamePlay") ? "GamePlay" : "Preview";
 
-    /// <summary>
-    /// Raised at the end of <see cref="Configure"/> for every engine: lets a tool that drives the real
-    /// host (a screenshot or soak run) register scenes of its own next to the game's.
-    /// </summary>
-    public static event Action<Engine> Configured;
-
     /// <summary>Registers the game's scenes; call once per engine before the first load.</summary>
     public static void Configure(Engine engine, GameOptions options)
     {
@@ -31,6 +25,5 @@ public static class GameSetup
         Scenes.PreviewScene.Register(engine);
         Scenes.MainMenuScene.Register(engine);
         Scenes.GamePlayScene.Register(engine);
-        Configured?.Invoke(engine);
     }
 }
