@@ -52,7 +52,7 @@ public sealed class RaylibWindow : IGameWindow
         // Escape belongs to the game (pause), never to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinimumWindowSide, CommandLine.MinimumWindowSide);
-        Raylib.SetTargetFPS(WindowPreferences.FrameCap(options, prefs));
+        Raylib.SetTargetFPS(PlayerSettings.FrameCap(options, prefs));
         var window = new RaylibWindow(engine, width, height);
         if (WindowPreferences.InitialFullscreen(options, prefs)) window.ToggleFullscreen();
         window.ReportState();
