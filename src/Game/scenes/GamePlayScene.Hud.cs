@@ -125,7 +125,7 @@ public static partial class GamePlayScene
     {
         const float size = 200f;
         var disc = UiFactory.CreateImage(canvas, "Map", UiAnchor.TopRight, new Vector2(size, size), new Color(0.05f, 0.12f, 0.1f, 0.7f),
-            "circle", new Vector2(-20, -112));
+            "circle", new Vector2(-20, -126));
         disc.OutlineWidth = 3f;
         disc.OutlineColor = new Color(0.6f, 0.85f, 0.6f, 0.7f);
         var o = disc.SceneObject;
