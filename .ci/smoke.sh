@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
-# Window smoke test: the real game in a real window under a virtual X server, 120 frames, and the
-# screenshot of the last frame must show a picture (not one flat colour). Runs the default start
-# and the preview scene.
+# Window smoke test: the real game in a real window under a virtual X server, and the screenshot of
+# the last frame must show a picture (not one flat colour). Runs the default start, a mission in
+# play (started from its dialog by a scripted click, walking and firing), the title screen and
+# the preview scene. A run fails when the game exits with an error, writes no screenshot, or logs
+# an error (a fault in a component is logged and play goes on, so the log is where it shows).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -13,19 +15,27 @@ out=$(mktemp -d /tmp/saurion-smoke.XXXXXX)
 trap 'rm -rf "$out"' EXIT
 
 run() {
-  local name=$1; shift
-  local shot="$out/$name.png"
-  echo "smoke: $name: 120 frames in a window $*"
-  if ! timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" "$game" --frames 120 --screenshot "$shot" \
-      --prefs "$out/$name-prefs.db" --seed 1 "$@"; then
+  local name=$1 frames=$2; shift 2
+  local dir="$out/$name"
+  mkdir -p "$dir"
+  echo "smoke: $name: $frames frames in a window $*"
+  if ! timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" "$game" --frames "$frames" --screenshot "$dir/$name.png" \
+      --prefs "$dir/prefs.db" --seed 1 "$@" >"$dir/output.txt" 2>&1; then
     echo "smoke: $name: the game failed" >&2
-    [ -f "$out/saurion.log" ] && tail -n 20 "$out/saurion.log" >&2
+    tail -n 20 "$dir/output.txt" >&2
     exit 1
   fi
-  python3 .ci/check_png.py "$shot" 640 360
-  if [ -n "${SMOKE_KEEP:-}" ]; then mkdir -p "$SMOKE_KEEP"; cp "$shot" "$SMOKE_KEEP/"; fi
+  if grep -q "\[error\]" "$dir/saurion.log"; then
+    echo "smoke: $name: the game logged errors" >&2
+    grep -m 10 -A 3 "\[error\]" "$dir/saurion.log" >&2
+    exit 1
+  fi
+  python3 .ci/check_png.py "$dir/$name.png" 640 360
+  if [ -n "${SMOKE_KEEP:-}" ]; then mkdir -p "$SMOKE_KEEP"; cp "$dir/$name.png" "$SMOKE_KEEP/"; fi
 }
 
-run default-start
-run preview --scene Preview
+run default-start 120
+run in-play 300 --script .ci/play-script.txt
+run main-menu 120 --scene MainMenu
+run preview 120 --scene Preview
 echo "smoke: passed"

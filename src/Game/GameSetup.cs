@@ -19,6 +19,8 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(engine);
         options ??= new GameOptions();
         engine.SetService(options);
+        // The clips render on a worker while the first scene builds; a scene that wants one first just waits for it.
+        _ = Content.GameSounds.WarmUpAsync();
         // One line per scene builder.
         Scenes.PreviewScene.Register(engine);
         Scenes.MainMenuScene.Register(engine);

@@ -30,8 +30,10 @@ public static class CommandLine
           --ads-offline          the simulated ad network cannot be reached
           --ads-fill-rate R      fraction of ad loads that succeed, 0 to 1
           --ads-latency S        seconds an ad load takes, 0 or more
-          --frame-cap N          draw at most N frames a second (0: no cap)
+          --frame-cap N          draw at most N frames a second, 0 for no cap (remembered)
           --no-vsync             do not wait for the display's refresh
+          --mouse-sensitivity F  how far the mouse turns the camera, 1 is normal (remembered)
+          --invert-y             pull the mouse back to look up (remembered; --no-invert-y undoes it)
           --help                 show this help
 
         """;
@@ -57,11 +59,22 @@ public static class CommandLine
         ["--ads-offline"] = new(false, null, (o, _) => { o.AdsOffline = true; return null; }),
         ["--ads-fill-rate"] = new(true, "R", (o, v) => Number(v, "--ads-fill-rate", 0f, 1f, r => o.AdsFillRate = r)),
         ["--ads-latency"] = new(true, "S", (o, v) => Number(v, "--ads-latency", 0f, 3600f, s => o.AdsLatency = s)),
-        ["--frame-cap"] = new(true, "N", (o, v) => Count(v, "--frame-cap", 0, n => o.FrameCap = n)),
+        ["--frame-cap"] = new(true, "N", (o, v) => Count(v, "--frame-cap", 0, n => o.FrameCap = n, PlayerSettings.MaximumFrameCap)),
         ["--no-vsync"] = new(false, null, (o, _) => { o.NoVsync = true; return null; }),
+        ["--mouse-sensitivity"] = new(true, "F", (o, v) => Number(v, "--mouse-sensitivity", PlayerSettings.MinimumMouseSensitivity,
+            PlayerSettings.MaximumMouseSensitivity, f => o.MouseSensitivity = f)),
+        ["--invert-y"] = new(false, null, (o, _) => InvertY(o, true)),
+        ["--no-invert-y"] = new(false, null, (o, _) => InvertY(o, false)),
     };
 
     private static string Set(Action set) { set(); return null; }
+
+    private static string InvertY(HostOptions o, bool invert)
+    {
+        if (o.InvertMouseY != null && o.InvertMouseY != invert) return "--invert-y and --no-invert-y cannot go together";
+        o.InvertMouseY = invert;
+        return null;
+    }
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
@@ -150,11 +163,12 @@ public static class CommandLine
         return null;
     }
 
-    private static string Count(string v, string name, int min, Action<int> set)
+    private static string Count(string v, string name, int min, Action<int> set, int max = int.MaxValue)
     {
         // NumberStyles.None refuses signs, spaces and decimals, so "-5" and "2.5" are errors, not surprises.
-        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < min)
-            return min == 0 ? $"{name} needs a whole number, 0 or more, not '{v}'" : $"{name} needs a whole number, {min} or more, not '{v}'";
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+            return max < int.MaxValue ? $"{name} needs a whole number from {min} to {max}, not '{v}'"
+                : $"{name} needs a whole number, {min} or more, not '{v}'";
         set(n);
         return null;
     }

@@ -95,9 +95,13 @@ public static class GameHost
             prefs = new MemoryPreferenceStore();
         }
 
+        // Closed last, after the window has saved its size into it.
+        using var prefsFile = prefs as IDisposable;
         int seed = options.Seed ?? Environment.TickCount & int.MaxValue;
         using var engine = new Engine(prefs, seed, log);
         GameSetup.Configure(engine, options.ToGameOptions(seed));
+        PlayerSettings.Remember(options, prefs);
+        PlayerSettings.ApplyTo(engine.Input.Settings, options, prefs);
         string scene = options.Scene ?? GameSetup.FirstScene(engine);
 
         IGameWindow window = null;

@@ -22,6 +22,9 @@ public sealed class HostOptions
     public float? AdsLatency { get; set; }
     public int? FrameCap { get; set; }
     public bool NoVsync { get; set; }
+    public float? MouseSensitivity { get; set; }
+    /// <summary>True for --invert-y, false for --no-invert-y, null to keep the remembered choice.</summary>
+    public bool? InvertMouseY { get; set; }
 
     /// <summary>The frame a screenshot is taken at: the one asked for, else the last frame of the run (else the first).</summary>
     public int EffectiveScreenshotFrame => ScreenshotFrame ?? Frames ?? 1;

@@ -12,7 +12,6 @@ public static class WindowPreferences
     public const string HeightKey = "Window_Height";
     public const string FullscreenKey = "Window_Fullscreen";
     public const string VSyncKey = "Display_VSync";
-    public const string FrameCapKey = "Display_FrameCap";
 
     /// <summary>The size to open with: the command line's, else the remembered one if sane, else the default.</summary>
     public static (int Width, int Height) InitialSize(HostOptions options, IPreferenceStore prefs)
@@ -31,10 +30,6 @@ public static class WindowPreferences
     /// <summary>Vsync stays on unless the command line or a saved setting turned it off.</summary>
     public static bool VSync(HostOptions options, IPreferenceStore prefs) =>
         !options.NoVsync && !(prefs.HasKey(VSyncKey) && prefs.GetInt(VSyncKey) == 0);
-
-    /// <summary>Frames a second to draw at most; 0 for no cap.</summary>
-    public static int FrameCap(HostOptions options, IPreferenceStore prefs) =>
-        options.FrameCap ?? Math.Max(prefs.GetInt(FrameCapKey), 0);
 
     /// <summary>Writes only what changed: every write reaches the disk before it returns.</summary>
     public static void Save(IPreferenceStore prefs, int width, int height, bool fullscreen)

@@ -23,7 +23,7 @@ public sealed class RaylibInputSource : IInputSource
     public void Read(InputFrame frame, int frameNumber)
     {
         foreach (var (key, raylib) in Keys)
-            if (Raylib.IsKeyDown(raylib) && !_window.IsSwallowed(key)) frame.SetKey(key);
+            if ((Raylib.IsKeyDown(raylib) || _window.WasTapped(key)) && !_window.IsSwallowed(key)) frame.SetKey(key);
 
         frame.MousePosition = _window.MousePixels();
         frame.MousePresent = Raylib.IsCursorOnScreen();

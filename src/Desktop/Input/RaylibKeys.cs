@@ -7,8 +7,12 @@ namespace Saurion.Desktop.Input;
 public static class RaylibKeys
 {
     private static readonly KeyboardKey[] Keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, Key> Back = All().ToDictionary(p => p.Raylib, p => p.Key);
 
     public static KeyboardKey ToRaylib(Key key) => (uint)key < (uint)Keys.Length ? Keys[(int)key] : KeyboardKey.Null;
+
+    /// <summary>The platform's key for a window-library key; <see cref="Key.None"/> for keys the game does not know.</summary>
+    public static Key FromRaylib(KeyboardKey key) => Back.TryGetValue(key, out var k) ? k : Key.None;
 
     /// <summary>Every platform key with its window-library key, for reading the keyboard.</summary>
     public static IEnumerable<(Key Key, KeyboardKey Raylib)> All()

@@ -20,6 +20,7 @@ public sealed class RaylibWindow : IGameWindow
     private readonly Engine _engine;
     private readonly FrameClock _clock = new();
     private readonly HashSet<Key> _swallowed = new();
+    private readonly HashSet<Key> _tapped = new();
     private int _windowedWidth, _windowedHeight;
     private bool _everFocused;
     private bool _open;
@@ -51,7 +52,7 @@ public sealed class RaylibWindow : IGameWindow
         // Escape belongs to the game (pause), never to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinimumWindowSide, CommandLine.MinimumWindowSide);
-        Raylib.SetTargetFPS(WindowPreferences.FrameCap(options, prefs));
+        Raylib.SetTargetFPS(PlayerSettings.FrameCap(options, prefs));
         var window = new RaylibWindow(engine, width, height);
         if (WindowPreferences.InitialFullscreen(options, prefs)) window.ToggleFullscreen();
         window.ReportState();
@@ -81,21 +82,23 @@ public sealed class RaylibWindow : IGameWindow
     /// </summary>
     public bool IsSwallowed(Key key) => _swallowed.Contains(key);
 
+    /// <summary>
+    /// Keys that went down since the last frame, even if already released: a tap shorter than a
+    /// frame still reaches the game as held for one frame.
+    /// </summary>
+    public bool WasTapped(Key key) => _tapped.Contains(key);
+
     public float NextFrameSeconds()
     {
         _swallowed.RemoveWhere(k => !Raylib.IsKeyDown(RaylibKeys.ToRaylib(k)));
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter))
+        _tapped.Clear();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            _swallowed.Add(Key.F11);
-            if (enter)
-            {
-                _swallowed.Add(Key.Enter);
-                _swallowed.Add(Key.KeypadEnter);
-            }
-            ToggleFullscreen();
+            var key = RaylibKeys.FromRaylib(k);
+            if (key != Key.None) _tapped.Add(key);
         }
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (FullscreenShortcut.Toggles(_tapped, alt, _swallowed)) ToggleFullscreen();
         ReportState();
         return _clock.Next();
     }

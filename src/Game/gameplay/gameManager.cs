@@ -103,7 +103,9 @@ public sealed partial class gameManager : Component
         }
         if (LevelNumber >= 0 && LevelNumber < count) return;
         int played = Math.Clamp(LevelNumber, 0, count - 1);
-        Log.Warning($"Stored level number {stored} is outside 1 to {count}; playing level {played + 1}.");
+        // A first run has never stored a level: that is the first level, not a fault worth a warning.
+        if (Prefs.HasKey(PrefKeys.LevelNumber))
+            Log.Warning($"Stored level number {stored} is outside 1 to {count}; playing level {played + 1}.");
         LevelNumber = played;
         _levelNumberOutOfRange = true;
     }
@@ -248,7 +250,6 @@ public sealed partial class gameManager : Component
             StartRoutine(MissionFailed());
             timeAlarm.SetActive(false);
             isGameOver = true;
-            return;
         }
 
         if (gameTime <= 10f && !IsTimeLess)

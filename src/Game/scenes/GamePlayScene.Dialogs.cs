@@ -1,9 +1,11 @@
 using System.Numerics;
+using Saurion.Game.Content;
 using Saurion.Game.Frontend;
 using Saurion.Game.Gameplay;
 using Saurion.Platform.Audio;
 using Saurion.Platform.Core;
 using Saurion.Platform.Mathematics;
+using Saurion.Platform.SceneLoading;
 using Saurion.Platform.UI;
 
 namespace Saurion.Game.Scenes;
@@ -12,7 +14,7 @@ namespace Saurion.Game.Scenes;
 // screen that leads back to the menu.
 public static partial class GamePlayScene
 {
-    private static void BuildObjective(SceneObject canvas, gameManager gm)
+    private static void BuildObjective(SceneObject canvas, gameManager gm, AudioSource clicks)
     {
         // No backdrop: the island and the HUD stay in view while the briefing types out.
         var panel = UiFactory.CreatePanel(canvas, "Objective", UiAnchor.Center, new Vector2(780, 340), PanelColor, new Vector2(0, 40), 22f);
@@ -25,25 +27,26 @@ public static partial class GamePlayScene
         naming.Places = Places;
         var text = Text(o, "ObjectiveText", string.Empty, UiAnchor.Stretch, new Vector2(-80, -180), new Vector2(0, 10), 25f, TextColor);
         var typing = text.SceneObject.AddComponent<AudioSource>();
-        typing.Clip = TypingClip();
-        typing.Volume = 0.5f;
+        typing.Clip = GameSounds.TypingTick;
+        typing.Group = AudioMixer.SoundGroupName;
+        typing.Volume = 0.6f;
         gm.textComp = text;
-        var go = UiFactory.CreateButton(o, "ObjectiveOkButton", "START MISSION", UiAnchor.Bottom, new Vector2(260, 64), new Vector2(0, 26),
-            gm.OK_Objective, PrimaryStyle);
+        var go = SceneSounds.WithClick(UiFactory.CreateButton(o, "ObjectiveOkButton", "START MISSION", UiAnchor.Bottom, new Vector2(260, 64),
+            new Vector2(0, 26), gm.OK_Objective, PrimaryStyle), clicks);
         go.SceneObject.AddComponent<UiPulse>().Amount = 0.04f;
         Text(o, "ObjectiveHint", "ENTER", UiAnchor.BottomRight, new Vector2(100, 24), new Vector2(-16, 12), 14f, DimTextColor);
         o.SetActive(false);
         gm.Objective_Dialouge = o;
     }
 
-    private static void BuildDialogs(SceneObject canvas, gameManager gm)
+    private static void BuildDialogs(SceneObject canvas, gameManager gm, AudioSource clicks)
     {
         var dialogs = new SceneObject[5];
 
         var (pause, pauseBody) = Dialog(canvas, "PauseDialog", "PAUSED", new Vector2(680, 300), TitleColor);
         Text(pauseBody, "PauseText", "Take a breath. The island waits for you.", UiAnchor.Center, new Vector2(600, 60), new Vector2(0, 10),
             24f, DimTextColor);
-        ButtonRow(pauseBody,
+        ButtonRow(pauseBody, clicks,
             ("ResumeButton", "RESUME", Look.Primary, gm.Resume),
             ("PauseRetryButton", "RETRY", Look.Action, gm.Retry),
             ("PauseMenuButton", "MENU", Look.Quiet, gm.Menu));
@@ -56,33 +59,36 @@ public static partial class GamePlayScene
             TextAlignment.MiddleRight, bold: true);
         gm.ScoreCounter = Text(completeBody, "ScoreCounter", "...", UiAnchor.Center, new Vector2(220, 44), new Vector2(98, -4), 34f,
             Color.White, TextAlignment.MiddleLeft, bold: true);
-        ButtonRow(completeBody,
+        ButtonRow(completeBody, clicks,
             ("NextButton", "NEXT", Look.Primary, gm.Next),
             ("CompleteRetryButton", "RETRY", Look.Action, gm.Retry),
             ("CompleteMenuButton", "MENU", Look.Quiet, gm.Menu));
+        SceneSounds.Jingle(complete, GameSounds.WinFanfare);
         dialogs[gameManager.LevelCompleteDialog] = complete;
 
         var (done, doneBody) = Dialog(canvas, "GameCompleteDialog", "ISLAND CLEARED!", new Vector2(700, 340), TitleColor);
         Text(doneBody, "GameCompleteText", "All fifteen missions won. The island is yours, hunter!", UiAnchor.Center, new Vector2(620, 80),
             new Vector2(0, 30), 26f, TextColor);
-        ButtonRow(doneBody,
+        ButtonRow(doneBody, clicks,
             ("GameCompleteRetryButton", "PLAY AGAIN", Look.Primary, gm.Retry),
             ("GameCompleteMenuButton", "MENU", Look.Quiet, gm.Menu));
+        SceneSounds.Jingle(done, GameSounds.WinFanfare);
         dialogs[gameManager.GameCompleteDialog] = done;
 
         var (failed, failedBody) = Dialog(canvas, "MissionFailedDialog", "MISSION FAILED", new Vector2(680, 320), FailColor);
-        Text(failedBody, "FailedText", "The raiders got the better of you this time. Regroup and try again.", UiAnchor.Center,
+        Text(failedBody, "FailedText", "The raiders got the better of you this time.\nRegroup and try again.", UiAnchor.Center,
             new Vector2(600, 80), new Vector2(0, 20), 24f, DimTextColor);
-        ButtonRow(failedBody,
+        ButtonRow(failedBody, clicks,
             ("FailedRetryButton", "RETRY", Look.Primary, gm.Retry),
             ("FailedMenuButton", "MENU", Look.Quiet, gm.Menu));
+        SceneSounds.Jingle(failed, GameSounds.FailSting);
         dialogs[gameManager.MissionFailedDialog] = failed;
 
-        // Last, so it sits on top of the win dialog it comes with.
-        var (rate, rateBody) = Dialog(canvas, "RateDialog", "ENJOYING SAURION?", new Vector2(620, 300), new Color(0.4f, 0.75f, 1f));
-        Text(rateBody, "RateText", "A quick rating helps us bring more dinosaurs to the island.", UiAnchor.Center, new Vector2(540, 80),
+        // Last, so it sits on top of the win dialog it comes with; solid and a little larger, so it hides that dialog whole.
+        var (rate, rateBody) = Dialog(canvas, "RateDialog", "ENJOYING SAURION?", new Vector2(700, 400), new Color(0.4f, 0.75f, 1f), opaque: true);
+        Text(rateBody, "RateText", "A quick rating helps us bring\nmore dinosaurs to the island.", UiAnchor.Center, new Vector2(540, 80),
             new Vector2(0, 16), 24f, TextColor);
-        ButtonRow(rateBody,
+        ButtonRow(rateBody, clicks,
             ("RateButton", "RATE", Look.Primary, gm.RateLink),
             ("NotNowButton", "NOT NOW", Look.Quiet, gm.NotNow));
         dialogs[gameManager.RateDialog] = rate;
@@ -95,7 +101,7 @@ public static partial class GamePlayScene
     {
         var screen = UiFactory.CreateImage(canvas, "Loading", UiAnchor.Stretch, Vector2.Zero, new Color(0.04f, 0.06f, 0.05f, 1f),
             raycastTarget: true).SceneObject;
-        Text(screen, "LoadingTitle", "LOADING", UiAnchor.Center, new Vector2(600, 80), new Vector2(0, 60), 56f, TitleColor, bold: true);
+        var title = Text(screen, "LoadingTitle", "LOADING", UiAnchor.Center, new Vector2(600, 80), new Vector2(0, 60), 56f, TitleColor, bold: true);
         Text(screen, "LoadingTip", "Tip: hold FIRE and keep moving, the raiders aim where you stand.", UiAnchor.Center,
             new Vector2(900, 40), new Vector2(0, -10), 22f, DimTextColor);
         var track = UiFactory.CreatePanel(screen, "LoadingTrack", UiAnchor.Center, new Vector2(520, 22), new Color(1f, 1f, 1f, 0.12f),
@@ -106,7 +112,15 @@ public static partial class GamePlayScene
         // Inactive until Menu shows it: the loading screen counts its wait from when it appears.
         screen.SetActive(false);
         screen.AddComponent<Loading>().SceneName = MenuScene;
-        screen.AddComponent<LoadingProgress>().Bar = bar;
+        // The scene-loader package's screen, held for its bar and caption; Loading above takes the player on.
+        var loader = screen.AddComponent<SceneLoader>();
+        loader.SceneName = MenuScene;
+        loader.LoadOnEnable = false;
+        loader.MinimumTime = Loading.Wait;
+        loader.ProgressBar = bar;
+        loader.ProgressLabel = title;
+        loader.LabelText = "LOADING";
+        screen.AddComponent<LoadingProgress>().Loader = loader;
         gm.Loading = screen;
     }
 }

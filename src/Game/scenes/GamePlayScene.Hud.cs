@@ -1,8 +1,10 @@
 using System.Numerics;
+using Saurion.Game.Content;
 using Saurion.Game.Gameplay;
 using Saurion.Platform.Audio;
 using Saurion.Platform.Core;
 using Saurion.Platform.Mathematics;
+using Saurion.Platform.Touch;
 using Saurion.Platform.UI;
 
 namespace Saurion.Game.Scenes;
@@ -13,8 +15,10 @@ public static partial class GamePlayScene
 {
     /// <summary>Where the on-screen move stick goes; the touch package puts its stick in this element.</summary>
     public const string StickAreaName = "StickArea";
+    /// <summary>The on-screen stick inside <see cref="StickAreaName"/>.</summary>
+    public const string MoveStickName = "MoveStick";
 
-    private static void BuildHud(Engine engine, SceneObject canvas, gameManager gm)
+    private static void BuildHud(Engine engine, SceneObject canvas, gameManager gm, AudioSource clicks)
     {
         // Under everything else, so a hit's red edge never hides a button.
         var flash = UiFactory.CreateImage(canvas, "HitFlash", UiAnchor.Stretch, Vector2.Zero, new Color(0.85f, 0.05f, 0.02f, 0f));
@@ -72,21 +76,32 @@ public static partial class GamePlayScene
         Text(alarm.SceneObject, "AlarmText", "HURRY! TIME IS RUNNING OUT", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 22f, Color.White, bold: true);
         alarm.SceneObject.AddComponent<UiPulse>().Amount = 0.06f;
         var beep = alarm.SceneObject.AddComponent<AudioSource>();
-        beep.Clip = AlarmClip();
+        beep.Clip = GameSounds.LowTimeAlarm;
+        beep.Group = AudioMixer.SoundGroupName;
+        beep.Volume = 0.7f;
         beep.Loop = true;
         beep.PlayOnEnable = true;
         alarm.SceneObject.SetActive(false);
         gm.timeAlarm = alarm.SceneObject;
 
         // Pause, top right, away from the thumbs.
-        var pause = UiFactory.CreateButton(hud, "PauseButton", "II", UiAnchor.TopRight, new Vector2(72, 72), new Vector2(-20, -20),
-            gm.Pause, QuietStyle with { FontSize = 32f });
+        var pause = SceneSounds.WithClick(UiFactory.CreateButton(hud, "PauseButton", "II", UiAnchor.TopRight, new Vector2(72, 72),
+            new Vector2(-20, -20), gm.Pause, QuietStyle with { FontSize = 32f }), clicks);
         Text(pause.SceneObject, "PauseHint", "ESC", UiAnchor.Bottom, new Vector2(72, 20), new Vector2(0, -22), 14f, DimTextColor, shadow: true);
 
-        // Move stick: the touch package draws its stick here; the ring shows where the thumb goes.
-        var stick = UiFactory.CreateContainer(hud, StickAreaName, UiAnchor.BottomLeft, new Vector2(240, 240), new Vector2(40, 40)).SceneObject;
-        UiFactory.CreateImage(stick, "StickRing", UiAnchor.Stretch, Vector2.Zero, new Color(1f, 1f, 1f, 0.12f), "circle");
-        Text(stick, "MoveHint", "MOVE  W A S D", UiAnchor.Top, new Vector2(240, 24), new Vector2(0, 28), 16f, DimTextColor, bold: true, shadow: true);
+        // Move stick: the touch package's stick fills this area and feeds "Horizontal" and "Vertical".
+        // It only shows for a creature it steers; the keys work for every creature, so their hint stays.
+        var stickArea = UiFactory.CreateContainer(hud, StickAreaName, UiAnchor.BottomLeft, new Vector2(240, 240), new Vector2(40, 40)).SceneObject;
+        var stick = UiFactory.CreateContainer(stickArea, MoveStickName).SceneObject;
+        var touch = stick.AddComponent<TouchStick>();
+        touch.BaseColor = new Color(1f, 1f, 1f, 0.16f);
+        touch.KnobColor = new Color(1f, 1f, 1f, 0.5f);
+        stick.SetActive(false);
+        var toggle = hud.AddComponent<MoveStickToggle>();
+        toggle.Level = gm;
+        toggle.Stick = stick;
+        Text(stickArea, "MoveHint", "MOVE  W A S D", UiAnchor.Bottom, new Vector2(240, 24), new Vector2(0, -30), 16f, DimTextColor, bold: true,
+            shadow: true);
 
         // Fire, bottom right under the right thumb: held, not clicked.
         var fireImage = UiFactory.CreateImage(hud, "FireButton", UiAnchor.BottomRight, new Vector2(170, 170), Color.White, "circle",
@@ -110,7 +125,7 @@ public static partial class GamePlayScene
     {
         const float size = 200f;
         var disc = UiFactory.CreateImage(canvas, "Map", UiAnchor.TopRight, new Vector2(size, size), new Color(0.05f, 0.12f, 0.1f, 0.7f),
-            "circle", new Vector2(-20, -112));
+            "circle", new Vector2(-20, -126));
         disc.OutlineWidth = 3f;
         disc.OutlineColor = new Color(0.6f, 0.85f, 0.6f, 0.7f);
         var o = disc.SceneObject;
@@ -125,15 +140,4 @@ public static partial class GamePlayScene
         map.Heading = heading.SceneObject.GetComponent<RectTransform>();
         gm.map = o;
     }
-
-    /// <summary>A short high beep once a second: urgent without drowning the fight.</summary>
-    private static AudioClip AlarmClip()
-    {
-        var beep = Synth.Shape(Synth.Tone(1320f, 0.12f, Waveform.Square, 0.25f), Envelope.Percussive(0.11f));
-        return Synth.ToClip("Low-time alarm", Synth.Concat(beep, Synth.Silence(0.08f), beep, Synth.Silence(0.68f)));
-    }
-
-    /// <summary>A soft key click for each typed letter of the objective.</summary>
-    private static AudioClip TypingClip() =>
-        Synth.ToClip("Objective typing", Synth.Shape(Synth.HighPass(Synth.Noise(0.03f, 0.35f, seed: 7), 2500f), Envelope.Percussive(0.025f)));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Saurion.Platform.Audio;
 using Saurion.Platform.Core;
 using Saurion.Platform.Mathematics;
 using Saurion.Platform.UI;
@@ -60,11 +61,11 @@ public static partial class GamePlayScene
 
     /// <summary>A dialog: a dimmed full-screen backdrop that blocks the HUD, holding a centred panel with a title.</summary>
     private static (SceneObject Dialog, SceneObject Body) Dialog(SceneObject canvas, string name, string title, Vector2 size,
-        Color titleColor)
+        Color titleColor, bool opaque = false)
     {
         var dialog = UiFactory.CreateImage(canvas, name, UiAnchor.Stretch, Vector2.Zero, new Color(0, 0, 0, 0.6f),
             raycastTarget: true).SceneObject;
-        var body = UiFactory.CreatePanel(dialog, "Panel", UiAnchor.Center, size, PanelColor, cornerRadius: 22f);
+        var body = UiFactory.CreatePanel(dialog, "Panel", UiAnchor.Center, size, opaque ? PanelColor.WithAlpha(1f) : PanelColor, cornerRadius: 22f);
         body.OutlineWidth = 3f;
         body.OutlineColor = titleColor.WithAlpha(0.7f);
         // A coloured band behind the title makes each outcome readable at a glance.
@@ -76,15 +77,15 @@ public static partial class GamePlayScene
     }
 
     /// <summary>A row of buttons along the bottom of a dialog panel, centred.</summary>
-    private static void ButtonRow(SceneObject body, params (string Name, string Caption, Look Look, Action OnClick)[] buttons)
+    private static void ButtonRow(SceneObject body, AudioSource clicks, params (string Name, string Caption, Look Look, Action OnClick)[] buttons)
     {
         const float buttonWidth = 196f, gap = 20f;
         float total = buttons.Length * buttonWidth + (buttons.Length - 1) * gap;
         float x = -total / 2f + buttonWidth / 2f;
         foreach (var (name, caption, look, onClick) in buttons)
         {
-            UiFactory.CreateButton(body, name, caption, UiAnchor.Bottom, new Vector2(buttonWidth, 64), new Vector2(x, 30),
-                onClick, StyleOf(look));
+            SceneSounds.WithClick(UiFactory.CreateButton(body, name, caption, UiAnchor.Bottom, new Vector2(buttonWidth, 64),
+                new Vector2(x, 30), onClick, StyleOf(look)), clicks);
             x += buttonWidth + gap;
         }
     }

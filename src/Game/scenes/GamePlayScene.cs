@@ -22,6 +22,8 @@ public static partial class GamePlayScene
     public const int CreatureCount = 2;
     /// <summary>Seconds per typed letter of the objective: quick enough that a long objective reads in a few seconds.</summary>
     public const float ObjectiveLetterPause = 0.04f;
+    /// <summary>The in-level music sits under the shots and cries.</summary>
+    public const float MusicVolume = 0.45f;
 
     public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
 
@@ -83,6 +85,8 @@ public static partial class GamePlayScene
 
         CreatureFactory.BuildCameras(engine, creatures[EquippedAtBuild(engine)]);
         CreatureFactory.BuildWildlife(engine, world);
+        // Under the level's own sounds; muted with them when the level pauses or ends.
+        SceneSounds.Music(engine, GameSounds.GameplayMusic, MusicVolume);
     }
 
     /// <summary>The creature the level controller will pick, as it picks it: "EquipeItem", or 0 when that is no creature.</summary>
@@ -101,9 +105,10 @@ public static partial class GamePlayScene
     private static void BuildUi(Engine engine, gameManager gm)
     {
         var canvas = UiFactory.CreateCanvas(engine, "Level Canvas").SceneObject;
-        BuildHud(engine, canvas, gm);
-        BuildObjective(canvas, gm);
-        BuildDialogs(canvas, gm);
+        var clicks = SceneSounds.UiSource(engine);
+        BuildHud(engine, canvas, gm, clicks);
+        BuildObjective(canvas, gm, clicks);
+        BuildDialogs(canvas, gm, clicks);
         BuildLoadingScreen(canvas, gm);
     }
 }

@@ -17,6 +17,7 @@ namespace Saurion.Game.Scenes;
 public static class MainMenuScene
 {
     public const string Name = "MainMenu";
+    public const float MusicVolume = 0.55f;
 
     public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
 
@@ -24,6 +25,10 @@ public static class MainMenuScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Time.TimeScale = 1f;
+        // A level left after its end or from the pause dialog left the listener muted.
+        engine.Audio.ListenerVolume = 1f;
+        SceneSounds.Music(engine, GameSounds.MenuMusic, MusicVolume);
+        var clicks = SceneSounds.UiSource(engine);
         var world = Island.Build(engine, GamePlayScene.IslandSeed);
 
         var eye = engine.CreateObject("Menu Camera", world);
@@ -52,15 +57,15 @@ public static class MainMenuScene
             new Vector2(480f, 36f), fontSize: 26f, alignment: TextAlignment.MiddleLeft, color: new Color(1f, 0.85f, 0.35f),
             position: new Vector2(52f, -280f));
 
-        UiFactory.CreateButton(root, "Play", "PLAY", UiAnchor.TopLeft, new Vector2(320f, 76f), new Vector2(52f, -360f),
-            () => engine.Scenes.Load(GamePlayScene.Name));
+        SceneSounds.WithClick(UiFactory.CreateButton(root, "Play", "PLAY", UiAnchor.TopLeft, new Vector2(320f, 76f), new Vector2(52f, -360f),
+            () => engine.Scenes.Load(GamePlayScene.Name)), clicks);
         var quit = new ButtonStyle
         {
             NormalColor = new Color(0.3f, 0.36f, 0.32f), HoverColor = new Color(0.4f, 0.47f, 0.42f),
             PressedColor = new Color(0.22f, 0.27f, 0.24f), TextColor = new Color(0.95f, 0.97f, 0.93f),
             OutlineColor = new Color(0.1f, 0.12f, 0.1f, 0.9f),
         };
-        UiFactory.CreateButton(root, "Quit", "QUIT", UiAnchor.TopLeft, new Vector2(320f, 64f), new Vector2(52f, -456f),
-            () => engine.System.Quit(), quit);
+        SceneSounds.WithClick(UiFactory.CreateButton(root, "Quit", "QUIT", UiAnchor.TopLeft, new Vector2(320f, 64f), new Vector2(52f, -456f),
+            () => engine.System.Quit(), quit), clicks);
     }
 }

@@ -5,7 +5,9 @@ namespace Saurion.Platform.Core;
 
 /// <summary>
 /// Deep copy of an object tree. Component fields that point into the copied tree are redirected
-/// to the copies (also inside arrays and lists); everything else is shared, as a scene editor would.
+/// to the copies (also inside arrays and lists); every array and list is the copy's own, so a
+/// spawned creature editing its waypoints leaves the template alone. Other objects (clips, meshes,
+/// plain data records) are shared, as a scene editor shares assets.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -80,46 +82,41 @@ internal static class ObjectCloner
             case Component c when components.TryGetValue(c, out var nc):
                 changed = true;
                 return nc;
-            case Array arr when IsReferenceElement(arr.GetType().GetElementType()):
+            case Array arr:
             {
-                Array copy = null;
-                for (int i = 0; i < arr.Length; i++)
-                {
-                    var item = arr.GetValue(i);
-                    if (item == null) continue;
-                    var m = MapValue(item, objects, components, out bool ch);
-                    if (ch)
+                // Every copy gets its own array, as the scene editor's copies do.
+                var copy = (Array)arr.Clone();
+                if (IsReferenceElement(arr.GetType().GetElementType()))
+                    for (int i = 0; i < copy.Length; i++)
                     {
-                        copy ??= (Array)arr.Clone();
-                        copy.SetValue(m, i);
+                        var item = copy.GetValue(i);
+                        if (item != null) copy.SetValue(MapValue(item, objects, components, out _), i);
                     }
-                }
-                if (copy != null) { changed = true; return copy; }
-                return value;
+                changed = true;
+                return copy;
             }
-            case System.Collections.IList list when value.GetType().IsGenericType && IsReferenceElement(value.GetType().GetGenericArguments()[0]):
+            case System.Collections.IList list when IsList(value.GetType(), out var element):
             {
-                System.Collections.IList copy = null;
+                var copy = (System.Collections.IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                bool map = IsReferenceElement(element);
                 for (int i = 0; i < list.Count; i++)
                 {
                     var item = list[i];
-                    if (item == null) continue;
-                    var m = MapValue(item, objects, components, out bool ch);
-                    if (ch)
-                    {
-                        if (copy == null)
-                        {
-                            copy = (System.Collections.IList)Activator.CreateInstance(value.GetType())!;
-                            foreach (var x in list) copy.Add(x);
-                        }
-                        copy[i] = m;
-                    }
+                    copy.Add(map && item != null ? MapValue(item, objects, components, out _) : item);
                 }
-                if (copy != null) { changed = true; return copy; }
-                return value;
+                changed = true;
+                return copy;
             }
         }
         return value;
+    }
+
+    private static bool IsList(Type t, out Type element)
+    {
+        element = null;
+        if (!t.IsGenericType || t.GetGenericTypeDefinition() != typeof(List<>)) return false;
+        element = t.GetGenericArguments()[0];
+        return true;
     }
 
     private static bool IsReferenceElement(Type t) =>

@@ -147,9 +147,10 @@ public sealed class CharacterController : Collider
             {
                 if (!Narrowphase.Contact(shape, _nearby[i].Shape, 0f, out var n, out float depth, out var point) || depth <= 1e-5f) continue;
                 any = true;
-                if (n.Y > 0f && n.Y < cosSlope && point.Y > _climbLimit)
+                if (n.Y > 0f && n.Y < cosSlope && (point.Y > _climbLimit || FlattestFaceUp(_nearby[i].Shape, point) < cosSlope))
                 {
-                    // An edge or slope above the step height: it blocks like a wall instead of lifting.
+                    // An edge above the step height, or a face steeper than the slope limit: it
+                    // blocks like a wall instead of lifting. A low ledge's rim still lifts.
                     var flat = new Vector3(n.X, 0f, n.Z);
                     float len = flat.Length();
                     if (len > 0.2f)
@@ -168,6 +169,30 @@ public sealed class CharacterController : Collider
             touched = true;
         }
         return touched;
+    }
+
+    /// <summary>
+    /// How upward the flattest face through a surface point faces (the Y of its normal): the rim of
+    /// a flat-topped box counts as its top, a point on a tilted face as that face, a round shape as
+    /// its normal there.
+    /// </summary>
+    private static float FlattestFaceUp(in ColliderShape s, Vector3 point)
+    {
+        if (!s.IsBox) return s.SurfaceNormal(point).Y;
+        var d = point - s.Center;
+        const float onFace = 1e-3f;
+        float best = float.MinValue;
+        Consider(s.AxisX, Vector3.Dot(d, s.AxisX), s.Half.X, ref best);
+        Consider(s.AxisY, Vector3.Dot(d, s.AxisY), s.Half.Y, ref best);
+        Consider(s.AxisZ, Vector3.Dot(d, s.AxisZ), s.Half.Z, ref best);
+        return best == float.MinValue ? s.SurfaceNormal(point).Y : best;
+
+        static void Consider(Vector3 axis, float along, float half, ref float best)
+        {
+            if (MathF.Abs(along) < half - onFace) return;
+            float up = along >= 0f ? axis.Y : -axis.Y;
+            if (up > best) best = up;
+        }
     }
 
     /// <summary>

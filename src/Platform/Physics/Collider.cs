@@ -29,7 +29,6 @@ public abstract class Collider : Core.Component
     internal CellRange StaticCells;
     internal bool DynamicNow;
     internal int Restless;
-    internal bool EverMoved;
     internal Rigidbody Body;
     internal Vector3 EstimatedVelocity;
     internal Vector3 StepCenter;
@@ -93,7 +92,6 @@ public abstract class Collider : Core.Component
         Placement = ColliderPlacement.None;
         DynamicNow = false;
         Restless = 0;
-        EverMoved = false;
         Body = null;
         EstimatedVelocity = default;
         IgnoredWith = null;

@@ -40,7 +40,6 @@ public sealed partial class PhysicsWorld
             c.EstimatedVelocity = changed && !first ? (c.Shape.Center - c.StepCenter) / dt : Vector3.Zero;
             c.StepCenter = c.Shape.Center;
             bool mover = c.Body != null || c is CharacterController;
-            if (mover || (changed && !first)) c.EverMoved = true;
             if (changed && !first) c.Restless = RestlessSteps;
             else if (first) c.Restless = 1; // looked at once where it appeared
             else if (c.Restless > 0) c.Restless--;
@@ -190,8 +189,6 @@ public sealed partial class PhysicsWorld
                 if (b.DynamicNow && b.Id < a.Id) continue;
                 if (!b.Shape.BoundsOverlap(a.Shape.Min - margin, a.Shape.Max + margin)) continue;
                 if (SkipPair(a, b)) continue;
-                // Scenery that appeared together and never moved (ground, walls, volumes) does not touch.
-                if (!a.EverMoved && !b.EverMoved) continue;
                 if (!Narrowphase.Contact(a.Shape, b.Shape, ContactOffset, out var n, out float depth, out var point)) continue;
                 _records.Add(new ContactRecord
                 {
@@ -206,14 +203,27 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        // Pairs of colliders that both stood still since the last step still touch.
+        // Pairs whose colliders both stood still since the last step still touch, without being
+        // looked at again: they rest until one side moves, is switched off or the pair is ignored.
         for (int i = 0; i < _lastRecords.Count; i++)
         {
             var r = _lastRecords[i];
             if (r.A.WorldIndex < 0 || r.B.WorldIndex < 0 || r.A.DynamicNow || r.B.DynamicNow) continue;
-            if (r.IsTrigger != (r.A.IsTrigger || r.B.IsTrigger) || Ignored(r.A, r.B)) continue;
+            if (!_restingPairs.Add(new ContactPair(r.A, r.B))) continue;
             r.RelativeVelocity = Vector3.Zero;
-            _records.Add(r);
+            _resting.Add(r);
+        }
+        _wokenPairs.Clear();
+        for (int i = _resting.Count - 1; i >= 0; i--)
+        {
+            var r = _resting[i];
+            if (r.A.WorldIndex >= 0 && r.B.WorldIndex >= 0 && !r.A.DynamicNow && !r.B.DynamicNow
+                && r.IsTrigger == (r.A.IsTrigger || r.B.IsTrigger) && !Ignored(r.A, r.B)) continue;
+            // Woken: a moving side finds the pair again this step if it still touches. It keeps
+            // counting as touching until the step's contacts are compared, so it does not begin again.
+            _wokenPairs.Add(new ContactPair(r.A, r.B));
+            _resting[i] = _resting[^1];
+            _resting.RemoveAt(_resting.Count - 1);
         }
     }
 }

@@ -8,6 +8,10 @@ public sealed partial class PhysicsWorld
     private List<ContactRecord> _lastRecords = new();
     private HashSet<ContactPair> _pairs = new();
     private HashSet<ContactPair> _lastPairs = new();
+    // Touching pairs of two colliders that stand still, kept from step to step without a search.
+    private readonly List<ContactRecord> _resting = new();
+    private readonly HashSet<ContactPair> _restingPairs = new();
+    private readonly List<ContactPair> _wokenPairs = new();
     private readonly HashSet<ContactPair> _swept = new();
     private readonly List<ContactRecord> _sweptRecords = new();
     private readonly List<ContactRecord> _began = new();
@@ -16,7 +20,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Whether the two colliders were touching at the end of the last step.</summary>
     public bool AreTouching(Collider a, Collider b) =>
-        a != null && b != null && a.Id != 0 && b.Id != 0 && _lastPairs.Contains(new ContactPair(a, b));
+        a != null && b != null && a.Id != 0 && b.Id != 0 && WasTouching(new ContactPair(a, b));
+
+    private bool WasTouching(ContactPair pair) => _lastPairs.Contains(pair) || _restingPairs.Contains(pair);
 
     /// <summary>
     /// A contact found by a swept mover (a projectile) between steps. It is told to both sides now,
@@ -28,7 +34,7 @@ public sealed partial class PhysicsWorld
         EnsureId(mover);
         EnsureId(other);
         var pair = new ContactPair(mover, other);
-        if (_lastPairs.Contains(pair) || !_swept.Add(pair)) return;
+        if (WasTouching(pair) || !_swept.Add(pair)) return;
         var r = new ContactRecord
         {
             A = mover,
@@ -51,12 +57,14 @@ public sealed partial class PhysicsWorld
             var r = _records[i];
             var pair = new ContactPair(r.A, r.B);
             if (!_pairs.Add(pair)) continue;
-            if (!_lastPairs.Contains(pair) && !_swept.Contains(pair)) _began.Add(r);
+            if (!WasTouching(pair) && !_swept.Contains(pair)) _began.Add(r);
         }
         foreach (var r in _sweptRecords)
             if (_pairs.Add(new ContactPair(r.A, r.B)) && r.A.WorldIndex >= 0 && r.B.WorldIndex >= 0) _records.Add(r);
         _swept.Clear();
         _sweptRecords.Clear();
+        for (int i = 0; i < _wokenPairs.Count; i++) _restingPairs.Remove(_wokenPairs[i]);
+        _wokenPairs.Clear();
 
         (_lastPairs, _pairs) = (_pairs, _lastPairs);
         (_lastRecords, _records) = (_records, _lastRecords);

@@ -120,6 +120,10 @@ public sealed partial class PhysicsWorld
         {
             a.IgnoredWith?.Remove(b);
             b.IgnoredWith?.Remove(a);
+            // Two colliders standing still are not searched again on their own: have the next
+            // step look at both, so a pair that overlaps now begins touching.
+            a.Restless = Math.Max(a.Restless, 2);
+            b.Restless = Math.Max(b.Restless, 2);
         }
     }
 

@@ -21,6 +21,9 @@ public class CommandLineTests
         { "--audio-dump out.wav --headless --frames 5", o => o.AudioDumpPath == "out.wav" },
         { "--ads-offline --ads-fill-rate 0.25 --ads-latency 1.5", o => o.AdsOffline && o.AdsFillRate == 0.25f && o.AdsLatency == 1.5f },
         { "--frame-cap 144 --no-vsync", o => o.FrameCap == 144 && o.NoVsync },
+        { "--frame-cap 0", o => o.FrameCap == 0 },
+        { "--mouse-sensitivity 2.5 --invert-y", o => o.MouseSensitivity == 2.5f && o.InvertMouseY == true },
+        { "--no-invert-y", o => o.InvertMouseY == false && o.MouseSensitivity == null },
     };
 
     [Theory]
@@ -67,6 +70,13 @@ public class CommandLineTests
     [InlineData("--headless --frames 5 --screenshot s.png", "needs a window")]
     [InlineData("--script /no/such/script.txt", "no such file")]
     [InlineData("--fullscreen --fullscreen", "more than once")]
+    [InlineData("--frame-cap -30", "--frame-cap needs a whole number from 0 to 1000")]
+    [InlineData("--frame-cap 5000", "--frame-cap needs a whole number from 0 to 1000")]
+    [InlineData("--mouse-sensitivity 0", "--mouse-sensitivity needs a number from 0.05 to 20")]
+    [InlineData("--mouse-sensitivity fast", "--mouse-sensitivity needs a number")]
+    [InlineData("--mouse-sensitivity", "--mouse-sensitivity needs a value")]
+    [InlineData("--invert-y --no-invert-y", "cannot go together")]
+    [InlineData("--invert-y=yes", "--invert-y takes no value")]
     public void MistakesAreOneLineAndExitTwo(string line, string expected)
     {
         var result = CommandLine.Parse(Split(line));
@@ -108,7 +118,8 @@ public class CommandLineTests
         Assert.Equal(ExitCodes.Success, code);
         Assert.Equal(string.Empty, error);
         foreach (var option in new[] { "--scene", "--size", "--fullscreen", "--prefs", "--headless", "--frames", "--screenshot",
-                     "--at-frame", "--seed", "--script", "--audio-dump", "--ads-offline", "--ads-fill-rate", "--ads-latency" })
+                     "--at-frame", "--seed", "--script", "--audio-dump", "--ads-offline", "--ads-fill-rate", "--ads-latency",
+                     "--frame-cap", "--no-vsync", "--mouse-sensitivity", "--invert-y" })
             Assert.Contains(option, output);
     }
 

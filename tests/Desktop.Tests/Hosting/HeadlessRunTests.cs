@@ -82,15 +82,25 @@ public class HeadlessRunTests : IDisposable
         }
     }
 
+    // The window library is X11 only: a Wayland desktop is reached through XWayland's DISPLAY.
     [Theory]
-    [InlineData(null, null, false)]
-    [InlineData("", "  ", false)]
-    [InlineData(":0", null, true)]
-    [InlineData(null, "wayland-0", true)]
-    public void ADisplayIsNamedByTheEnvironment(string display, string wayland, bool expected)
+    [InlineData(null, null, true, false)]
+    [InlineData("", "  ", true, false)]
+    [InlineData(":0", null, true, true)]
+    [InlineData(":0", null, false, false)]
+    [InlineData(null, "wayland-0", true, false)]
+    public void ADisplayIsNamedByTheEnvironmentAndAnswers(string display, string wayland, bool answers, bool expected)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
         var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
-        Assert.Equal(expected, DisplayProbe.HasDisplay(name => env.GetValueOrDefault(name)));
+        Assert.Equal(expected, DisplayProbe.HasDisplay(name => env.GetValueOrDefault(name), _ => answers));
+    }
+
+    [Fact]
+    public void ADisplayThatDoesNotAnswerIsNoDisplay()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        // A display number no X server on a test machine uses.
+        Assert.False(DisplayProbe.CanConnectToX(":4711"));
     }
 }

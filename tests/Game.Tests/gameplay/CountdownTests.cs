@@ -111,6 +111,21 @@ public class CountdownTests
     }
 
     [Fact]
+    public void ACountdownThatRunsOutOnItsFirstFrameStillRaisesTheAlarmAfterStartingTheFailure()
+    {
+        // The alarm step follows the failure step on the same frame; the alarm lives in the HUD
+        // that the failure just hid, so it is raised but never seen or heard.
+        var f = Timed(0.01f);
+        f.StartPlay();
+        f.Step();
+        Assert.True(f.Gm.isGameOver);
+        Assert.True(f.Gm.IsTimeLess);
+        Assert.True(f.Obj("TimeAlarm").ActiveSelf);
+        Assert.False(f.Active("TimeAlarm"));
+        Assert.True(f.DialogShown(gameManager.MissionFailedDialog));
+    }
+
+    [Fact]
     public void ALevelWithoutCountdownNeverTouchesTheClockAndNeverFailsOnTime()
     {
         var f = new LevelFixture(new[] { new LevelSpec("No clock", 2) }, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1));

@@ -214,6 +214,13 @@ public class GamePlayHudTests
         f.Gm.CalculateEnemies(1);
         f.Step(2);
         Assert.True(f.Gm.Dialogs[gameManager.RateDialog].ActiveSelf);
+        // Solid, so the win dialog under it does not show through.
+        var ratePanel = f.Gm.Dialogs[gameManager.RateDialog].Transform.Find("Panel").SceneObject;
+        Assert.Equal(1f, ratePanel.GetComponent<Image>().Color.A);
+        var over = f.Engine.Ui.GetScreenRect(ratePanel);
+        var under = f.Engine.Ui.GetScreenRect(f.Gm.Dialogs[gameManager.LevelCompleteDialog].Transform.Find("Panel").SceneObject);
+        Assert.True(over.X <= under.X && over.Y <= under.Y && over.XMax >= under.XMax && over.YMax >= under.YMax,
+            $"the prompt {over} hides the win dialog {under}");
         f.Click("NotNowButton");
         Assert.False(f.Gm.Dialogs[gameManager.RateDialog].ActiveSelf);
         Assert.True(f.Gm.Dialogs[gameManager.LevelCompleteDialog].ActiveSelf);
@@ -251,5 +258,22 @@ public class GamePlayHudTests
         Assert.Equal(GamePlayScene.Name, f.Engine.Scenes.ActiveSceneName);
         f.Step(14);
         Assert.Equal(GamePlayScene.MenuScene, f.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void TheLoadingScreenFillsItsBarOverTheFiveSecondsAndLeavesTheLoadingToItsWait()
+    {
+        var f = Playing();
+        if (!f.Engine.Scenes.Has(GamePlayScene.MenuScene))
+            f.Engine.Scenes.Register(GamePlayScene.MenuScene, e => e.CreateObject("Menu stand-in"));
+        f.Click("PauseButton");
+        f.Click("PauseMenuButton");
+        var loader = f.Gm.Loading.GetComponent<Platform.SceneLoading.SceneLoader>();
+        Assert.NotNull(loader);
+        f.Step(48); // about 2.5 s after the screen came up
+        Assert.InRange(loader.ProgressBar.FillAmount, 0.45f, 0.56f);
+        Assert.Matches(@"^LOADING (4[5-9]|5[0-6])%$", loader.ProgressLabel.Text);
+        Assert.False(loader.IsLoading); // the package's own timer never runs: Loading's wait takes the player on
+        Assert.True(f.Obj("LoadingBar").ActiveInHierarchy);
     }
 }

@@ -66,4 +66,26 @@ public class GamePlayLayoutTests
             Assert.True(width <= rect.Width, $"'{label.Text}' on {label.SceneObject.Name} is {width:0} wide in a box of {rect.Width:0}");
         }
     }
+
+    [Fact]
+    public void DialogMessagesBreakWhereTheyAreWrittenToBreak()
+    {
+        // A message that wraps by itself leaves a lone word on its last line; each written line must fit.
+        var f = new GamePlayFixture(levelNumber: 15);
+        f.Step();
+        foreach (var d in f.Gm.Dialogs) d.SetActive(true);
+        f.Step();
+        var m = f.Engine.Ui.TextMeasurer;
+        var messages = f.Gm.Dialogs.SelectMany(d => d.GetComponentsInChildren<TextLabel>()).Where(l => l.Text.Length > 40).ToList();
+        Assert.NotEmpty(messages);
+        foreach (var label in messages)
+        {
+            var rect = f.Engine.Ui.GetScreenRect(label.SceneObject);
+            foreach (var line in label.Text.Split('\n'))
+            {
+                float width = m.MeasureWidth(line, label.FontSize, label.Bold, label.Font);
+                Assert.True(width <= rect.Width, $"'{line}' on {label.SceneObject.Name} is {width:0} wide in a box of {rect.Width:0}");
+            }
+        }
+    }
 }

@@ -97,6 +97,17 @@ public class GamePlaySceneTests
         }
     }
 
+    [Fact]
+    public void AFirstRunWithNoStoredLevelPlaysTheFirstLevelWithoutAWarning()
+    {
+        var f = new GamePlayFixture();
+        f.Step(3);
+        Assert.Equal(0, f.Gm.LevelNumber);
+        Assert.True(f.Gm.AllLevelsData[0].Levels.ActiveSelf);
+        Assert.False(f.Prefs.HasKey(PrefKeys.LevelNumber));
+        Assert.DoesNotContain(f.Engine.Log.Entries, e => e.Level == LogLevel.Warning);
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(-3, 1)]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Saurion.Platform.Audio;
 using Saurion.Platform.Core;
 
@@ -251,5 +252,44 @@ public class AudioSourceTests
         engine.Time.TimeScale = 0f; // a paused game: sound still runs on real time
         engine.Run(16);
         Assert.False(s.IsPlaying);
+    }
+    [Fact]
+    public void ASpatialSourceIsHeardFromWhereItIsAndFollowsItsObject()
+    {
+        using var f = new AudioFixture();
+        f.Listener(Vector3.Zero); // facing +Z, right ear toward +X
+        var s = f.Source(AudioFixture.Constant(0.5f), position: new Vector3(5, 0, 0));
+        s.SpatialBlend = 1f;
+        s.Loop = true;
+        s.Play();
+        f.Engine.Step(1f / 60f);
+        var (l, r) = f.SettledLevels();
+        Assert.Equal(0.5f / 5f, r, 3); // the near ear: 1/distance beyond the minimum distance
+        Assert.True(l < r, $"the far ear hears less: {l} vs {r}");
+
+        s.Transform.Position = new Vector3(-2, 0, 0);
+        f.Engine.Step(1f / 60f);
+        (l, r) = f.SettledLevels();
+        Assert.Equal(0.5f / 2f, l, 3);
+        Assert.True(r < l);
+
+        s.SpatialBlend = 0f; // a flat (2D) source ignores where it is
+        f.Engine.Step(1f / 60f);
+        Assert.Equal((0.5f, 0.5f), f.SettledLevels());
+    }
+
+    [Fact]
+    public void AClipPlayedAtAPointIsPlacedThereAndPlaysOnce()
+    {
+        using var f = new AudioFixture();
+        f.Listener(Vector3.Zero);
+        f.Engine.Audio.PlayClipAtPoint(AudioFixture.Constant(0.8f, frames: 4000), new Vector3(0, 0, 4), 0.5f);
+        f.Engine.Step(1f / 60f);
+        var b = f.MixFrames(1000);
+        Assert.Equal(0.8f * 0.5f / 4f, b[^2], 3); // straight ahead: both ears alike
+        Assert.Equal(b[^2], b[^1], 4);
+        f.MixFrames(4000);
+        Assert.Equal(0, f.Mixer.ActiveVoices);
+        Assert.All(f.MixFrames(64), v => Assert.Equal(0f, v));
     }
 }

@@ -10,6 +10,10 @@ public class LifetimeTests
         public SceneObject Child;
         public Holder Self;
         public int Value;
+        public List<SceneObject> Points = new();
+        public List<float> Speeds = new();
+        public Transform[] Bones = Array.Empty<Transform>();
+        public int[] Counts = Array.Empty<int>();
     }
 
     [Fact]
@@ -60,7 +64,7 @@ public class LifetimeTests
     [Fact]
     public void SpawnedTemplateIsADeepCopyWithCreationCallsAndInnerReferencesRemapped()
     {
-        var journal = new List<string>();
+        var journal = new SharedJournal(); // the template's copies write here too
         var engine = new Engine();
         var template = engine.CreateTemplate("Bullet");
         var child = template.Root.CreateChild("Trail");
@@ -85,6 +89,39 @@ public class LifetimeTests
         Assert.True(template.Root.GetComponent<Holder>() != null); // the template itself is untouched
         var again = engine.Spawn(template, Vector3.Zero, Quaternion.Identity);
         Assert.True(again);
+    }
+
+    [Fact]
+    public void ASpawnedCopyHasItsOwnListsAndArraysPointingIntoItself()
+    {
+        // Waypoint lists and bone arrays: a copy that changes its own must not change the template's.
+        var engine = new Engine();
+        var outside = engine.CreateObject("Landmark");
+        var template = engine.CreateTemplate("Creature");
+        var tail = template.Root.CreateChild("Tail");
+        var h = template.Root.AddComponent<Holder>();
+        h.Points.Add(tail);
+        h.Points.Add(outside);
+        h.Speeds.Add(2.5f);
+        h.Bones = new[] { tail.Transform, outside.Transform };
+        h.Counts = new[] { 3 };
+
+        var copy = engine.Spawn(template, Vector3.Zero, Quaternion.Identity).GetComponent<Holder>();
+        var copiedTail = copy.SceneObject.Transform.GetChild(0);
+        Assert.NotSame(h.Points, copy.Points);
+        Assert.Equal(new[] { copiedTail.SceneObject, outside }, copy.Points);
+        Assert.Equal(new[] { copiedTail, outside.Transform }, copy.Bones);
+        Assert.Equal(new[] { 2.5f }, copy.Speeds);
+        Assert.Equal(new[] { 3 }, copy.Counts);
+
+        copy.Points.Clear();
+        copy.Speeds[0] = 9f;
+        copy.Counts[0] = 0;
+        copy.Bones[1] = null;
+        Assert.Equal(new[] { tail, outside }, h.Points);
+        Assert.Equal(new[] { 2.5f }, h.Speeds);
+        Assert.Equal(new[] { 3 }, h.Counts);
+        Assert.Same(outside.Transform, h.Bones[1]);
     }
 
     [Fact]
@@ -124,6 +161,32 @@ public class LifetimeTests
         Assert.Null(engine.FindWithTag("Enemy"));
         Assert.False(parent.Transform.GetChild(0).SceneObject.ActiveInHierarchy);
         Assert.True(parent.Transform.GetChild(0).SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void FindingByTagCountsOnlyActiveObjectsThatAreNotDestroyed()
+    {
+        var engine = new Engine();
+        var group = engine.CreateObject("Group");
+        SceneObject Enemy(string name, SceneObject parent = null)
+        {
+            var o = engine.CreateObject(name, parent);
+            o.Tag = "Enemy";
+            return o;
+        }
+        var awake = Enemy("Awake");
+        Enemy("Sleeping").SetActive(false);
+        Enemy("InSleepingGroup", group);
+        group.SetActive(false);
+        var dying = Enemy("Dying");
+        Assert.Equal(2, engine.CountWithTag("Enemy"));
+        engine.Destroy(dying);
+        engine.Step(1 / 60f);
+        Assert.Equal(1, engine.CountWithTag("Enemy"));
+        Assert.Equal(new[] { awake }, engine.FindAllWithTag("Enemy"));
+        Assert.Same(awake, engine.FindWithTag("Enemy"));
+        group.SetActive(true);
+        Assert.Equal(2, engine.CountWithTag("Enemy"));
     }
 
     [Fact]

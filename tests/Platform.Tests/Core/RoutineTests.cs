@@ -24,6 +24,14 @@ public class RoutineTests
             yield return Scaled(0.5f);
             Marks.Add(("after-nested", Time.Time));
         }
+        public IEnumerator Frames(string name, int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                Marks.Add((name, Time.FrameCount));
+                yield return null;
+            }
+        }
         public int Pings;
         public void Ping() => Pings++;
     }
@@ -98,6 +106,52 @@ public class RoutineTests
         engine.Run(60);
         Assert.Equal(3, w.Pings);
         Assert.Throws<ArgumentException>(() => w.Invoke("NoSuchOperation", 1f));
+    }
+
+    [Fact]
+    public void SeveralRoutinesRunSideBySideAndNextFrameWaitsExactlyOneFrame()
+    {
+        var (engine, w) = Setup();
+        int start = engine.Time.FrameCount;
+        w.StartRoutine(w.Frames("a", 3));
+        w.StartRoutine(w.Frames("b", 2));
+        engine.Run(5);
+        // Both run their first step at once, then one step per frame each.
+        Assert.Equal(new[] { ("a", start), ("b", start), ("a", start + 1), ("b", start + 1), ("a", start + 2) },
+            w.Marks.Select(m => (m.What, (int)m.At)));
+    }
+
+    [Fact]
+    public void InvokeByNameFiresOnceAfterItsDelayInScaledTime()
+    {
+        var (engine, w) = Setup();
+        w.Invoke(nameof(Waiter.Ping), 0.5f);
+        Assert.True(w.IsInvoking(nameof(Waiter.Ping)));
+        engine.Run(29);
+        Assert.Equal(0, w.Pings);
+        engine.Time.TimeScale = 0f;
+        engine.Run(120); // frozen with play
+        Assert.Equal(0, w.Pings);
+        engine.Time.TimeScale = 1f;
+        engine.Run(2);
+        Assert.Equal(1, w.Pings);
+        engine.Run(120);
+        Assert.Equal(1, w.Pings);
+        Assert.False(w.IsInvoking(nameof(Waiter.Ping)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InvocationsEndWithTheirOwnersObjectOrWhenCancelled(bool destroy)
+    {
+        var (engine, w) = Setup();
+        w.Invoke(nameof(Waiter.Ping), 0.2f);
+        w.InvokeRepeating(nameof(Waiter.Ping), 0.1f, 0.1f);
+        if (destroy) engine.Destroy(w.SceneObject);
+        else w.CancelInvoke();
+        engine.Run(60);
+        Assert.Equal(0, w.Pings);
     }
 
     [Fact]

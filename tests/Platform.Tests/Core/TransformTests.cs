@@ -33,6 +33,77 @@ public class TransformTests
         Assert.True(Rotation.Angle(q, Rotation.Euler(back)) < 0.05f, $"{back}");
     }
 
+    [Theory]
+    [InlineData(10, 20, 30, 10, 20, 30)]
+    [InlineData(0, -90, 0, 0, 270, 0)]   // read back in 0..360
+    [InlineData(-20, 400, 0, 340, 40, 0)]
+    [InlineData(80, 135, 0, 80, 135, 0)]
+    public void EulerDegreesReadBackAsSet(float x, float y, float z, float ex, float ey, float ez)
+    {
+        var engine = new Engine();
+        var o = engine.CreateObject("O");
+        o.Transform.EulerAngles = new Vector3(x, y, z);
+        Near(new Vector3(ex, ey, ez), o.Transform.EulerAngles, 0.01f);
+        var child = o.CreateChild("C");
+        child.Transform.LocalEulerAngles = new Vector3(x, y, z);
+        Near(new Vector3(ex, ey, ez), child.Transform.LocalEulerAngles, 0.01f);
+    }
+
+    [Fact]
+    public void LookAtKeepsItsUpTowardTheGivenDirection()
+    {
+        var engine = new Engine();
+        var o = engine.CreateObject("O");
+        o.Transform.Position = new Vector3(1, 2, 3);
+        o.Transform.LookAt(new Vector3(1, 2, 13), Vector3.UnitX); // lying on its side
+        Near(Vector3.UnitZ, o.Transform.Forward);
+        Near(Vector3.UnitX, o.Transform.Up);
+        Near(-Vector3.UnitY, o.Transform.Right);
+
+        // An up that is not square to the view is leaned into, not taken as it is.
+        o.Transform.LookAt(new Vector3(11, 2, 3), new Vector3(1, 1, 0));
+        Near(Vector3.UnitX, o.Transform.Forward);
+        Near(Vector3.UnitY, o.Transform.Up);
+
+        // Straight up along the up direction still gives a sound rotation.
+        o.Transform.LookAt(new Vector3(1, 12, 3), Vector3.UnitY);
+        Near(Vector3.UnitY, o.Transform.Forward);
+        Assert.True(MathF.Abs(Vector3.Dot(o.Transform.Up, o.Transform.Forward)) < 1e-4f);
+    }
+
+    [Fact]
+    public void TranslateAndRotateInSelfAndWorldSpaceUnderATurnedParent()
+    {
+        var engine = new Engine();
+        var parent = engine.CreateObject("P");
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0); // facing +X
+        var o = parent.CreateChild("O");
+
+        o.Transform.Translate(0, 0, 2); // self: along its own forward, which is the parent's +X
+        Near(new Vector3(2, 0, 0), o.Transform.Position);
+        o.Transform.Translate(0, 0, 2, Space.World);
+        Near(new Vector3(2, 0, 2), o.Transform.Position);
+
+        // Pitched down 90 degrees about its own right, it looks at the ground.
+        o.Transform.Rotate(90, 0, 0);
+        Near(-Vector3.UnitY, o.Transform.Forward);
+        // A world yaw keeps it looking down but turns its up; a self yaw turns about its own up.
+        var a = engine.CreateObject("A");
+        a.Transform.Rotation = o.Transform.Rotation;
+        a.Transform.Rotate(0, 90, 0, Space.World);
+        Near(-Vector3.UnitY, a.Transform.Forward);
+        Near(new Vector3(0, 0, -1), a.Transform.Up);
+        var b = engine.CreateObject("B");
+        b.Transform.Rotation = o.Transform.Rotation;
+        b.Transform.Rotate(0, 90, 0, Space.Self);
+        Near(new Vector3(0, 0, -1), b.Transform.Forward);
+        Near(new Vector3(1, 0, 0), b.Transform.Up);
+
+        o.Transform.Rotate(Vector3.UnitY, 90f, Space.World);
+        Near(-Vector3.UnitY, o.Transform.Forward);
+        Near(new Vector3(0, 0, -1), o.Transform.Up);
+    }
+
     [Fact]
     public void ChildWorldPositionFollowsParentRotationAndScaleAndSetParentKeepsWorldPose()
     {

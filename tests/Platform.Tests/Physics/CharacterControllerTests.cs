@@ -102,6 +102,42 @@ public class CharacterControllerTests
         }
     }
 
+    [Theory]
+    [InlineData(20f, 45f, true)]
+    [InlineData(35f, 45f, true)]
+    [InlineData(55f, 45f, false)]
+    [InlineData(70f, 45f, false)]
+    [InlineData(55f, 60f, true)]
+    public void WalksUpSlopesNoSteeperThanItsSlopeLimit(float slope, float limit, bool climbs)
+    {
+        // A long ramp whose top face rises from the ground at x = 3.
+        var f = new PhysicsFixture();
+        f.Ground();
+        float a = slope * Mathematics.Mathf.Deg2Rad;
+        var along = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+        var normal = new Vector3(-MathF.Sin(a), MathF.Cos(a), 0);
+        var ramp = f.Box("Ramp", new Vector3(3, 0, 0) + along * 10f - normal * 0.5f, new Vector3(20, 1, 10));
+        ramp.Transform.Rotation = Mathematics.Rotation.Euler(0, 0, slope);
+        var cc = Walker(f, Vector3.Zero);
+        cc.SlopeLimit = limit;
+        for (int i = 0; i < 90; i++)
+        {
+            cc.SimpleMove(new Vector3(4f, 0, 0));
+            f.Step();
+        }
+        var p = cc.Transform.Position;
+        if (climbs)
+        {
+            Assert.True(p.X > 4.5f, $"walked up the ramp, at {p}");
+            Assert.True(p.Y > (p.X - 3.5f) * MathF.Tan(a) - 0.1f, $"on the ramp's face, at {p}");
+        }
+        else
+        {
+            Assert.True(p.Y < cc.StepOffset + 0.05f, $"kept off the slope, at {p}");
+            Assert.True(p.X < 3.5f, $"kept off the slope, at {p}");
+        }
+    }
+
     [Fact]
     public void WalkingOffALedgeFallsWithGravity()
     {

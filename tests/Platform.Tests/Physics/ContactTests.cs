@@ -73,6 +73,103 @@ public class ContactTests
         Assert.Equal(new[] { $"A {kind} B", $"B {kind} A" }, f.Take().OrderBy(s => s));
     }
 
+    [Theory]
+    [InlineData(false, "collision")]
+    [InlineData(true, "trigger")]
+    public void CollidersPlacedTogetherOverlappingBeginOnTheFirstStepAndOnlyThen(bool trigger, string kind)
+    {
+        // A fear volume laid out over a creature standing in it: the creature is "in" from the start.
+        var f = new PhysicsFixture();
+        f.Engine.Batch(() =>
+        {
+            f.Sphere("Zone", Vector3.Zero, 2f, trigger);
+            f.Sphere("Creature", new Vector3(1f, 0, 0));
+        });
+        f.Step();
+        Assert.Equal(new[] { $"Creature {kind} Zone", $"Zone {kind} Creature" }, f.Take().OrderBy(s => s));
+        f.Step(60);
+        Assert.Empty(f.Take());
+
+        // Moving inside does not begin it again; leaving and coming back does.
+        var creature = f.Engine.Find("Creature");
+        creature.Transform.Position = new Vector3(0.5f, 0, 0);
+        f.Step(40);
+        Assert.Empty(f.Take());
+        creature.Transform.Position = new Vector3(10f, 0, 0);
+        f.Step(40);
+        creature.Transform.Position = new Vector3(1f, 0, 0);
+        f.Step();
+        Assert.Equal(new[] { $"Creature {kind} Zone", $"Zone {kind} Creature" }, f.Take().OrderBy(s => s));
+    }
+
+    public enum Arrival { Spawned, Enabled, Activated, Created }
+
+    [Theory]
+    [InlineData(Arrival.Spawned, true)]
+    [InlineData(Arrival.Spawned, false)]
+    [InlineData(Arrival.Enabled, true)]
+    [InlineData(Arrival.Enabled, false)]
+    [InlineData(Arrival.Activated, true)]
+    [InlineData(Arrival.Activated, false)]
+    [InlineData(Arrival.Created, true)]
+    [InlineData(Arrival.Created, false)]
+    public void AColliderArrivingOnARestingOneBeginsAContact(Arrival arrival, bool trigger)
+    {
+        // The creature has stood still since the level began (no body, never moved).
+        var f = new PhysicsFixture();
+        var creature = (Collider)f.Object("Creature", new Vector3(3, 1, 0)).AddComponent(new CapsuleCollider { Radius = 0.5f, Height = 2f });
+        f.Sphere("Far", new Vector3(50, 0, 0));
+        f.Step(60);
+        f.Take();
+
+        var template = f.Engine.CreateTemplate("Blast");
+        template.Root.AddComponent(new ContactLog { Journal = f.Journal });
+        template.Root.AddComponent(new SphereCollider { Radius = 1.5f, IsTrigger = trigger });
+        var at = new Vector3(3.5f, 1, 0);
+        switch (arrival)
+        {
+            case Arrival.Spawned:
+                f.Engine.Spawn(template, at, System.Numerics.Quaternion.Identity);
+                break;
+            case Arrival.Enabled:
+            case Arrival.Activated:
+                var o = f.Engine.CreateObject("Blast");
+                o.Transform.Position = at;
+                o.AddComponent(new ContactLog { Journal = f.Journal });
+                var c = o.AddComponent(new SphereCollider { Radius = 1.5f, IsTrigger = trigger });
+                if (arrival == Arrival.Enabled) c.Enabled = false; else o.SetActive(false);
+                f.Step(30);
+                Assert.Empty(f.Take());
+                if (arrival == Arrival.Enabled) c.Enabled = true; else o.SetActive(true);
+                break;
+            case Arrival.Created:
+                f.Sphere("Blast", at, 1.5f, trigger);
+                break;
+        }
+        f.Step();
+        string kind = trigger ? "trigger" : "collision";
+        Assert.Equal(new[] { $"Blast {kind} Creature", $"Creature {kind} Blast" }, f.Take().OrderBy(s => s));
+        f.Step(30);
+        Assert.Empty(f.Take());
+        Assert.True(f.World.AreTouching(creature, f.Engine.Find("Blast").GetComponent<Collider>()));
+    }
+
+    [Fact]
+    public void ATriggerSpawnedOntoAControllerThatNeverMovedIsEntered()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        f.Object("Creature", new Vector3(0, 1, 0)).AddComponent<CharacterController>();
+        f.Step(10);
+        f.Take();
+        var zone = f.Engine.CreateObject("Kill");
+        zone.Transform.Position = new Vector3(0, 1.6f, 0); // clear of the ground
+        zone.AddComponent(new ContactLog { Journal = f.Journal });
+        zone.AddComponent(new BoxCollider { Size = new Vector3(3, 3, 3), IsTrigger = true });
+        f.Step();
+        Assert.Equal(new[] { "Creature trigger Kill", "Kill trigger Creature" }, f.Take().OrderBy(s => s));
+    }
+
     [Fact]
     public void ATriggerPushesNothing()
     {
@@ -102,6 +199,25 @@ public class ContactTests
         f.World.IgnoreCollision(a, b, false);
         f.Step();
         Assert.Equal(new[] { "A collision B", "B collision A" }, f.Take().OrderBy(s => s));
+    }
+
+    [Fact]
+    public void IgnoringAPairOfStillCollidersAndRestoringItBeginsTheirContactAgain()
+    {
+        var f = new PhysicsFixture();
+        var a = f.Sphere("A", Vector3.Zero);
+        var b = f.Sphere("B", new Vector3(0.6f, 0, 0), trigger: true);
+        f.Step(40); // long at rest together
+        Assert.Equal(2, f.Take().Count);
+        f.World.IgnoreCollision(a, b);
+        f.Step(40);
+        Assert.False(f.World.AreTouching(a, b));
+        f.World.IgnoreCollision(a, b, false);
+        f.Step();
+        Assert.Equal(new[] { "A trigger B", "B trigger A" }, f.Take().OrderBy(s => s));
+        f.Step(40);
+        Assert.Empty(f.Take());
+        Assert.True(f.World.AreTouching(a, b));
     }
 
     [Fact]

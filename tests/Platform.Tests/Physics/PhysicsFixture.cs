@@ -9,7 +9,7 @@ internal sealed class PhysicsFixture
 {
     public const float Dt = 0.02f;
     public readonly Engine Engine = new();
-    public readonly List<string> Journal = new();
+    public readonly List<string> Journal = new SharedJournal();
 
     public PhysicsWorld World => Engine.Physics;
 

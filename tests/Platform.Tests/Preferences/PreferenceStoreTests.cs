@@ -65,6 +65,45 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void EveryWriteIsOnDiskWhenTheCallReturns()
+    {
+        // Copy the files while the store is still open, as if the game had been killed right then.
+        string path = Path.Combine(_dir, "prefs.db");
+        string crash = Path.Combine(_dir, "crash");
+        Directory.CreateDirectory(crash);
+        using (var s = new SqlitePreferenceStore(path))
+        {
+            s.SetInt("Cash", 1500);
+            s.SetFloat("G_Music", -3.5f);
+            foreach (var f in Directory.GetFiles(_dir, "prefs.db*"))
+                File.Copy(f, Path.Combine(crash, Path.GetFileName(f)));
+        }
+        using var after = new SqlitePreferenceStore(Path.Combine(crash, "prefs.db"));
+        Assert.Equal(1500, after.GetInt("Cash"));
+        Assert.Equal(-3.5f, after.GetFloat("G_Music"));
+        Assert.Null(after.RecoveredFrom);
+    }
+
+    [Fact]
+    public void AStoreWhosePagesWereOverwrittenIsRecoveredToo()
+    {
+        string path = Path.Combine(_dir, "prefs.db");
+        using (var s = new SqlitePreferenceStore(path))
+            for (int i = 0; i < 400; i++) s.SetInt("levels_1_" + i, i);
+        var bytes = File.ReadAllBytes(path);
+        Assert.True(bytes.Length > 8192, "the store spans several pages");
+        for (int i = 4096; i < bytes.Length; i++) bytes[i] = (byte)(i * 13 % 256);
+        File.WriteAllBytes(path, bytes);
+        var log = new DebugLog();
+        using var again = new SqlitePreferenceStore(path, log);
+        Assert.NotNull(again.RecoveredFrom);
+        Assert.Single(log.Entries);
+        Assert.Contains("damaged", log.Entries[0].Text);
+        again.SetInt("Cash", 5);
+        Assert.Equal(5, again.GetInt("Cash"));
+    }
+
+    [Fact]
     public void ADamagedFileIsMovedAsideWithOneLogLineAndAFreshStoreStarts()
     {
         Directory.CreateDirectory(_dir);
