@@ -47,6 +47,8 @@ namespace Saurion.Game.Creatures;
 /// Stegosaurus   spike mortars     26      0.50      40   blast, radius 6, bursts 0.5 s out
 /// Long neck     long rifles       45      0.55     110   contact
 /// </code>
+/// A shell bursts at its timer, sooner at the range of a creature it was fired at, or where it
+/// meets the ground.
 /// </remarks>
 public static partial class LevelTuning
 {
