@@ -132,7 +132,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static readonly Dictionary<Type, bool> CollisionListeners = new();
+    // Shared by every engine in the process (tests run several at once), so it must take concurrent writers.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> CollisionListeners = new();
 
     private static bool ListensForCollisions(Type type)
     {
