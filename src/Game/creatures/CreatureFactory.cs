@@ -185,6 +185,8 @@ public static class CreatureFactory
         controller.Center = new Vector3(0, controller.Height * 0.5f, 0);
         controller.StepOffset = 0.5f;
 
+        // Ahead of the ground followers, so they settle the creature where it is allowed to stand.
+        player.AddComponent<StayOnLand>();
         if (DrivenByStick(species))
         {
             player.AddComponent<GroundPad>();

@@ -51,4 +51,37 @@ public sealed class PlayerDriveTests
         for (int f = 0; f < 30; f++) bot.Engine.Step(LevelBot.Dt);
         Assert.InRange(Vector3.Distance(stopped with { Y = 0 }, rex.Transform.Position with { Y = 0 }), 0f, 0.05f);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void DrivingStraightAtTheSeaStopsAtTheShoreOnWalkableGround(int creature)
+    {
+        var bot = new LevelBot(level: 1, creature: creature);
+        var player = bot.Gm.SelectedPlayer;
+        var nav = bot.Engine.Navigation;
+        // March out from the start point until the walkable ground ends: that is the shore ahead.
+        var start = player.Transform.Position;
+        var dir = Vector3.UnitX;
+        var edge = start;
+        for (float d = 0f; d < 400f; d += 0.5f)
+        {
+            var q = start + dir * d;
+            if (!nav.IsWalkable(q.X, q.Z)) break;
+            edge = q;
+        }
+        var origin = edge - dir * 3f;
+        player.Transform.Position = origin with { Y = nav.GroundHeight(origin.X, origin.Z) };
+        player.Transform.Rotation = Platform.Mathematics.Rotation.LookRotation(dir);
+        bot.Engine.Step(LevelBot.Dt);
+
+        bot.Input.Axes["Vertical"] = 1f;
+        for (int f = 0; f < 6 * 60; f++)
+        {
+            bot.Engine.Step(LevelBot.Dt);
+            var p = player.Transform.Position;
+            Assert.True(nav.IsWalkable(p.X, p.Z), $"frame {f}: the creature left the walkable ground at {p}");
+        }
+        Assert.True(Vector3.Dot(player.Transform.Position - origin, dir) > 0f, "the creature should have walked up to the shore");
+    }
 }
