@@ -49,7 +49,7 @@ internal sealed class DinoParts
 
     public Mesh Torso()
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         var r = _p.TorsoRadii;
         var m = Matrix4x4.CreateRotationX(_p.TorsoPitch * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(_p.TorsoCentre);
         b.AddEllipsoid(Vector3.Zero, r, _look.BodyColor, 16, 10, m,
@@ -66,7 +66,7 @@ internal sealed class DinoParts
     }
 
     /// <summary>Two staggered rows of plates along the spine, tallest over the hips.</summary>
-    private void Plates(MeshBuilder b, Matrix4x4 m, Vector3 r)
+    private void Plates(ShapeBuilder b, Matrix4x4 m, Vector3 r)
     {
         for (int i = 0; i < 9; i++)
         {
@@ -82,7 +82,7 @@ internal sealed class DinoParts
         }
     }
 
-    private void Ridge(MeshBuilder b, Matrix4x4 m, Vector3 r, int count, float height)
+    private void Ridge(ShapeBuilder b, Matrix4x4 m, Vector3 r, int count, float height)
     {
         for (int i = 0; i < count; i++)
         {
@@ -100,7 +100,7 @@ internal sealed class DinoParts
         length = _p.NeckLength / n;
         float r0 = Mathf.Lerp(_p.NeckRadius0, _p.NeckRadius1, i / (float)n);
         float r1 = Mathf.Lerp(_p.NeckRadius0, _p.NeckRadius1, (i + 1f) / n);
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         float len = length;
         var radii = new Vector3((r0 + r1) * 0.5f, (r0 + r1) * 0.55f, len * 0.62f);
         b.AddEllipsoid(new Vector3(0, 0, len * 0.5f), radii, _look.BodyColor, 10, 7, paint: d => Skin(d, d.Z * len + i * len, 12f),
@@ -125,7 +125,7 @@ internal sealed class DinoParts
         length = _p.TailLength * weight / total;
         float r0 = _p.TailRadius * MathF.Pow(1f - i / (float)n, 1.1f);
         float r1 = _p.TailRadius * MathF.Pow(1f - (i + 1f) / n, 1.1f);
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         float len = length;
         bool last = i == n - 1;
         b.AddEllipsoid(new Vector3(0, 0, -len * 0.5f), new Vector3((r0 + r1) * 0.55f + 0.02f, (r0 + r1) * 0.6f + 0.02f, len * (last ? 0.55f : 0.65f)),
@@ -151,7 +151,7 @@ internal sealed class DinoParts
 
     public Mesh Head()
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         float L = _p.HeadLength, H = _p.HeadHeight, W = _p.HeadWidth;
         Func<Vector3, Color> skin = d => Skin(d, d.Z * 0.5f, 14f);
         b.AddEllipsoid(new Vector3(0, 0.05f * H, 0.3f * L), new Vector3(W / 2, H / 2, 0.36f * L), _look.BodyColor, 12, 8, paint: skin);
@@ -197,7 +197,7 @@ internal sealed class DinoParts
         return b.ToMesh($"{_look.Species}Head");
     }
 
-    private static void Teeth(MeshBuilder b, Vector3 origin, float z0, float z1, float halfWidth, float direction, float length)
+    private static void Teeth(ShapeBuilder b, Vector3 origin, float z0, float z1, float halfWidth, float direction, float length)
     {
         const int perSide = 6;
         for (int s = -1; s <= 1; s += 2)
@@ -214,7 +214,7 @@ internal sealed class DinoParts
     /// <summary>The lower jaw, from its hinge forward.</summary>
     public Mesh Jaw()
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         float J = _p.JawLength, H = _p.HeadHeight, W = _p.HeadWidth;
         b.AddEllipsoid(new Vector3(0, -0.06f * H, J * 0.5f), new Vector3(W * 0.34f, H * 0.17f, J * 0.52f), _look.BellyColor, 10, 6,
             paint: d => Color.Lerp(_look.BellyColor, _look.BodyColor, Mathf.Clamp01(0.5f + d.Y)));
@@ -228,7 +228,7 @@ internal sealed class DinoParts
     /// <summary>A limb segment hanging from its joint: thick and muscled at the top for thighs.</summary>
     public Mesh LimbSegment(string name, float length, float r0, float r1, bool muscled, Color color)
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         float rm = (r0 + r1) * 0.5f;
         b.AddEllipsoid(new Vector3(0, -length * (muscled ? 0.42f : 0.5f), 0), new Vector3(rm, length * (muscled ? 0.6f : 0.58f), rm * (muscled ? 1.25f : 1f)), color, 10, 7,
             paint: d => color * (0.82f + 0.18f * Mathf.Clamp01(0.5f + d.Y)),
@@ -241,7 +241,7 @@ internal sealed class DinoParts
     /// <summary>Three clawed toes for a two-legged plan; a round padded foot with nails for the others.</summary>
     public Mesh Foot(DinoPlan.Leg leg, float ankleHeight)
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         Color skin = _look.BodyColor * 0.8f;
         float f = leg.FootLength;
         b.AddEllipsoid(Vector3.Zero, new Vector3(leg.ShinRadius * 0.9f), _look.BodyColor * 0.85f, 8, 6);
@@ -280,7 +280,7 @@ internal sealed class DinoParts
     /// <summary>A launcher pod: a bracket, a drum and a barrel pointing along +Z, its muzzle at +Z·0.62·scale.</summary>
     public static Mesh LauncherPod(float s, Color band)
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         b.AddBox(new Vector3(0, -0.1f * s, -0.05f * s), new Vector3(0.16f, 0.12f, 0.3f) * s, Metal * 0.8f);
         b.AddBox(new Vector3(0, 0, 0.05f * s), new Vector3(0.24f, 0.24f, 0.42f) * s, Metal,
             paint: (c, n) => n.Y > 0.5f ? Metal * 1.3f : Metal);

@@ -9,7 +9,7 @@ internal static class EffectMeshes
 {
     private static readonly Lazy<Mesh> LazyBlob = new(() =>
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         b.AddEllipsoid(Vector3.Zero, new Vector3(0.5f), Color.White, 10, 7);
         return b.ToMesh("EffectBlob");
     });
@@ -17,7 +17,7 @@ internal static class EffectMeshes
     private static readonly Lazy<Mesh> LazyPuff = new(() =>
     {
         // A lumpy ball: smoke and dust read as clouds, not as spheres.
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         b.AddEllipsoid(Vector3.Zero, new Vector3(0.5f), Color.White, 12, 8,
             paint: d => Color.White * (0.82f + 0.18f * Mathf.Clamp01(0.5f + d.Y)),
             shape: d => 0.85f + 0.3f * ContentNoise.Value(d.X * 2.5f + 3f, d.Y * 2.5f + d.Z * 2f + 3f, 77));
@@ -26,7 +26,7 @@ internal static class EffectMeshes
 
     private static readonly Lazy<Mesh> LazyChunk = new(() =>
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         b.AddBox(Vector3.Zero, new Vector3(1f, 0.7f, 0.85f), Color.White, Matrix4x4.CreateRotationY(0.4f) * Matrix4x4.CreateRotationX(0.3f),
             paint: (c, n) => Color.White * (0.75f + 0.25f * MathF.Abs(n.Y)));
         return b.ToMesh("EffectChunk");
@@ -35,7 +35,7 @@ internal static class EffectMeshes
     private static readonly Lazy<Mesh> LazyFlash = new(() =>
     {
         // Three crossed petals along +Z round a bright disc: reads as a flash from every side.
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         var hot = new Color(1f, 1f, 0.92f);
         var tip = new Color(1f, 0.55f, 0.12f);
         for (int k = 0; k < 3; k++)
@@ -57,7 +57,7 @@ internal static class EffectMeshes
     private static readonly Lazy<Mesh> LazyBolt = new(() =>
     {
         // A hot core with a tapering tail behind it, along +Z.
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         b.AddEllipsoid(new Vector3(0, 0, 0.1f), new Vector3(0.12f, 0.12f, 0.32f), Color.White, 10, 6);
         b.AddConeBetween(new Vector3(0, 0, -0.05f), new Vector3(0, 0, -1.1f), 0.1f, 0.0f, 8, new Color(0.85f, 0.85f, 0.85f));
         return b.ToMesh("Bolt");
@@ -66,7 +66,7 @@ internal static class EffectMeshes
     private static readonly Lazy<Mesh> LazyShell = new(() =>
     {
         // A finned shell: steel body, brass driving band, dark nose, along +Z.
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         var steel = new Color(0.42f, 0.45f, 0.48f);
         var brass = new Color(0.78f, 0.6f, 0.25f);
         b.AddConeBetween(new Vector3(0, 0, -0.35f), new Vector3(0, 0, 0.2f), 0.13f, 0.13f, 12, steel);
@@ -83,7 +83,7 @@ internal static class EffectMeshes
 
     private static readonly Lazy<Mesh> LazyTracer = new(() =>
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         b.AddConeBetween(new Vector3(0, 0, -0.35f), new Vector3(0, 0, -1.2f), 0.1f, 0f, 8, Color.White);
         return b.ToMesh("Tracer");
     });

@@ -44,7 +44,7 @@ internal static class IslandMeshes
         for (int cz = 0; cz < Chunks; cz++)
             for (int cx = 0; cx < Chunks; cx++)
             {
-                var b = new MeshBuilder();
+                var b = new ShapeBuilder();
                 int i0 = cx * per, j0 = cz * per;
                 b.AddGrid(per + 1, per + 1,
                     (c, r) => new Vector3(GridCoord(i0 + c), heights[i0 + c, j0 + r], GridCoord(j0 + r)),
@@ -88,15 +88,15 @@ internal static class IslandMeshes
     /// <summary>Every prop copied into the chunk its foot stands in; chunks that would grow too big are split.</summary>
     public static Mesh[] Props(IslandLayout layout)
     {
-        var builders = new List<MeshBuilder>[Chunks * Chunks];
+        var builders = new List<ShapeBuilder>[Chunks * Chunks];
         float chunkSize = 2 * IslandTerrain.HalfSize / Chunks;
         foreach (var p in layout.Props)
         {
             int cx = Math.Clamp((int)((p.Position.X + IslandTerrain.HalfSize) / chunkSize), 0, Chunks - 1);
             int cz = Math.Clamp((int)((p.Position.Y + IslandTerrain.HalfSize) / chunkSize), 0, Chunks - 1);
-            var list = builders[cz * Chunks + cx] ??= new List<MeshBuilder> { new() };
+            var list = builders[cz * Chunks + cx] ??= new List<ShapeBuilder> { new() };
             var b = list[^1];
-            if (b.VertexCount + p.Mesh.Vertices.Length > MeshBuilder.MaxVertices) list.Add(b = new MeshBuilder());
+            if (b.VertexCount + p.Mesh.Vertices.Length > ShapeBuilder.MaxVertices) list.Add(b = new ShapeBuilder());
             float tint = p.Tint;
             b.Append(p.Mesh, p.Matrix, c => new Color(c.R * tint, c.G * tint, c.B * tint, c.A));
         }
@@ -121,7 +121,7 @@ internal static class IslandMeshes
         var foam = new Color(0.85f, 0.95f, 0.97f, 0.7f);
         const float step = 3f, half = IslandTerrain.HalfSize;
         int n = (int)(2 * half / step) + 1;
-        var near = new MeshBuilder();
+        var near = new ShapeBuilder();
         near.AddGrid(n, n,
             (c, r) => new Vector3(-half + c * step, IslandTerrain.WaterLevel, -half + r * step),
             (c, r) => Vector3.UnitY,
@@ -133,7 +133,7 @@ internal static class IslandMeshes
                 Color w = Color.Lerp(shallow, deep, Mathf.Clamp01(depth / 6.5f));
                 return Color.Lerp(foam, w, Mathf.Clamp01(depth / 0.6f));
             });
-        var far = new MeshBuilder();
+        var far = new ShapeBuilder();
         const float outer = 1400f;
         // Four slabs round the fine grid, slightly lower so they never fight it for depth.
         float y = IslandTerrain.WaterLevel - 0.02f;
@@ -149,7 +149,7 @@ internal static class IslandMeshes
     /// <summary>Soft flat-bottomed clouds high over the sea.</summary>
     public static Mesh Clouds(int seed)
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         var rnd = new Random(seed + 77);
         var white = new Color(1f, 1f, 1f, 0.92f);
         var shade = new Color(0.86f, 0.9f, 0.96f, 0.92f);

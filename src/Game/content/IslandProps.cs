@@ -17,7 +17,7 @@ internal static class IslandProps
 
     public static Mesh Pine(int variant)
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         b.AddCylinder(new Vector3(0, -0.3f, 0), 2.6f, 0.42f, 0.3f, 6, Bark);
         float y = 1.6f, r = 2.7f + variant * 0.2f, h = 3.2f;
         var dark = new Color(0.13f, 0.33f, 0.16f);
@@ -32,7 +32,7 @@ internal static class IslandProps
 
     public static Mesh Broadleaf(int variant)
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         float lean = (variant - 1) * 0.12f;
         var trunkTop = new Vector3(lean, 3.4f, 0);
         b.AddConeBetween(new Vector3(0, -0.3f, 0), trunkTop, 0.38f, 0.24f, 6, Bark);
@@ -59,7 +59,7 @@ internal static class IslandProps
 
     public static Mesh Palm(int variant)
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         // A trunk that curves away from the vertical, in ringed segments.
         Vector3 p = new(0, -0.3f, 0);
         float bend = 0.18f + variant * 0.05f;
@@ -95,7 +95,7 @@ internal static class IslandProps
 
     public static Mesh Bush(int variant)
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         var dark = new Color(0.19f, 0.4f, 0.15f);
         var light = new Color(0.36f, 0.58f, 0.22f);
         int count = 2 + variant % 2;
@@ -123,7 +123,7 @@ internal static class IslandProps
     /// <summary>A boulder of unit size; the island scales it. Mossy on top, darker underneath.</summary>
     public static Mesh Rock(int variant)
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         var dark = new Color(0.38f, 0.37f, 0.35f);
         int seed = 500 + variant * 13;
         b.AddEllipsoid(new Vector3(0, 0.35f, 0), new Vector3(1f, 0.75f, 0.9f), Stone, 9, 6,
@@ -140,7 +140,7 @@ internal static class IslandProps
     /// <summary>A round hut of mud walls under a straw cone, its door facing +Z.</summary>
     public static Mesh Hut(int variant)
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         var mud = new Color(0.62f, 0.5f, 0.36f);
         var straw = new Color(0.78f, 0.66f, 0.38f);
         b.AddCylinder(new Vector3(0, -0.3f, 0), 2.7f, 2.6f, 2.5f, 12, mud * 0.9f, topColor: mud);
@@ -159,7 +159,7 @@ internal static class IslandProps
     /// </summary>
     public static Mesh RuinWall(float length, int seed)
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         int blocks = Math.Max(2, (int)(length / 1.4f));
         float w = length / blocks;
         for (int i = 0; i < blocks; i++)
@@ -183,7 +183,7 @@ internal static class IslandProps
     /// <summary>A stone pillar; broken ones lose their capital.</summary>
     public static Mesh Pillar(float height, bool broken)
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         b.AddBox(new Vector3(0, 0, 0), new Vector3(1.6f, 0.6f, 1.6f), Stone * 0.9f);
         b.AddCylinder(new Vector3(0, 0.3f, 0), height, 0.6f, 0.52f, 10, Stone, topColor: Stone * 1.08f);
         if (!broken) b.AddBox(new Vector3(0, height + 0.55f, 0), new Vector3(1.5f, 0.5f, 1.5f), Stone * 1.05f);
@@ -194,7 +194,7 @@ internal static class IslandProps
     /// <summary>A pillar drum lying in the grass.</summary>
     public static Mesh FallenDrum()
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         var m = Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(1.1f, 0.45f, 0);
         b.AddCylinder(Vector3.Zero, 2.2f, 0.58f, 0.58f, 10, Stone * 0.95f, m);
         return b.ToMesh("FallenDrum");
@@ -202,7 +202,7 @@ internal static class IslandProps
 
     public static Mesh Crate()
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         var wood = new Color(0.55f, 0.39f, 0.22f);
         b.AddBox(new Vector3(0, 0.6f, 0), new Vector3(1.2f, 1.2f, 1.2f), wood,
             paint: (c, n) => n.Y > 0.5f ? wood * 1.12f : wood * (0.9f + 0.1f * n.X));

@@ -24,7 +24,7 @@ public static class Props
 
     private static readonly Lazy<Mesh> BirdBody = new(() =>
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         b.AddEllipsoid(Vector3.Zero, new Vector3(0.11f, 0.1f, 0.3f), Gull, 10, 7,
             paint: d => d.Y > 0.35f ? Color.Lerp(Gull, GullWing, 0.6f) : Gull);
         b.AddEllipsoid(new Vector3(0, 0.07f, 0.3f), new Vector3(0.075f, 0.075f, 0.09f), Gull, 8, 6);
@@ -42,7 +42,7 @@ public static class Props
 
     private static Mesh Wing(bool mirror)
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         float m = mirror ? -1f : 1f;
         Vector3 P(float x, float z) => new(m * x, 0, z);
         b.AddDoubleQuad(P(0, 0.1f), P(0.35f, 0.08f), P(0.35f, -0.1f), P(0, -0.12f), GullWing, Gull);
@@ -53,7 +53,7 @@ public static class Props
 
     private static readonly Lazy<Mesh> DroneBody = new(() =>
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         b.AddEllipsoid(Vector3.Zero, new Vector3(0.32f, 0.14f, 0.42f), Hull, 14, 8,
             paint: d => d.Y < -0.4f ? Dark : Hull);
         b.AddEllipsoid(new Vector3(0, 0.09f, 0.12f), new Vector3(0.17f, 0.1f, 0.2f), new Color(0.15f, 0.3f, 0.45f), 10, 6);
@@ -75,7 +75,7 @@ public static class Props
 
     private static readonly Lazy<Mesh> DroneRotor = new(() =>
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         b.AddCylinder(new Vector3(0, -0.02f, 0), 0.04f, 0.025f, 0.025f, 6, Dark);
         b.AddBox(new Vector3(0, 0.01f, 0), new Vector3(0.5f, 0.012f, 0.05f), Dark * 1.4f);
         return b.ToMesh("DroneRotor");
@@ -83,14 +83,14 @@ public static class Props
 
     private static readonly Lazy<Mesh> RotorBlur = new(() =>
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         b.AddCylinder(Vector3.Zero, 0.004f, 0.26f, 0.26f, 16, Color.White, caps: true);
         return b.ToMesh("RotorBlur");
     });
 
     private static readonly Lazy<Mesh> BuoyBody = new(() =>
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         // Banded float, a ballast cone below the water line, and a cage mast up to the lamp.
         b.AddCylinder(new Vector3(0, -0.35f, 0), 0.25f, 0.3f, 0.45f, 14, BuoyRed * 0.7f);
         b.AddCylinder(new Vector3(0, -0.1f, 0), 0.3f, 0.45f, 0.42f, 14, BuoyRed);
@@ -108,7 +108,7 @@ public static class Props
 
     private static readonly Lazy<Mesh> Lamp = new(() =>
     {
-        var b = new MeshBuilder();
+        var b = new ShapeBuilder();
         b.AddEllipsoid(Vector3.Zero, new Vector3(0.09f, 0.1f, 0.09f), Color.White, 10, 7);
         return b.ToMesh("Lamp");
     });

@@ -5,7 +5,10 @@ using Saurion.Platform.Rendering;
 namespace Saurion.Game.Content;
 
 /// <summary>
-/// Collects triangles for one procedural mesh. Winding rule used by every mesh of the game: a
+/// The game's shape kit for its procedural content (boxes, ellipsoids, tapered cylinders and
+/// cones, grids, painted per vertex), collecting triangles for one engine mesh. The engine's own
+/// builder stays the plain triangle collector; this one knows the shapes creatures, props and the
+/// island are made of. Winding rule used by every mesh of the game: a
 /// triangle (a, b, c) faces the side its normal normalize(cross(b − a, c − a)) points to, and
 /// every solid is wound so that this normal points outward. Smooth shapes orient each triangle
 /// against its vertex normals, so a shape can never come out inside-out.
@@ -13,7 +16,7 @@ namespace Saurion.Game.Content;
 /// scale, then rotate, then translate); normals through its inverse transpose.
 /// Meshes stay under 65,535 vertices so hosts with 16-bit indices can draw them.
 /// </summary>
-public sealed class MeshBuilder
+public sealed class ShapeBuilder
 {
     public const int MaxVertices = 65535;
 
@@ -191,7 +194,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Appends another builder's triangles through <paramref name="m"/>.</summary>
-    public void Append(MeshBuilder other, Matrix4x4 m)
+    public void Append(ShapeBuilder other, Matrix4x4 m)
     {
         Matrix4x4 nm = NormalMatrix(m);
         bool mirrored = m.GetDeterminant() < 0f;
