@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Window smoke test: the real game in a real window under a virtual X server, and the screenshot of
-# the last frame must show a picture (not one flat colour). Runs the default start, a mission in
-# play (started from its dialog by a scripted click, walking and firing), the title screen and
+# the last frame must show a picture (not one flat colour). Runs the default start (the title
+# screen), a mission in play (started from its dialog by a scripted click, walking and firing) and
 # the preview scene. A run fails when the game exits with an error, writes no screenshot, or logs
 # an error (a fault in a component is logged and play goes on, so the log is where it shows).
 set -euo pipefail
@@ -35,7 +35,6 @@ run() {
 }
 
 run default-start 120
-run in-play 300 --script .ci/play-script.txt
-run main-menu 120 --scene MainMenu
+run in-play 300 --scene GamePlay --script .ci/play-script.txt
 run preview 120 --scene Preview
 echo "smoke: passed"

@@ -9,9 +9,9 @@ namespace Saurion.Game;
 /// </summary>
 public static class GameSetup
 {
-    /// <summary>The scene a run starts in when none is asked for.</summary>
+    /// <summary>The scene a run starts in when none is asked for: the title screen.</summary>
     public static string FirstScene(Engine engine) =>
-        engine.Scenes.Has("GamePlay") ? "GamePlay" : "Preview";
+        engine.Scenes.Has(Scenes.MainMenuScene.Name) ? Scenes.MainMenuScene.Name : Scenes.PreviewScene.Name;
 
     /// <summary>Registers the game's scenes; call once per engine before the first load.</summary>
     public static void Configure(Engine engine, GameOptions options)

@@ -29,11 +29,14 @@ public class PreviewSceneTests
     }
 
     [Fact]
-    public void ThePreviewIsTheStartWhenThereIsNoGamePlayScene()
+    public void ARunStartsOnTheTitleScreenAndThePreviewOnlyWithoutIt()
     {
         using var engine = new Engine();
         GameSetup.Configure(engine, new GameOptions());
-        if (engine.Scenes.Has("GamePlay")) Assert.Equal("GamePlay", GameSetup.FirstScene(engine));
-        else Assert.Equal(Saurion.Game.Scenes.PreviewScene.Name, GameSetup.FirstScene(engine));
+        Assert.Equal(Saurion.Game.Scenes.MainMenuScene.Name, GameSetup.FirstScene(engine));
+
+        using var bare = new Engine();
+        Saurion.Game.Scenes.PreviewScene.Register(bare);
+        Assert.Equal(Saurion.Game.Scenes.PreviewScene.Name, GameSetup.FirstScene(bare));
     }
 }
