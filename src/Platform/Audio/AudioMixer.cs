@@ -114,9 +114,22 @@ public sealed partial class AudioMixer
     public static float GainToDecibels(float gain) =>
         gain <= 0f || float.IsNaN(gain) ? MinDecibels : Math.Clamp(20f * MathF.Log10(gain), MinDecibels, MaxDecibels);
 
+    /// <summary>Level above which the mix is bent smoothly toward full scale instead of being cut off.</summary>
+    public const float LimiterKnee = 0.9f;
+
+    // A burst of shots and an explosion on the same frame can sum past full scale: bending the
+    // peaks in above the knee avoids the harsh crackle of hard clipping, and quiet mixes pass untouched.
+    private static float Limit(float s)
+    {
+        float a = MathF.Abs(s);
+        float bent = LimiterKnee + (1f - LimiterKnee) * MathF.Tanh((a - LimiterKnee) / (1f - LimiterKnee));
+        return s < 0f ? -bent : bent;
+    }
+
     /// <summary>
     /// Fills <paramref name="buffer"/> with the next <paramref name="frames"/> frames of the mix
-    /// (left, right, left, right ...), clipped to [-1, 1], and moves every voice on by that much.
+    /// (left, right, left, right ...), kept within [-1, 1] (peaks above <see cref="LimiterKnee"/>
+    /// bent in smoothly), and moves every voice on by that much.
     /// </summary>
     public void Mix(float[] buffer, int frames)
     {
@@ -147,7 +160,7 @@ public sealed partial class AudioMixer
         for (int i = 0; i < frames * Channels; i++)
         {
             float s = buffer[i];
-            buffer[i] = s > 1f ? 1f : s < -1f ? -1f : s;
+            if (s > LimiterKnee || s < -LimiterKnee) buffer[i] = Limit(s);
         }
     }
 

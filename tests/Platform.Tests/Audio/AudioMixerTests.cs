@@ -117,19 +117,34 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void TheMixIsClippedAndGainChangesGlideInsteadOfJumping()
+    public void TheMixStaysWithinFullScaleAndGainChangesGlideInsteadOfJumping()
     {
         using var f = new AudioFixture();
         var a = f.Source(AudioFixture.Constant(0.75f));
         a.Play();
         f.Source(AudioFixture.Constant(0.75f)).Play();
-        Assert.All(f.MixFrames(64), s => Assert.Equal(1f, s));
+        Assert.All(f.MixFrames(64), s => Assert.InRange(s, 0.99f, 1f));
 
         a.Volume = 0f;
         var glide = f.MixFrames(AudioMixer.RampFrames);
         for (int i = 2; i < glide.Length; i += 2) Assert.True(glide[i] <= glide[i - 2] + 1e-6f);
         Assert.True(glide[0] > 0.75f && glide[^2] < 0.76f);
         Assert.Equal(0.75f, f.MixFrames(8)[^2], 4);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0.599f, 0.601f)]
+    [InlineData(0.45f, 0.9f, 0.9f)]
+    [InlineData(0.5f, 0.95f, 0.99f)]
+    [InlineData(0.75f, 0.99f, 1f)]
+    [InlineData(-0.75f, -1f, -0.99f)]
+    [InlineData(3f, 0.999f, 1f)]
+    public void LoudPeaksAreBentUnderFullScaleAndQuietOnesPassUntouched(float each, float low, float high)
+    {
+        using var f = new AudioFixture();
+        f.Source(AudioFixture.Constant(each)).Play();
+        f.Source(AudioFixture.Constant(each)).Play();
+        Assert.All(f.MixFrames(16), s => Assert.InRange(s, low, high));
     }
 
     [Fact]
