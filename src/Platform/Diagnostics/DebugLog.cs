@@ -17,10 +17,17 @@ public sealed class DebugLog : IDisposable
     /// <summary>Raised for each line, after it was stored.</summary>
     public event Action<LogEntry> Written;
 
+    /// <summary>A log file larger than this at opening is moved to "NAME.1" (replacing an older one) and a new one started.</summary>
+    public const long MaxFileBytes = 8L * 1024 * 1024;
+
+    /// <summary>Appends to the log file at <paramref name="path"/>; one earlier file is kept when it has grown too big.</summary>
     public void OpenFile(string path)
     {
         _file?.Dispose();
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        // Runs append to one file; some lines come every frame, so without a bound it would grow forever.
+        var existing = new FileInfo(path);
+        if (existing.Exists && existing.Length > MaxFileBytes) File.Move(path, path + ".1", overwrite: true);
         _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         FilePath = path;
     }
