@@ -21,6 +21,9 @@ public static class Island
     /// <summary>Sky behind everything; the fog fades to the same colour so the horizon has no seam.</summary>
     public static readonly Color SkyColor = new(0.6f, 0.77f, 0.93f);
 
+    /// <summary>Tag of the obstacles' colliders: scenery a shot ends on, raising dust as on the ground.</summary>
+    public const string ObstacleTag = "Scenery";
+
     private static readonly object Gate = new();
     private static readonly Dictionary<int, IslandData> Cache = new();
     private static IslandData _current;
@@ -104,7 +107,7 @@ public static class Island
 
     /// <summary>
     /// Builds the island of <paramref name="seed"/> into the scene and returns its root object
-    /// ("Island"). Also registers the terrain as an engine service and sets the scene's light and fog.
+    /// ("Island"), with a static solid collider for every obstacle. Also registers the terrain as an engine service and sets the scene's light and fog.
     /// </summary>
     public static SceneObject Build(Engine engine, int seed)
     {
@@ -121,6 +124,8 @@ public static class Island
         var propsMat = new Material { Color = Color.White };
         var props = engine.CreateObject("Props", root);
         foreach (var mesh in data.Props) AddRenderer(engine, props, mesh, propsMat, shadows: true);
+
+        IslandColliders.Build(engine, root, data.Obstacles);
 
         var sea = engine.CreateObject("Sea", root);
         var waterMat = new Material { Color = Color.White, Transparent = true, Emission = new Color(0.02f, 0.05f, 0.08f) };

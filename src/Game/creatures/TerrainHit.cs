@@ -1,12 +1,16 @@
 using System.Numerics;
+using Saurion.Game.Content;
 using Saurion.Platform.Core;
+using Saurion.Platform.Physics;
 
 namespace Saurion.Game.Creatures;
 
 /// <summary>
 /// Ends a projectile where it meets the island's ground. The hills are a height map the physics
 /// does not know, so without this a shot would fly on through them: here it raises its ground
-/// effect on the surface and goes, and a shell bursts there.
+/// effect on the surface and goes, and a shell bursts there. A shell that flies into the island's
+/// scenery (a hut, wall, rock or trunk) bursts against it too; the contact itself has already
+/// raised the dust, and an ordinary shot ends there on its own.
 /// </summary>
 internal sealed class TerrainHit : Component
 {
@@ -34,5 +38,15 @@ internal sealed class TerrainHit : Component
         }
         if (_damage && _damage.Explosive) _damage.Active();
         else Destroy(SceneObject);
+    }
+
+    protected override void OnCollisionBegan(Collision collision)
+    {
+        if (_done) return;
+        _damage ??= GetComponent<Damage>();
+        var other = collision.SceneObject;
+        if (!other || !other.CompareTag(Island.ObstacleTag) || !_damage || !_damage.Explosive || _damage.Ended) return;
+        _done = true;
+        _damage.Active();
     }
 }

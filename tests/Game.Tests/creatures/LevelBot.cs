@@ -1,9 +1,13 @@
 using System.Numerics;
 using Saurion.Game.Ads;
+using Saurion.Game.Content;
+using Saurion.Game.Creatures;
 using Saurion.Game.Gameplay;
 using Saurion.Game.Scenes;
 using Saurion.Platform.Core;
 using Saurion.Platform.Mathematics;
+using Saurion.Platform.Physics;
+using Saurion.Platform.Weapons;
 using Saurion.Platform.Preferences;
 
 namespace Saurion.Game.Tests.Creatures;
@@ -11,8 +15,8 @@ namespace Saurion.Game.Tests.Creatures;
 /// <summary>
 /// Plays one mission of the real "GamePlay" scene the way a reasonable player would: turn toward
 /// the nearest live enemy, walk in to fighting range (20 to 30 units, closer while a hill stands
-/// in between), hold the fire control while lined up, and keep going until the level is won or
-/// lost or the frame limit runs out.
+/// in between), hold the fire control while lined up, step out sideways when a hut, wall, rock or
+/// trunk takes the shots, and keep going until the level is won or lost or the frame limit runs out.
 /// </summary>
 public sealed class LevelBot
 {
@@ -21,6 +25,12 @@ public sealed class LevelBot
     public const float FarRange = 28f;
     /// <summary>How far off the enemy's bearing a player still holds fire.</summary>
     public const float FireCone = 8f;
+    /// <summary>Room a shot needs on its way past its own width, for the aim's wobble.</summary>
+    public const float ShotClearance = 0.15f;
+    /// <summary>How far a sidestep out from behind cover goes before the line of fire is looked at again.</summary>
+    public const float SidestepDistance = 2.5f;
+    /// <summary>A sidestep that has not got a unit away in this long is pressed against something: try the other side.</summary>
+    public const float SidestepPatience = 3f;
 
     public sealed record Result(int Level, int Creature, bool Won, bool Lost, float Seconds, float Health, int Kills, int Enemies)
     {
@@ -36,6 +46,10 @@ public sealed class LevelBot
 
     private readonly int _level;
     private readonly int _creature;
+    private int _side;
+    private bool _sidestepping;
+    private float _sidestepTime;
+    private Vector3 _sidestepFrom;
 
     public LevelBot(int level, int creature = 0)
     {
@@ -88,6 +102,17 @@ public sealed class LevelBot
         float distance = new Vector2(to.X, to.Z).Length();
         float wanted = MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg;
         float off = Mathf.DeltaAngle(player.Transform.EulerAngles.Y, wanted);
+
+        // Shots into a trunk or a hut wall are wasted: walk out to one side until the line is clear.
+        var cover = CoverBetween(player, nearest);
+        if (_sidestepping || (cover && distance > 6f))
+        {
+            Sidestep(player, to, cover, wanted);
+            return;
+        }
+        // In the clear: the next cover picks its own side.
+        _side = 0;
+
         Input.Axes["Horizontal"] = Math.Clamp(off / 15f, -1f, 1f);
         // A player whose shots keep hitting the hill in between walks on until the enemy is in the open.
         bool blocked = HillBetween(at + new Vector3(0f, 1.5f, 0f), nearest.Transform.Position + new Vector3(0f, 1f, 0f));
@@ -96,6 +121,95 @@ public sealed class LevelBot
         else if (distance < NearRange * 0.6f) v = -1f;
         Input.Axes["Vertical"] = v;
         Gm.shooting(MathF.Abs(off) < FireCone && distance < 60f);
+    }
+
+    /// <summary>
+    /// Walks across the line to the enemy, away from the cover's middle, a little forward. A side that
+    /// gets nowhere (the creature is pressed against something) is swapped for the other.
+    /// </summary>
+    private void Sidestep(SceneObject player, Vector3 to, Collider cover, float enemyBearing)
+    {
+        var at = player.Transform.Position;
+        if (!_sidestepping)
+        {
+            if (_side == 0)
+            {
+                var across = new Vector3(to.Z, 0f, -to.X);
+                float coverSide = cover ? Vector3.Dot(cover.WorldCenter - at, across) : 0f;
+                _side = coverSide > 0f ? -1 : 1;
+            }
+            _sidestepping = true;
+            _sidestepFrom = at;
+            _sidestepTime = 0f;
+        }
+        _sidestepTime += Dt;
+        float moved = Vector3.Distance(at, _sidestepFrom);
+        if (moved >= SidestepDistance) _sidestepping = false;
+        else if (_sidestepTime > SidestepPatience)
+        {
+            if (moved < 1f) _side = -_side;
+            _sidestepping = false;
+        }
+        float heading = enemyBearing + _side * 75f;
+        float off = Mathf.DeltaAngle(player.Transform.EulerAngles.Y, heading);
+        Input.Axes["Horizontal"] = Math.Clamp(off / 15f, -1f, 1f);
+        Input.Axes["Vertical"] = MathF.Abs(off) < 50f ? 1f : 0f;
+        Gm.shooting(false);
+    }
+
+    /// <summary>
+    /// The island scenery that takes the shots of both the creature's muzzles before they reach the
+    /// enemy, or null while either has a clear line. A shell bursting on cover close to the enemy
+    /// still catches it in the blast, so such cover does not count.
+    /// </summary>
+    private Collider CoverBetween(SceneObject player, SceneObject enemy)
+    {
+        var body = enemy.GetComponent<Collider>();
+        var target = body ? body.WorldCenter : enemy.Transform.Position + Vector3.UnitY;
+        Collider cover = null;
+        foreach (var gun in player.GetComponentsInChildren<ProjectileLauncher>())
+        {
+            var shot = gun.Projectile?.Root;
+            var sphere = shot?.GetComponent<SphereCollider>();
+            var damage = shot?.GetComponent<Damage>();
+            float clearance = (sphere ? sphere.Radius : 0.2f) + ShotClearance;
+            float harmless = damage && damage.Explosive ? damage.ExplosionRadius * 0.6f : 0f;
+            var from = gun.Transform.Position;
+            var line = target - from;
+            float length = line.Length();
+            if (length < 1e-3f) continue;
+            var dir = line / length;
+            // A muzzle already in a trunk or against a pillar: the shot would end (or burst) at once.
+            Collider blocking = SceneryAt(from, clearance);
+            // Step past the shooter's own body and the slab under its feet.
+            for (int i = 0; i < 4 && length > 0f && !blocking; i++)
+            {
+                if (!Engine.Physics.SphereCast(from, clearance, dir, length, out var hit)) break;
+                var what = hit.Collider.SceneObject;
+                if (what.CompareTag(Island.ObstacleTag))
+                {
+                    if (length - hit.Distance > harmless) blocking = hit.Collider;
+                    break;
+                }
+                if (what == enemy) break;
+                float skip = hit.Distance + 0.05f;
+                from += dir * skip;
+                length -= skip;
+            }
+            if (!blocking) return null;
+            cover = blocking;
+        }
+        return cover;
+    }
+
+    private readonly Collider[] _touching = new Collider[16];
+
+    private Collider SceneryAt(Vector3 at, float radius)
+    {
+        int n = Engine.Physics.OverlapSphere(at, radius, _touching, includeTriggers: false);
+        for (int i = 0; i < n; i++)
+            if (_touching[i].SceneObject.CompareTag(Island.ObstacleTag)) return _touching[i];
+        return null;
     }
 
     private bool HillBetween(Vector3 from, Vector3 to)
