@@ -273,6 +273,9 @@ public sealed partial class gameManager : Component
     public void CalculatePlayerHealth(float hp)
     {
         if (IsLevelOver) return;
+        // The health bar only moves once play runs: a player still reading the objective cannot
+        // answer fire yet, so a shot that lands then costs nothing.
+        if (!IsGameStart) return;
         PlayerHealthSlider.Value -= hp;
         if (PlayerHealthSlider.Value <= 0f)
         {

@@ -18,6 +18,21 @@ public class OutcomeTests
     }
 
     [Fact]
+    public void HitsWhileTheObjectiveIsStillOpenCostNoHealth()
+    {
+        var specs = Enumerable.Range(0, 2).Select(i => new LevelSpec($"Level {i + 1}", 3)).ToArray();
+        var f = new LevelFixture(specs, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1));
+        f.Step();
+        f.Gm.CalculatePlayerHealth(5000f);
+        Assert.Equal(1000f, f.Gm.PlayerHealthSlider.Value);
+        Assert.False(f.Gm.IsPlayerDied);
+
+        f.StartPlay();
+        f.Gm.CalculatePlayerHealth(20f);
+        Assert.Equal(980f, f.Gm.PlayerHealthSlider.Value);
+    }
+
+    [Fact]
     public void HitsLowerTheHealthBarAndTheHitThatReachesZeroFailsTheLevel()
     {
         var f = Level();
