@@ -40,9 +40,9 @@ public static class CommandLine
 
     private delegate string Apply(HostOptions options, string value);
 
-    private sealed record Spec(bool TakesValue, string ValueName, Apply Apply);
+    private sealed record OptionRule(bool TakesValue, string ValueName, Apply Apply);
 
-    private static readonly Dictionary<string, Spec> Specs = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, OptionRule> Rules = new(StringComparer.Ordinal)
     {
         ["--scene"] = new(true, "NAME", (o, v) => { o.Scene = v; return null; }),
         ["--size"] = new(true, "WxH", ParseSize),
@@ -92,24 +92,24 @@ public static class CommandLine
                 name = arg[..eq];
                 value = arg[(eq + 1)..];
             }
-            if (!Specs.TryGetValue(name, out var spec))
+            if (!Rules.TryGetValue(name, out var rule))
                 return Fail(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
             if (!seen.Add(name)) return Fail($"{name} is given more than once");
 
-            if (spec.TakesValue)
+            if (rule.TakesValue)
             {
                 if (value == null)
                 {
                     // A following option is not a value: "--scene --headless" lacks the scene's name.
                     if (i + 1 >= args.Count || IsOptionLike(args[i + 1]))
-                        return Fail($"{name} needs a value ({spec.ValueName})");
+                        return Fail($"{name} needs a value ({rule.ValueName})");
                     value = args[++i];
                 }
-                if (string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a value ({spec.ValueName})");
+                if (string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a value ({rule.ValueName})");
             }
             else if (value != null) return Fail($"{name} takes no value");
 
-            string error = spec.Apply(options, value);
+            string error = rule.Apply(options, value);
             if (error != null) return Fail(error);
         }
 
