@@ -247,6 +247,7 @@ public static class CreatureFactory
         follow.height = 6f;
         follow.heightDamping = 3f;
         follow.rotationDamping = 3f;
+        chase.SceneObject.AddComponent<CameraClearance>().BlockingTag = Island.ObstacleTag;
 
         var top = Camera(rig, "Top-down Camera", start + new Vector3(0, 45, -1), 50f);
         var overhead = top.SceneObject.AddComponent<SmoothFollow>();
