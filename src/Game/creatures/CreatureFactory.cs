@@ -117,6 +117,21 @@ public static class CreatureFactory
         return enemy;
     }
 
+    /// <summary>
+    /// The player's creatures wear green hides with bright stripes, so in the heat of a fight they
+    /// never read as one of the dark red enemies.
+    /// </summary>
+    private static DinoLook PlayerLook(DinoSpecies species)
+    {
+        var look = DinoLook.Default(species);
+        return look with
+        {
+            BodyColor = Color.Lerp(look.BodyColor, new Color(0.2f, 0.5f, 0.34f), 0.6f),
+            AccentColor = new Color(0.95f, 0.72f, 0.15f),
+            Size = species == DinoSpecies.Rex ? 0.55f : species == DinoSpecies.LongNeck ? 0.45f : 1f,
+        };
+    }
+
     private static DinoLook EnemyLook(DinoSpecies species, int level, int index)
     {
         var look = DinoLook.Default(species);
@@ -172,7 +187,7 @@ public static class CreatureFactory
         var species = Roster[((creatureIndex % Roster.Length) + Roster.Length) % Roster.Length];
         var weapon = LevelTuning.ForCreature(creatureIndex);
         var fx = CreatureEffects.For(engine);
-        var look = DinoLook.Default(species) with { Size = species == DinoSpecies.Rex ? 0.55f : species == DinoSpecies.LongNeck ? 0.45f : 1f };
+        var look = PlayerLook(species);
 
         var player = parent != null ? parent.CreateChild(species.ToString()) : engine.CreateObject(species.ToString());
         player.Tag = "Player";
