@@ -249,16 +249,7 @@ public sealed class ShapeBuilder
     {
         if (_vertices.Count > MaxVertices)
             throw new InvalidOperationException($"Mesh '{name}' has {_vertices.Count} vertices; split it (at most {MaxVertices}).");
-        var mesh = new Mesh
-        {
-            Name = name,
-            Vertices = _vertices.ToArray(),
-            Normals = _normals.ToArray(),
-            Colors = _colors.ToArray(),
-            Indices = _indices.ToArray(),
-        };
-        mesh.MarkChanged();
-        return mesh;
+        return Mesh.FromLists(name, _vertices, _normals, _colors, _indices);
     }
 
     public void Clear()

@@ -32,6 +32,21 @@ public sealed class Mesh
     /// <summary>Call after changing the arrays so the host uploads the mesh again.</summary>
     public void MarkChanged() => Version++;
 
+    /// <summary>A new mesh holding copies of the collected vertex data, as the mesh builders hand it over.</summary>
+    public static Mesh FromLists(string name, List<Vector3> vertices, List<Vector3> normals, List<Color> colors, List<int> indices)
+    {
+        var mesh = new Mesh
+        {
+            Name = name,
+            Vertices = vertices.ToArray(),
+            Normals = normals.ToArray(),
+            Colors = colors.ToArray(),
+            Indices = indices.ToArray(),
+        };
+        mesh.MarkChanged();
+        return mesh;
+    }
+
     /// <summary>Smallest corner of the axis-aligned box around the vertices (cached per version).</summary>
     public Vector3 BoundsMin { get { RefreshBounds(); return _boundsMin; } }
 

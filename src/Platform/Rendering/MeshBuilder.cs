@@ -120,19 +120,7 @@ public sealed class MeshBuilder
         Append(mesh, Matrix4x4.CreateTranslation(position), tint);
 
     /// <summary>A new mesh holding everything added so far; the builder can go on or be cleared.</summary>
-    public Mesh Build(string name = "Mesh")
-    {
-        var mesh = new Mesh
-        {
-            Name = name,
-            Vertices = _positions.ToArray(),
-            Normals = _normals.ToArray(),
-            Colors = _colors.ToArray(),
-            Indices = _indices.ToArray(),
-        };
-        mesh.MarkChanged();
-        return mesh;
-    }
+    public Mesh Build(string name = "Mesh") => Mesh.FromLists(name, _positions, _normals, _colors, _indices);
 
     public void Clear()
     {
