@@ -102,12 +102,39 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private void Write(string key, int kind, int i, float f)
     {
         if (_connection == null) throw new ObjectDisposedException(nameof(SqlitePreferenceStore));
+        Upsert(key, kind, i, f); // autocommit: committed before this returns
+        _cache[key] = (kind, i, f);
+    }
+
+    /// <summary>All the values in one transaction; the cache takes them only once it has committed.</summary>
+    public void SetIntsTogether(params (string Key, int Value)[] values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        if (_connection == null) throw new ObjectDisposedException(nameof(SqlitePreferenceStore));
+        foreach (var (key, _) in values) Check(key);
+        using (var tx = _connection.BeginTransaction())
+        {
+            _upsert.Transaction = tx;
+            try
+            {
+                foreach (var (key, value) in values) Upsert(key, KindInt, value, 0f);
+                tx.Commit();
+            }
+            finally
+            {
+                _upsert.Transaction = null;
+            }
+        }
+        foreach (var (key, value) in values) _cache[key] = (KindInt, value, 0f);
+    }
+
+    private void Upsert(string key, int kind, int i, float f)
+    {
         _upsert.Parameters["$k"].Value = key;
         _upsert.Parameters["$kind"].Value = kind;
         _upsert.Parameters["$i"].Value = kind == KindInt ? i : DBNull.Value;
         _upsert.Parameters["$f"].Value = kind == KindFloat ? (double)f : DBNull.Value;
-        _upsert.ExecuteNonQuery(); // autocommit: committed before this returns
-        _cache[key] = (kind, i, f);
+        _upsert.ExecuteNonQuery();
     }
 
     private static string Check(string key) => key ?? throw new ArgumentNullException(nameof(key));
