@@ -13,10 +13,9 @@ public sealed class DamageManager : Component
 {
     public const int DefaultHP = 100;
     public const int EnemyHP = 70;
-    public const float EffectLifetime = 3f;
 
     public List<AudioClip> HitSound = new();
-    /// <summary>Spawned at death.</summary>
+    /// <summary>Spawned at death; the template clears itself away (see <see cref="DestroyBody"/>).</summary>
     public ObjectTemplate Effect;
     public int HP = DefaultHP;
     private bool enemyGotFirstBullet;
@@ -80,11 +79,7 @@ public sealed class DamageManager : Component
     /// <summary>The death: the death effect, then the creature is removed (at the end of the frame).</summary>
     public void Dead()
     {
-        if (Effect != null)
-        {
-            var effect = Engine.Spawn(Effect, Transform.Position, Transform.Rotation);
-            Destroy(effect, EffectLifetime);
-        }
+        if (Effect != null) Engine.Spawn(Effect, Transform.Position, Transform.Rotation);
         Destroy(SceneObject);
     }
 
