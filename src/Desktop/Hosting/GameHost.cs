@@ -95,7 +95,9 @@ public static class GameHost
         }
 
         IPreferenceStore prefs;
-        try { prefs = new SqlitePreferenceStore(PreferencesFile(options), log); }
+        // The durability checks read back which saves had returned from these lines.
+        var storeOptions = new PreferenceStoreOptions { LogSaves = Environment.GetEnvironmentVariable("SAURION_LOG_PREFERENCE_SAVES") == "1" };
+        try { prefs = new SqlitePreferenceStore(PreferencesFile(options), log, storeOptions); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             log.Warning($"The preference file '{PreferencesFile(options)}' cannot be opened ({e.Message}); this run's settings will not be kept.");

@@ -24,19 +24,42 @@ public sealed class DebugLog : IDisposable
     /// <summary>Raised for each line, after it was stored.</summary>
     public event Action<LogEntry> Written;
 
-    /// <summary>A log file larger than this at opening is moved to "NAME.1" (replacing an older one) and a new one started.</summary>
+    /// <summary>A log file larger than this is moved to "NAME.1" (replacing an older one) and a new one started, at opening and during a run.</summary>
     public const long MaxFileBytes = 8L * 1024 * 1024;
+
+    /// <summary>Why the log file stopped taking lines in this run, or null while it takes them.</summary>
+    public string FileProblem { get; private set; }
 
     /// <summary>Appends to the log file at <paramref name="path"/>; one earlier file is kept when it has grown too big.</summary>
     public void OpenFile(string path)
     {
         _file?.Dispose();
+        _file = null;
+        FileProblem = null;
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         // Runs append to one file; some lines come every frame, so without a bound it would grow forever.
         var existing = new FileInfo(path);
         if (existing.Exists && existing.Length > MaxFileBytes) File.Move(path, path + ".1", overwrite: true);
         _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         FilePath = path;
+    }
+
+    private void WriteToFile(string line)
+    {
+        if (_file == null) return;
+        try
+        {
+            _file.WriteLine(line);
+            if (_file.BaseStream.Position > MaxFileBytes) OpenFile(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // A full disk or a vanished folder costs the log file, never the game: the lines go on to the console and memory.
+            try { _file?.Dispose(); } catch (IOException) { }
+            _file = null;
+            FileProblem = e.Message;
+            Write(LogLevel.Warning, $"The log file '{FilePath}' cannot be written ({e.Message}); logging to the console only.");
+        }
     }
 
     public void Info(string text) => Write(LogLevel.Info, text);
@@ -60,10 +83,14 @@ public sealed class DebugLog : IDisposable
         string prefix = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "" };
         if (EchoToConsole && level >= ConsoleMinimum)
         {
-            if (level == LogLevel.Info) (ConsoleOut ?? Console.Out).WriteLine(entry.Text);
-            else (ConsoleError ?? Console.Error).WriteLine(prefix + entry.Text);
+            try
+            {
+                if (level == LogLevel.Info) (ConsoleOut ?? Console.Out).WriteLine(entry.Text);
+                else (ConsoleError ?? Console.Error).WriteLine(prefix + entry.Text);
+            }
+            catch (IOException) { /* a closed terminal is no reason to stop */ }
         }
-        _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{entry.Text}");
+        WriteToFile($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{entry.Text}");
         Written?.Invoke(entry);
     }
 

@@ -64,3 +64,51 @@ public class DebugLogTests
         }
     }
 }
+
+public class DebugLogFileFaultTests
+{
+    [Fact]
+    public void ALogFileGrownPastItsLimitDuringARunIsSetAsideAndANewOneStarted()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "saurion-log-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(dir, "saurion.log");
+        try
+        {
+            using var log = new DebugLog();
+            log.OpenFile(path);
+            string line = new string('y', 1000);
+            long written = 0;
+            while (written < DebugLog.MaxFileBytes + 50_000)
+            {
+                log.Info(line);
+                written += line.Length;
+            }
+            log.Info("the latest line");
+            Assert.True(File.Exists(path + ".1"));
+            Assert.True(new FileInfo(path + ".1").Length <= DebugLog.MaxFileBytes + 2000);
+            Assert.True(new FileInfo(path).Length < 1_000_000);
+            Assert.Contains("the latest line", File.ReadAllText(path));
+            Assert.Null(log.FileProblem);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ALogFileThatCannotBeWrittenCostsTheFileOnlyWithOneWarning()
+    {
+        if (!File.Exists("/dev/full")) return; // the always-full device of Linux stands in for a full disk
+        using var log = new DebugLog();
+        log.OpenFile("/dev/full");
+        int heard = 0;
+        log.Written += _ => heard++;
+        log.Info("first");                  // fails on the file: one warning, no exception
+        log.Info("second");
+        Assert.NotNull(log.FileProblem);
+        Assert.Equal(1, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.Contains("cannot be written")));
+        Assert.True(log.Contains("first") && log.Contains("second"));
+        Assert.Equal(3, heard);
+    }
+}
