@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Saurion.Game.Gameplay;
 using Saurion.Platform.Core;
+using Saurion.Platform.Preferences;
 using Saurion.Platform.Mathematics;
 using Saurion.Platform.Rendering;
 using Saurion.Platform.SceneLoading;
@@ -138,7 +139,7 @@ public sealed class StoreManager : Component
         if (!Owned(arrayIndex) && cash >= price)
         {
             cash -= price;
-            Prefs.SetIntsTogether((PrefKeys.BuyItem(arrayIndex), 1), (PrefKeys.Cash, cash));
+            Prefs.SetAll(PreferenceWrite.Int(PrefKeys.BuyItem(arrayIndex), 1), PreferenceWrite.Int(PrefKeys.Cash, cash));
         }
         totalCashText.Text = Number(cash);
         if (Owned(arrayIndex))
@@ -159,7 +160,7 @@ public sealed class StoreManager : Component
     {
         if (Owned(arrayIndex))
         {
-            Prefs.SetIntsTogether((PrefKeys.EquipedItem, arrayIndex), (PrefKeys.EquipeItem, arrayIndex));
+            Prefs.SetAll(PreferenceWrite.Int(PrefKeys.EquipedItem, arrayIndex), PreferenceWrite.Int(PrefKeys.EquipeItem, arrayIndex));
             Play.SceneObject.SetActive(true);
         }
         buyButton.SetActive(false);

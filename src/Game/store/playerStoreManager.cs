@@ -2,6 +2,7 @@ using System.Globalization;
 using Saurion.Game.Gameplay;
 using Saurion.Platform.Audio;
 using Saurion.Platform.Core;
+using Saurion.Platform.Preferences;
 using Saurion.Platform.UI;
 
 namespace Saurion.Game.Store;
@@ -113,7 +114,7 @@ public sealed class playerStoreManager : Component
         {
             BtnSoundControl();
             if (Owned(arrayIndex))
-                Prefs.SetIntsTogether((PrefKeys.EquipeItem, arrayIndex), (PrefKeys.CurrentItem, arrayIndex));
+                Prefs.SetAll(PreferenceWrite.Int(PrefKeys.EquipeItem, arrayIndex), PreferenceWrite.Int(PrefKeys.CurrentItem, arrayIndex));
             buy_button.SetActive(false);
             select_button.SetActive(false);
             selected_button.SetActive(true);
@@ -147,7 +148,7 @@ public sealed class playerStoreManager : Component
                 if (arrayIndex < ItemPrices.Length && ItemPrices[arrayIndex]) ItemPrices[arrayIndex].Enabled = false;
                 if (arrayIndex < ItemPricesImages.Length && ItemPricesImages[arrayIndex]) ItemPricesImages[arrayIndex].SetActive(false);
                 cash -= ItemPrice;
-                Prefs.SetIntsTogether((PrefKeys.BuyItem(arrayIndex), 1), (PrefKeys.Cash, cash));
+                Prefs.SetAll(PreferenceWrite.Int(PrefKeys.BuyItem(arrayIndex), 1), PreferenceWrite.Int(PrefKeys.Cash, cash));
                 totalCashText.Text = "$ " + Number(cash);
                 buy_button.SetActive(false);
                 select_button.SetActive(true);

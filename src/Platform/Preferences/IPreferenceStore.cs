@@ -2,7 +2,9 @@ namespace Saurion.Platform.Preferences;
 
 /// <summary>
 /// The persistent store of 32-bit integers and floats by key. A key that was never written reads
-/// 0 or 0.0. Every write is visible to the next read at once and durable when the call returns.
+/// 0 or 0.0. Every write is visible to the next read at once. A write never throws for a store
+/// that cannot save right now (a locked, read-only or full file): the value is kept for the run
+/// and the file store says so in the log.
 /// </summary>
 public interface IPreferenceStore
 {
@@ -13,14 +15,36 @@ public interface IPreferenceStore
     bool HasKey(string key);
 
     /// <summary>
-    /// Writes several integers as one change: once the call returns all of them are stored, and a
-    /// crash or a failed write leaves either all of them or none (a purchase's cash and its item).
-    /// The stores of this assembly do it in one transaction; a store that cannot writes them in
-    /// the order given, so the caller puts the value that must not be lost first.
+    /// Writes several values as one change: the file holds all of them or none of them, even if the
+    /// game is killed half way (a purchase's cash and its item go together).
     /// </summary>
-    void SetIntsTogether(params (string Key, int Value)[] values)
+    void SetAll(params PreferenceWrite[] writes)
     {
-        ArgumentNullException.ThrowIfNull(values);
-        foreach (var (key, value) in values) SetInt(key, value);
+        ArgumentNullException.ThrowIfNull(writes);
+        foreach (var w in writes)
+        {
+            if (w.IsFloat) SetFloat(w.Key, w.FloatValue);
+            else SetInt(w.Key, w.IntValue);
+        }
     }
+}
+
+/// <summary>One value for <see cref="IPreferenceStore.SetAll"/>.</summary>
+public readonly record struct PreferenceWrite
+{
+    private PreferenceWrite(string key, bool isFloat, int i, float f)
+    {
+        Key = key ?? throw new ArgumentNullException(nameof(key));
+        IsFloat = isFloat;
+        IntValue = i;
+        FloatValue = f;
+    }
+
+    public string Key { get; }
+    public bool IsFloat { get; }
+    public int IntValue { get; }
+    public float FloatValue { get; }
+
+    public static PreferenceWrite Int(string key, int value) => new(key, false, value, 0f);
+    public static PreferenceWrite Float(string key, float value) => new(key, true, 0, value);
 }

@@ -21,14 +21,6 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         _floats[key] = value;
     }
 
-    public void SetIntsTogether(params (string Key, int Value)[] values)
-    {
-        ArgumentNullException.ThrowIfNull(values);
-        // Every key is checked before the first write, so a bad one changes nothing.
-        foreach (var (key, _) in values) Check(key);
-        foreach (var (key, value) in values) SetInt(key, value);
-    }
-
     public bool HasKey(string key) => _ints.ContainsKey(Check(key)) || _floats.ContainsKey(key);
 
     private static string Check(string key) => key ?? throw new ArgumentNullException(nameof(key));

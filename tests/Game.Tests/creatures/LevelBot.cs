@@ -62,8 +62,9 @@ public sealed class LevelBot
     private float _missTime;
     private bool _pressIn;
 
+    /// <param name="objectiveSeconds">How long the player reads the objective before pressing its button.</param>
     /// <param name="seed">The engine's random seed: another seed is another try at the same mission (enemy spread, aim wobble).</param>
-    public LevelBot(int level, int creature = 0, int seed = 0)
+    public LevelBot(int level, int creature = 0, float objectiveSeconds = 0f, int seed = 0)
     {
         _level = level;
         _creature = creature;
@@ -78,6 +79,7 @@ public sealed class LevelBot
         GameSetup.Configure(Engine, new Platform.Hosting.GameOptions());
         Engine.Scenes.LoadNow(GamePlayScene.Name);
         Engine.Step(Dt);
+        for (float t = 0f; t < objectiveSeconds; t += Dt) Engine.Step(Dt);
         Gm.OK_Objective();
     }
 

@@ -185,9 +185,9 @@ public sealed class RecordingPrefs : IPreferenceStore
         Writes.Add($"{key}={value}");
     }
 
-    public void SetIntsTogether(params (string Key, int Value)[] values)
+    public void SetAll(params PreferenceWrite[] writes)
     {
-        _inner.SetIntsTogether(values);
-        Writes.Add("[" + string.Join(" ", values.Select(v => $"{v.Key}={v.Value}")) + "]");
+        foreach (var w in writes) _inner.SetInt(w.Key, w.IntValue);
+        Writes.Add("[" + string.Join(" ", writes.Select(w => $"{w.Key}={w.IntValue}")) + "]");
     }
 }

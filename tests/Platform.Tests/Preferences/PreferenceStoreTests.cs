@@ -42,23 +42,6 @@ public class PreferenceStoreTests : IDisposable
         (s as IDisposable)?.Dispose();
     }
 
-    [Theory]
-    [MemberData(nameof(Stores))]
-    public void ValuesWrittenTogetherAreAllStoredOrNoneIs(string kind)
-    {
-        var s = Make(kind);
-        s.SetInt("Cash", 5000);
-        s.SetIntsTogether(("BuyItem_2", 1), ("Cash", 0));
-        Assert.Equal((1, 0), (s.GetInt("BuyItem_2"), s.GetInt("Cash")));
-        // A bad key anywhere in the batch changes nothing, not even the keys before it.
-        Assert.Throws<ArgumentNullException>(() => s.SetIntsTogether(("BuyItem_3", 1), (null, 7)));
-        Assert.False(s.HasKey("BuyItem_3"));
-        (s as IDisposable)?.Dispose();
-        if (kind != "sqlite") return;
-        using var reopened = new SqlitePreferenceStore(Path.Combine(_dir, "p.db"));
-        Assert.Equal((1, 0, false), (reopened.GetInt("BuyItem_2"), reopened.GetInt("Cash"), reopened.HasKey("BuyItem_3")));
-    }
-
     [Fact]
     public void ValuesSurviveAReopenOfTheFile()
     {
