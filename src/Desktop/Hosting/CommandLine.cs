@@ -34,6 +34,7 @@ public static class CommandLine
           --no-vsync             do not wait for the display's refresh
           --mouse-sensitivity F  how far the mouse turns the camera, 1 is normal (remembered)
           --invert-y             pull the mouse back to look up (remembered; --no-invert-y undoes it)
+          --verbose              print every log line, not only warnings and errors (all go to the log file)
           --help                 show this help
 
         """;
@@ -65,6 +66,7 @@ public static class CommandLine
             PlayerSettings.MaximumMouseSensitivity, f => o.MouseSensitivity = f)),
         ["--invert-y"] = new(false, null, (o, _) => InvertY(o, true)),
         ["--no-invert-y"] = new(false, null, (o, _) => InvertY(o, false)),
+        ["--verbose"] = new(false, null, (o, _) => { o.Verbose = true; return null; }),
     };
 
     private static string Set(Action set) { set(); return null; }

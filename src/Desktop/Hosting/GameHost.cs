@@ -53,7 +53,7 @@ public static class GameHost
 
         try
         {
-            return RunGame(options, script, error);
+            return RunGame(options, script, output, error);
         }
         catch (Exception e)
         {
@@ -78,9 +78,16 @@ public static class GameHost
     public static string LogFile(HostOptions options) =>
         Path.Combine(Path.GetDirectoryName(PreferencesFile(options))!, LogFileName);
 
-    private static int RunGame(HostOptions options, InputScript script, TextWriter error)
+    private static int RunGame(HostOptions options, InputScript script, TextWriter output, TextWriter error)
     {
-        var log = new DebugLog { EchoToConsole = true };
+        // The file gets every line; the console only what a player should see, unless --verbose.
+        var log = new DebugLog
+        {
+            EchoToConsole = true,
+            ConsoleMinimum = options.Verbose ? LogLevel.Info : LogLevel.Warning,
+            ConsoleOut = output,
+            ConsoleError = error,
+        };
         try { log.OpenFile(LogFile(options)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,8 +1,9 @@
 namespace Saurion.Platform.Diagnostics;
 
 /// <summary>
-/// The game's debug log: info, warning and error lines to the console (when asked), a log file
-/// (when opened) and an in-memory list that tests read back.
+/// The game's debug log: every line to the log file (when opened) and to an in-memory list that
+/// tests read back; lines from <see cref="ConsoleMinimum"/> up also to the console (when asked):
+/// information to the standard output, warnings and errors to the error output.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
@@ -11,6 +12,12 @@ public sealed class DebugLog : IDisposable
     private readonly HashSet<string> _onceKeys = new();
 
     public bool EchoToConsole { get; set; }
+    /// <summary>The least level echoed to the console; the components' chatter stays in the file unless this is Info.</summary>
+    public LogLevel ConsoleMinimum { get; set; } = LogLevel.Info;
+    /// <summary>Where echoed information goes; null is the process's standard output.</summary>
+    public TextWriter ConsoleOut { get; set; }
+    /// <summary>Where echoed warnings and errors go; null is the process's error output.</summary>
+    public TextWriter ConsoleError { get; set; }
     public IReadOnlyList<LogEntry> Entries => _entries;
     public string FilePath { get; private set; }
 
@@ -74,12 +81,12 @@ public sealed class DebugLog : IDisposable
         if (_entries.Count >= 10000) _entries.RemoveRange(0, 5000);
         _entries.Add(entry);
         string prefix = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "" };
-        if (EchoToConsole)
+        if (EchoToConsole && level >= ConsoleMinimum)
         {
             try
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(prefix + entry.Text);
-                else Console.WriteLine(prefix + entry.Text);
+                if (level == LogLevel.Info) (ConsoleOut ?? Console.Out).WriteLine(entry.Text);
+                else (ConsoleError ?? Console.Error).WriteLine(prefix + entry.Text);
             }
             catch (IOException) { /* a closed terminal is no reason to stop */ }
         }

@@ -33,6 +33,36 @@ public class DebugLogTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(LogLevel.Warning, LogLevel.Info, "", "")]
+    [InlineData(LogLevel.Warning, LogLevel.Warning, "", "[warning] w")]
+    [InlineData(LogLevel.Warning, LogLevel.Error, "", "[error] w")]
+    [InlineData(LogLevel.Info, LogLevel.Info, "w", "")]
+    [InlineData(LogLevel.Info, LogLevel.Warning, "", "[warning] w")]
+    public void TheConsoleShowsLinesFromItsLeastLevelUpAndTheFileKeepsThemAll(LogLevel least, LogLevel level, string stdout, string stderr)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "saurion-log-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(dir, "saurion.log");
+        var output = new StringWriter();
+        var error = new StringWriter();
+        try
+        {
+            using (var log = new DebugLog { EchoToConsole = true, ConsoleMinimum = least, ConsoleOut = output, ConsoleError = error })
+            {
+                log.OpenFile(path);
+                log.Write(level, "w");
+                Assert.Single(log.Entries);
+            }
+            Assert.Equal(stdout, output.ToString().Trim());
+            Assert.Equal(stderr, error.ToString().Trim());
+            Assert.EndsWith(" w", File.ReadAllText(path).Trim());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
 
 public class DebugLogFileFaultTests
