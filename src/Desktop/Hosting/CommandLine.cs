@@ -147,6 +147,27 @@ public static class CommandLine
         return null;
     }
 
+    /// <summary>
+    /// The text with control and invisible characters written as escapes (\x1b, \u200e), so an
+    /// argument or script of binary bytes cannot drive the terminal the error is printed on.
+    /// </summary>
+    public static string Printable(string text)
+    {
+        if (text == null) return null;
+        var sb = new System.Text.StringBuilder(text.Length);
+        foreach (char c in text)
+        {
+            var category = char.GetUnicodeCategory(c);
+            bool hidden = category is UnicodeCategory.Control or UnicodeCategory.Format
+                or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned or UnicodeCategory.LineSeparator
+                or UnicodeCategory.ParagraphSeparator || c == '\uFFFD';
+            if (!hidden) sb.Append(c);
+            else if (c <= 0xFF) sb.Append("\\x").Append(((int)c).ToString("x2", CultureInfo.InvariantCulture));
+            else sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
+
     private static bool IsOptionLike(string s) => s != null && s.StartsWith("--", StringComparison.Ordinal);
 
     private static ParseResult Fail(string error) => new() { Error = error };

@@ -140,14 +140,31 @@ public static class GameHost
                 engine.System.UrlOpener = DesktopBrowser.Open;
                 audio = new RaylibAudioOutput();
             }
-            if (options.AudioDumpPath != null) audio = new WavDumpOutput(options.AudioDumpPath);
+            WavDumpOutput dump = null;
+            if (options.AudioDumpPath != null)
+            {
+                // Asked-for output that cannot be made fails the run, as a screenshot does.
+                dump = new WavDumpOutput(options.AudioDumpPath);
+                if (!dump.Open())
+                {
+                    error.WriteLine($"saurion: the audio dump '{options.AudioDumpPath}' was not written: {dump.FailureReason.TrimEnd('.')}.");
+                    return ExitCodes.Failure;
+                }
+                audio = dump;
+            }
             engine.Input.Source = input;
             // The script plays over the real devices, its clicks going through the UI's own hit test.
             if (script != null) engine.Input.PlayScript(script);
             engine.Audio.Attach(audio);
 
             log.Info($"Saurion starts in \"{scene}\" (seed {seed}{(options.Headless ? ", headless" : "")})");
-            return new HostLoop(engine, window, renderer, options).Run(scene);
+            int status = new HostLoop(engine, window, renderer, options).Run(scene);
+            if (dump?.FailureReason != null)
+            {
+                error.WriteLine($"saurion: the audio dump '{options.AudioDumpPath}' was not written: {dump.FailureReason.TrimEnd('.')}.");
+                return ExitCodes.Failure;
+            }
+            return status;
         }
         finally
         {
