@@ -25,5 +25,6 @@ public static class GameSetup
         Scenes.PreviewScene.Register(engine);
         Scenes.MainMenuScene.Register(engine);
         Scenes.GamePlayScene.Register(engine);
+        Scenes.ShowroomScene.Register(engine);
     }
 }
