@@ -9,6 +9,7 @@ using Saurion.Platform.Diagnostics;
 using Saurion.Platform.Hosting;
 using Saurion.Platform.Input;
 using Saurion.Platform.Preferences;
+using Saurion.Platform.Recording;
 using Saurion.Platform.Rendering;
 
 namespace Saurion.Desktop.Hosting;
@@ -21,6 +22,9 @@ namespace Saurion.Desktop.Hosting;
 public static class GameHost
 {
     public const string LogFileName = "saurion.log";
+
+    /// <summary>Raised with the engine after the last frame of a run, before it is closed (tests look at how a run ended).</summary>
+    internal static event Action<Engine> RunEnded;
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -45,15 +49,34 @@ public static class GameHost
             new ParseResult { Error = problem }.Print(output, error);
             return ExitCodes.Usage;
         }
+        // What a recording says of its run is checked too: it is not a mistake of the command line, so no usage.
+        string replayProblem = Recordings.Check(options, script, SceneNames());
+        if (replayProblem != null)
+        {
+            error.WriteLine("saurion: --script: " + replayProblem + ".");
+            return ExitCodes.Usage;
+        }
+        Recordings.ApplyTo(options, script);
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {
             error.WriteLine(DisplayProbe.NoDisplayMessage);
             return ExitCodes.Failure;
         }
 
+        RecordingWriter recording = null;
+        if (options.RecordPath != null)
+        {
+            try { recording = new RecordingWriter(options.RecordPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error.WriteLine($"saurion: --record: '{options.RecordPath}' cannot be written ({e.Message}).");
+                return ExitCodes.Usage;
+            }
+        }
+
         try
         {
-            return RunGame(options, script, error);
+            return RunGame(options, script, recording, error);
         }
         catch (Exception e)
         {
@@ -61,6 +84,10 @@ public static class GameHost
             error.WriteLine($"saurion: the game stopped because of an unexpected error: {e.Message}");
             TryLogCrash(options, e);
             return ExitCodes.Failure;
+        }
+        finally
+        {
+            recording?.Dispose();
         }
     }
 
@@ -78,7 +105,7 @@ public static class GameHost
     public static string LogFile(HostOptions options) =>
         Path.Combine(Path.GetDirectoryName(PreferencesFile(options))!, LogFileName);
 
-    private static int RunGame(HostOptions options, InputScript script, TextWriter error)
+    private static int RunGame(HostOptions options, InputScript script, RecordingWriter recording, TextWriter error)
     {
         var log = new DebugLog { EchoToConsole = true };
         try { log.OpenFile(LogFile(options)); }
@@ -88,7 +115,14 @@ public static class GameHost
         }
 
         IPreferenceStore prefs;
-        try { prefs = new SqlitePreferenceStore(PreferencesFile(options), log); }
+        bool replayPrefs = Recordings.StartsFromScriptPreferences(script);
+        if (replayPrefs && options.PrefsPath == null)
+        {
+            // A replay never touches the player's own progress unless a file is named for it.
+            prefs = new MemoryPreferenceStore();
+            log.Info("The replay keeps its preferences in memory; --prefs FILE keeps them in FILE.");
+        }
+        else try { prefs = new SqlitePreferenceStore(PreferencesFile(options), log); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             log.Warning($"The preference file '{PreferencesFile(options)}' cannot be opened ({e.Message}); this run's settings will not be kept.");
@@ -97,11 +131,14 @@ public static class GameHost
 
         // Closed last, after the window has saved its size into it.
         using var prefsFile = prefs as IDisposable;
+        if (replayPrefs && !Recordings.Seed(prefs, script))
+            log.Warning("The preference store cannot be replaced, so the replay starts from what it holds.");
         int seed = options.Seed ?? Environment.TickCount & int.MaxValue;
         using var engine = new Engine(prefs, seed, log);
         GameSetup.Configure(engine, options.ToGameOptions(seed));
         PlayerSettings.Remember(options, prefs);
         PlayerSettings.ApplyTo(engine.Input.Settings, options, prefs);
+        Recordings.ApplyTo(engine.Input.Settings, script);
         string scene = options.Scene ?? GameSetup.FirstScene(engine);
 
         IGameWindow window = null;
@@ -132,13 +169,32 @@ public static class GameHost
                 audio = new RaylibAudioOutput();
             }
             if (options.AudioDumpPath != null) audio = new WavDumpOutput(options.AudioDumpPath);
-            engine.Input.Source = input;
+            // A recording replays alone: the devices would steer the replayed game somewhere else.
+            engine.Input.Source = script != null && script.IsRecording ? NullInputSource.Instance : input;
             // The script plays over the real devices, its clicks going through the UI's own hit test.
             if (script != null) engine.Input.PlayScript(script);
             engine.Audio.Attach(audio);
 
+            var loop = new HostLoop(engine, window, renderer, options);
+            if (script != null) loop.Replay = new RecordedRun(engine, script);
+            if (script != null && script.IsRecording && window is RaylibWindow replayWindow)
+            {
+                replayWindow.FollowsRecording = true;
+                loop.Replay.WindowResized += replayWindow.Resize;
+            }
+            if (recording != null)
+            {
+                loop.Recorder = new GameRecorder(engine, recording);
+                loop.Recorder.Start(Recordings.StartOf(options, engine, seed, scene));
+                log.Info($"Recording this run to '{recording.Path}'");
+            }
+
             log.Info($"Saurion starts in \"{scene}\" (seed {seed}{(options.Headless ? ", headless" : "")})");
-            return new HostLoop(engine, window, renderer, options).Run(scene);
+            int status = loop.Run(scene);
+            if (loop.Replay?.DivergedAt == null && script != null && script.IsRecording)
+                log.Info($"The replay matched the recording at all {loop.Replay.ChecksPassed} checks");
+            RunEnded?.Invoke(engine);
+            return status;
         }
         finally
         {

@@ -8,7 +8,7 @@ namespace Saurion.Platform.Preferences;
 /// own committed transaction, so it is durable when the call returns. Reads come from a cache
 /// loaded at open. A damaged file is moved aside with one log line and a fresh store begins.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing, IDisposable
 {
     private const int KindInt = 0;
     private const int KindFloat = 1;
@@ -108,6 +108,41 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _upsert.Parameters["$f"].Value = kind == KindFloat ? (double)f : DBNull.Value;
         _upsert.ExecuteNonQuery(); // autocommit: committed before this returns
         _cache[key] = (kind, i, f);
+    }
+
+    public IReadOnlyList<PreferenceEntry> Entries() =>
+        _cache.Select(p => new PreferenceEntry(p.Key, p.Value.Kind == KindFloat, p.Value.I, p.Value.F)).ToList();
+
+    /// <summary>Empties the table and writes <paramref name="entries"/> in one transaction.</summary>
+    public void ReplaceAll(IEnumerable<PreferenceEntry> entries)
+    {
+        if (_connection == null) throw new ObjectDisposedException(nameof(SqlitePreferenceStore));
+        var list = entries.ToList();
+        using (var tx = _connection.BeginTransaction())
+        {
+            using (var clear = _connection.CreateCommand())
+            {
+                clear.Transaction = tx;
+                clear.CommandText = "DELETE FROM prefs;";
+                clear.ExecuteNonQuery();
+            }
+            _upsert.Transaction = tx;
+            try
+            {
+                foreach (var e in list)
+                {
+                    _upsert.Parameters["$k"].Value = Check(e.Key);
+                    _upsert.Parameters["$kind"].Value = e.IsFloat ? KindFloat : KindInt;
+                    _upsert.Parameters["$i"].Value = e.IsFloat ? DBNull.Value : e.IntValue;
+                    _upsert.Parameters["$f"].Value = e.IsFloat ? (double)e.FloatValue : DBNull.Value;
+                    _upsert.ExecuteNonQuery();
+                }
+                tx.Commit();
+            }
+            finally { _upsert.Transaction = null; }
+        }
+        _cache.Clear();
+        foreach (var e in list) _cache[e.Key] = (e.IsFloat ? KindFloat : KindInt, e.IsFloat ? 0 : e.IntValue, e.IsFloat ? e.FloatValue : 0f);
     }
 
     private static string Check(string key) => key ?? throw new ArgumentNullException(nameof(key));
