@@ -26,7 +26,10 @@ public static class GameHost
     /// <summary>Raised with the engine after the last frame of a run, before it is closed (tests look at how a run ended).</summary>
     internal static event Action<Engine> RunEnded;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) => Run(args, output, error, null);
+
+    /// <param name="headlessPlayer">For tests: the input of a headless run, in place of no input at all.</param>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, IInputSource headlessPlayer)
     {
         var parsed = CommandLine.Parse(args);
         if (!parsed.ShouldRun)
@@ -76,7 +79,7 @@ public static class GameHost
 
         try
         {
-            return RunGame(options, script, recording, error);
+            return RunGame(options, script, recording, headlessPlayer, error);
         }
         catch (Exception e)
         {
@@ -105,7 +108,7 @@ public static class GameHost
     public static string LogFile(HostOptions options) =>
         Path.Combine(Path.GetDirectoryName(PreferencesFile(options))!, LogFileName);
 
-    private static int RunGame(HostOptions options, InputScript script, RecordingWriter recording, TextWriter error)
+    private static int RunGame(HostOptions options, InputScript script, RecordingWriter recording, IInputSource headlessPlayer, TextWriter error)
     {
         var log = new DebugLog { EchoToConsole = true };
         try { log.OpenFile(LogFile(options)); }
@@ -151,7 +154,7 @@ public static class GameHost
             {
                 window = new NullWindow();
                 renderer = new NullRenderer();
-                input = NullInputSource.Instance;
+                input = headlessPlayer ?? NullInputSource.Instance;
                 audio = new NullAudioOutput();
             }
             else
