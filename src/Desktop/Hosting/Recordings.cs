@@ -47,23 +47,23 @@ public static class Recordings
             if (!names.Contains(script.Scene, StringComparer.Ordinal))
                 return $"{file} starts in scene '{script.Scene}', which this game does not have (scenes: {string.Join(", ", names.OrderBy(n => n, StringComparer.Ordinal))})";
         }
-        foreach (var (name, given) in SettingsGiven(options))
-            if (given && (script.IsRecording || script.HasSetting(name)))
-                return $"--{name} cannot be used with {file}: it replays with the settings it was recorded with";
+        foreach (var (option, setting, given) in SettingsGiven(options))
+            if (given && (script.IsRecording || script.HasSetting(setting)))
+                return $"--{option} cannot be used with {file}: it plays with the {setting} setting it carries";
         if (options.RecordPath != null && options.ScriptPath != null
             && Path.GetFullPath(options.RecordPath) == Path.GetFullPath(options.ScriptPath))
             return "--record would write over the script it plays; give it another file";
         return null;
     }
 
-    private static IEnumerable<(string, bool)> SettingsGiven(HostOptions o) => new[]
+    private static IEnumerable<(string Option, string Setting, bool Given)> SettingsGiven(HostOptions o) => new[]
     {
-        ("mouse-sensitivity", o.MouseSensitivity != null),
-        ("invert-y", o.InvertMouseY == true),
-        ("no-invert-y", o.InvertMouseY == false),
-        ("ads-offline", o.AdsOffline),
-        ("ads-fill-rate", o.AdsFillRate != null),
-        ("ads-latency", o.AdsLatency != null),
+        ("mouse-sensitivity", "mouse-sensitivity", o.MouseSensitivity != null),
+        ("invert-y", "invert-y", o.InvertMouseY == true),
+        ("no-invert-y", "invert-y", o.InvertMouseY == false),
+        ("ads-offline", "ads-offline", o.AdsOffline),
+        ("ads-fill-rate", "ads-fill-rate", o.AdsFillRate != null),
+        ("ads-latency", "ads-latency", o.AdsLatency != null),
     };
 
     /// <summary>Takes the seed, scene, ad settings and length of the run from the script.</summary>

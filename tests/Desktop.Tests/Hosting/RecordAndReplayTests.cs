@@ -107,4 +107,70 @@ public class RecordAndReplayTests : IDisposable
         Assert.True(recorded.Cash > 250, "a win pays");
         AssertSameOutcome(recorded, replayed);
     }
+
+    [Fact]
+    public void AScriptThatResizesAndUnfocusesTheWindowIsRecordedAndReplaysTheSame()
+    {
+        // A level in play pauses when the window loses focus; a click lands where the layout of the
+        // window's size put the button. Both must happen on the same frames in the replay.
+        string script = PathOf("hand.txt"), recording = PathOf("run.txt");
+        File.WriteAllText(script, """
+            0 window 1600x900 pixels 2400x1350
+            150 click ObjectiveOkButton
+            160 key down Space
+            170 key down W
+            200 mouse move 900 500
+            201 mouse down left
+            +4 mouse move 1100 520
+            +4 mouse up left
+            300 focus lost
+            340 focus gained
+            360 key press Escape
+            400 window 1280x720 pixels 1280x720
+            420 axis Horizontal 0.5
+            500 axis Horizontal 0
+            """);
+        var recorded = Run(new[] { "--headless", "--frames", "600", "--prefs", PathOf("a.db"), "--seed", "5", "--scene", "GamePlay",
+            "--script", script, "--record", recording });
+        string text = File.ReadAllText(recording);
+        Assert.StartsWith("# Saurion ", text);
+        Assert.Contains("1 window 1600x900 pixels 2400x1350\n", text);
+        Assert.Contains("300 focus lost\n", text);
+        Assert.Contains("400 window 1280x720 pixels 1280x720\n", text);
+        Assert.Contains("600 end\n", text);
+
+        var replayed = Run(new[] { "--headless", "--script", recording, "--prefs", PathOf("b.db") });
+        AssertSameOutcome(recorded, replayed);
+    }
+
+    [Theory]
+    [InlineData("0 recording 0 Saurion 0.1\n1 step 0.0166\n", "", "was recorded in format 0 by Saurion 0.1")]
+    [InlineData("0 recording 1 x\n0 seed 4\n", "--seed 5", "recorded with seed 4")]
+    [InlineData("0 recording 1 x\n0 scene GamePlay\n", "--scene MainMenu", "starts in scene GamePlay")]
+    [InlineData("0 recording 1 x\n0 scene Atlantis\n", "", "'Atlantis', which this game does not have")]
+    [InlineData("0 recording 1 x\n", "--ads-fill-rate 0.5", "--ads-fill-rate cannot be used")]
+    [InlineData("0 setting invert-y on\n", "--no-invert-y", "--no-invert-y cannot be used")]
+    public void ARecordingThatCannotPlayTheSameWayIsRefusedInOneLine(string recording, string options, string problem)
+    {
+        string file = PathOf("old.txt");
+        File.WriteAllText(file, recording);
+        var args = new List<string> { "--headless", "--frames", "5", "--prefs", PathOf("p.db"), "--script", file };
+        args.AddRange(options.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        var (code, _, error) = HostRun.Run(args);
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains(problem, error);
+        Assert.Single(error.TrimEnd().Split('\n'));
+        Assert.False(File.Exists(PathOf("p.db")), "nothing runs");
+    }
+
+    [Fact]
+    public void RecordingOverTheScriptItPlaysIsRefused()
+    {
+        string file = PathOf("s.txt");
+        File.WriteAllText(file, "1 key down A\n");
+        var (code, _, error) = HostRun.Run(new[] { "--headless", "--prefs", PathOf("p.db"), "--script", file, "--record", file });
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains("would write over the script", error);
+        Assert.Equal("1 key down A\n", File.ReadAllText(file));
+    }
 }
