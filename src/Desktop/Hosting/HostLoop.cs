@@ -50,6 +50,7 @@ public sealed class HostLoop
                 _frame++;
                 _engine.Step(dt);
                 _window.Present();
+                if (_frame == 1) LogFirstFrame();
             }
         }
         finally
@@ -63,6 +64,15 @@ public sealed class HostLoop
             return ExitCodes.Failure;
         }
         return ExitCodes.Success;
+    }
+
+    /// <summary>How long the player waited for a picture: process start to the first frame shown.</summary>
+    private void LogFirstFrame()
+    {
+        double seconds;
+        try { seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return; }
+        _engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:F2} s after start"));
     }
 
     private void Draw()
