@@ -33,6 +33,7 @@ public sealed class AdNetworkClient
     private long _sequence;
     private int _initCalls, _initsCompleted;
     private AdOverlay _overlay;
+    private Pending _openingEvent;
 
     private AdNetworkClient(Engine engine, AdNetworkSettings settings)
     {
@@ -183,7 +184,7 @@ public sealed class AdNetworkClient
         OpenAd = unit;
         OpenedAt = Now;
         _overlay?.OnAdOpened();
-        unit.RaiseOpening();
+        _openingEvent = Enqueue(Now, unit, unit.LoadGeneration, () => { unit.RaiseOpening(); return true; });
     }
 
     /// <summary>Seconds the open ad has been on the screen.</summary>
@@ -199,6 +200,9 @@ public sealed class AdNetworkClient
     {
         var unit = OpenAd;
         if (unit == null || (!force && !CanClose)) return false;
+        // The opening event always comes first, even for an ad closed in the frame it opened.
+        if (_openingEvent != null && _pending.Remove(_openingEvent)) _openingEvent.Run();
+        _openingEvent = null;
         OpenAd = null;
         unit.State = AdUnitState.Used;
         _overlay?.OnAdClosed();
@@ -232,8 +236,12 @@ public sealed class AdNetworkClient
         else if (OpenAd is InterstitialAd && Settings.AutoClose && CanClose) CloseOpenAd();
     }
 
-    private void Enqueue(double due, AdUnit unit, int generation, Func<bool> run) =>
-        _pending.Add(new Pending(due, ++_sequence, unit, generation, run));
+    private Pending Enqueue(double due, AdUnit unit, int generation, Func<bool> run)
+    {
+        var p = new Pending(due, ++_sequence, unit, generation, run);
+        _pending.Add(p);
+        return p;
+    }
 
     internal void Raise<T>(AdUnit unit, EventHandler<T> handlers, T args, string eventName) where T : EventArgs
     {
