@@ -1,5 +1,6 @@
 using Saurion.Platform.Core;
 using Saurion.Platform.Hosting;
+using Saurion.Platform.Preferences;
 using Saurion.Platform.Rendering;
 
 namespace Saurion.Desktop.Hosting;
@@ -50,6 +51,8 @@ public sealed class HostLoop
                 _frame++;
                 _engine.Step(dt);
                 _window.Present();
+                // Changes a locked or full file could not take are tried again now and then.
+                (_engine.Prefs as SqlitePreferenceStore)?.SaveIfDue();
             }
         }
         finally

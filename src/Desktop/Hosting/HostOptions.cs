@@ -25,6 +25,8 @@ public sealed class HostOptions
     public float? MouseSensitivity { get; set; }
     /// <summary>True for --invert-y, false for --no-invert-y, null to keep the remembered choice.</summary>
     public bool? InvertMouseY { get; set; }
+    /// <summary>Echo every log line to the console, not only warnings and errors.</summary>
+    public bool Verbose { get; set; }
 
     /// <summary>The frame a screenshot is taken at: the one asked for, else the last frame of the run (else the first).</summary>
     public int EffectiveScreenshotFrame => ScreenshotFrame ?? Frames ?? 1;

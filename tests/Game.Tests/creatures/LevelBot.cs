@@ -51,7 +51,8 @@ public sealed class LevelBot
     private float _sidestepTime;
     private Vector3 _sidestepFrom;
 
-    public LevelBot(int level, int creature = 0)
+    /// <param name="objectiveSeconds">How long the player reads the objective before pressing its button.</param>
+    public LevelBot(int level, int creature = 0, float objectiveSeconds = 0f)
     {
         _level = level;
         _creature = creature;
@@ -66,6 +67,7 @@ public sealed class LevelBot
         GameSetup.Configure(Engine, new Platform.Hosting.GameOptions());
         Engine.Scenes.LoadNow(GamePlayScene.Name);
         Engine.Step(Dt);
+        for (float t = 0f; t < objectiveSeconds; t += Dt) Engine.Step(Dt);
         Gm.OK_Objective();
     }
 
