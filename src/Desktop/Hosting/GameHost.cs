@@ -53,7 +53,7 @@ public static class GameHost
 
         try
         {
-            return RunGame(options, script, error);
+            return RunGame(options, script, output, error);
         }
         catch (Exception e)
         {
@@ -78,9 +78,16 @@ public static class GameHost
     public static string LogFile(HostOptions options) =>
         Path.Combine(Path.GetDirectoryName(PreferencesFile(options))!, LogFileName);
 
-    private static int RunGame(HostOptions options, InputScript script, TextWriter error)
+    private static int RunGame(HostOptions options, InputScript script, TextWriter output, TextWriter error)
     {
-        var log = new DebugLog { EchoToConsole = true };
+        // The file gets every line; the console only what a player should see, unless --verbose.
+        var log = new DebugLog
+        {
+            EchoToConsole = true,
+            ConsoleMinimum = options.Verbose ? LogLevel.Info : LogLevel.Warning,
+            ConsoleOut = output,
+            ConsoleError = error,
+        };
         try { log.OpenFile(LogFile(options)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -88,7 +95,9 @@ public static class GameHost
         }
 
         IPreferenceStore prefs;
-        try { prefs = new SqlitePreferenceStore(PreferencesFile(options), log); }
+        // The durability checks read back which saves had returned from these lines.
+        var storeOptions = new PreferenceStoreOptions { LogSaves = Environment.GetEnvironmentVariable("SAURION_LOG_PREFERENCE_SAVES") == "1" };
+        try { prefs = new SqlitePreferenceStore(PreferencesFile(options), log, storeOptions); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             log.Warning($"The preference file '{PreferencesFile(options)}' cannot be opened ({e.Message}); this run's settings will not be kept.");
@@ -132,14 +141,31 @@ public static class GameHost
                 engine.System.UrlOpener = DesktopBrowser.Open;
                 audio = new RaylibAudioOutput();
             }
-            if (options.AudioDumpPath != null) audio = new WavDumpOutput(options.AudioDumpPath);
+            WavDumpOutput dump = null;
+            if (options.AudioDumpPath != null)
+            {
+                // Asked-for output that cannot be made fails the run, as a screenshot does.
+                dump = new WavDumpOutput(options.AudioDumpPath);
+                if (!dump.Open())
+                {
+                    error.WriteLine($"saurion: the audio dump '{options.AudioDumpPath}' was not written: {dump.FailureReason.TrimEnd('.')}.");
+                    return ExitCodes.Failure;
+                }
+                audio = dump;
+            }
             engine.Input.Source = input;
             // The script plays over the real devices, its clicks going through the UI's own hit test.
             if (script != null) engine.Input.PlayScript(script);
             engine.Audio.Attach(audio);
 
             log.Info($"Saurion starts in \"{scene}\" (seed {seed}{(options.Headless ? ", headless" : "")})");
-            return new HostLoop(engine, window, renderer, options).Run(scene);
+            int status = new HostLoop(engine, window, renderer, options).Run(scene);
+            if (dump?.FailureReason != null)
+            {
+                error.WriteLine($"saurion: the audio dump '{options.AudioDumpPath}' was not written: {dump.FailureReason.TrimEnd('.')}.");
+                return ExitCodes.Failure;
+            }
+            return status;
         }
         finally
         {

@@ -1,5 +1,6 @@
 using Saurion.Platform.Core;
 using Saurion.Platform.Hosting;
+using Saurion.Platform.Preferences;
 using Saurion.Platform.Rendering;
 
 namespace Saurion.Desktop.Hosting;
@@ -51,6 +52,8 @@ public sealed class HostLoop
                 _engine.Step(dt);
                 _window.Present();
                 if (_frame == 1) LogFirstFrame();
+                // Changes a locked or full file could not take are tried again now and then.
+                (_engine.Prefs as SqlitePreferenceStore)?.SaveIfDue();
             }
         }
         finally

@@ -29,6 +29,8 @@ public sealed class HostOptions
     public int? Multisampling { get; set; }
     /// <summary>Start with the frame-time readout (F3) on.</summary>
     public bool ShowFps { get; set; }
+    /// <summary>Echo every log line to the console, not only warnings and errors.</summary>
+    public bool Verbose { get; set; }
 
     /// <summary>The frame a screenshot is taken at: the one asked for, else the last frame of the run (else the first).</summary>
     public int EffectiveScreenshotFrame => ScreenshotFrame ?? Frames ?? 1;

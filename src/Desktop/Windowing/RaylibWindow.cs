@@ -21,6 +21,8 @@ public sealed class RaylibWindow : IGameWindow
     private readonly FrameClock _clock = new();
     private readonly HashSet<Key> _swallowed = new();
     private readonly HashSet<Key> _tapped = new();
+    private readonly bool[] _pressed = new bool[InputFrame.MouseButtonCount];
+    private X11ButtonPresses _presses;
     private int _windowedWidth, _windowedHeight;
     private bool _everFocused;
     private bool _open;
@@ -63,6 +65,7 @@ public sealed class RaylibWindow : IGameWindow
             GraphicsSettings.RememberRenderer(prefs, software);
             engine.Log.Info($"Graphics: {renderer}{(software ? " (software)" : "")}, multisampling {(multisampling ? "on" : "off")}");
         }
+        window._presses = X11ButtonPresses.TryOpen();
         if (WindowPreferences.InitialFullscreen(options, prefs)) window.ToggleFullscreen();
         window.ReportState();
         return window;
@@ -100,8 +103,18 @@ public sealed class RaylibWindow : IGameWindow
     /// </summary>
     public bool WasTapped(Key key) => _tapped.Contains(key);
 
+    /// <summary>
+    /// A mouse button (0 left, 1 right, 2 middle) went down over the window since the last frame,
+    /// even if it is up again: a tap shorter than a frame reaches the game as held for one frame.
+    /// </summary>
+    public bool WasPressed(int button) => (uint)button < _pressed.Length && _pressed[button];
+
     public float NextFrameSeconds()
     {
+        Array.Clear(_pressed);
+        _presses?.Drain(_pressed);
+        // The server reports presses on any window; only those over this one are the game's.
+        if (!Raylib.IsCursorOnScreen()) Array.Clear(_pressed);
         _swallowed.RemoveWhere(k => !Raylib.IsKeyDown(RaylibKeys.ToRaylib(k)));
         _tapped.Clear();
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
@@ -185,6 +198,8 @@ public sealed class RaylibWindow : IGameWindow
         _open = false;
         try { WindowPreferences.Save(_engine.Prefs, _windowedWidth, _windowedHeight, IsFullscreen); }
         catch (Exception e) { _engine.Log.Warning($"The window's size could not be remembered ({e.Message})."); }
+        _presses?.Dispose();
+        _presses = null;
         Raylib.CloseWindow();
     }
 }

@@ -24,6 +24,8 @@ public class CommandLineTests
         { "--frame-cap 0", o => o.FrameCap == 0 },
         { "--mouse-sensitivity 2.5 --invert-y", o => o.MouseSensitivity == 2.5f && o.InvertMouseY == true },
         { "--no-invert-y", o => o.InvertMouseY == false && o.MouseSensitivity == null },
+        { "--verbose", o => o.Verbose },
+        { "", o => !o.Verbose },
     };
 
     [Theory]
