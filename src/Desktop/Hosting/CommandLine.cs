@@ -35,6 +35,9 @@ public static class CommandLine
           --no-vsync             do not wait for the display's refresh
           --mouse-sensitivity F  how far the mouse turns the camera, 1 is normal (remembered)
           --invert-y             pull the mouse back to look up (remembered; --no-invert-y undoes it)
+          --multisampling M      smooth edges: on, off or auto (off on a software renderer) (remembered)
+          --show-fps             start with the frame-time readout on (F3 toggles it)
+          --verbose              print every log line, not only warnings and errors (all go to the log file)
           --help                 show this help
 
         """;
@@ -67,6 +70,10 @@ public static class CommandLine
             PlayerSettings.MaximumMouseSensitivity, f => o.MouseSensitivity = f)),
         ["--invert-y"] = new(false, null, (o, _) => InvertY(o, true)),
         ["--no-invert-y"] = new(false, null, (o, _) => InvertY(o, false)),
+        ["--multisampling"] = new(true, "M", (o, v) => GraphicsSettings.Parse(v) is int m
+            ? Set(() => o.Multisampling = m) : $"--multisampling needs on, off or auto, not '{v}'"),
+        ["--show-fps"] = new(false, null, (o, _) => { o.ShowFps = true; return null; }),
+        ["--verbose"] = new(false, null, (o, _) => { o.Verbose = true; return null; }),
     };
 
     private static string Set(Action set) { set(); return null; }
@@ -147,6 +154,27 @@ public static class CommandLine
         if (o.PrefsPath != null && Directory.Exists(o.PrefsPath))
             return $"--prefs names a folder, not a file: '{o.PrefsPath}'";
         return null;
+    }
+
+    /// <summary>
+    /// The text with control and invisible characters written as escapes (\x1b, \u200e), so an
+    /// argument or script of binary bytes cannot drive the terminal the error is printed on.
+    /// </summary>
+    public static string Printable(string text)
+    {
+        if (text == null) return null;
+        var sb = new System.Text.StringBuilder(text.Length);
+        foreach (char c in text)
+        {
+            var category = char.GetUnicodeCategory(c);
+            bool hidden = category is UnicodeCategory.Control or UnicodeCategory.Format
+                or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned or UnicodeCategory.LineSeparator
+                or UnicodeCategory.ParagraphSeparator || c == '\uFFFD';
+            if (!hidden) sb.Append(c);
+            else if (c <= 0xFF) sb.Append("\\x").Append(((int)c).ToString("x2", CultureInfo.InvariantCulture));
+            else sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
     }
 
     private static bool IsOptionLike(string s) => s != null && s.StartsWith("--", StringComparison.Ordinal);

@@ -79,7 +79,7 @@ public static class GameHost
 
         try
         {
-            return RunGame(options, script, recording, headlessPlayer, error);
+            return RunGame(options, script, recording, headlessPlayer, output, error);
         }
         catch (Exception e)
         {
@@ -108,9 +108,16 @@ public static class GameHost
     public static string LogFile(HostOptions options) =>
         Path.Combine(Path.GetDirectoryName(PreferencesFile(options))!, LogFileName);
 
-    private static int RunGame(HostOptions options, InputScript script, RecordingWriter recording, IInputSource headlessPlayer, TextWriter error)
+    private static int RunGame(HostOptions options, InputScript script, RecordingWriter recording, IInputSource headlessPlayer, TextWriter output, TextWriter error)
     {
-        var log = new DebugLog { EchoToConsole = true };
+        // The file gets every line; the console only what a player should see, unless --verbose.
+        var log = new DebugLog
+        {
+            EchoToConsole = true,
+            ConsoleMinimum = options.Verbose ? LogLevel.Info : LogLevel.Warning,
+            ConsoleOut = output,
+            ConsoleError = error,
+        };
         try { log.OpenFile(LogFile(options)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -119,13 +126,15 @@ public static class GameHost
 
         IPreferenceStore prefs;
         bool replayPrefs = Recordings.StartsFromScriptPreferences(script);
+        // The durability checks read back which saves had returned from these lines.
+        var storeOptions = new PreferenceStoreOptions { LogSaves = Environment.GetEnvironmentVariable("SAURION_LOG_PREFERENCE_SAVES") == "1" };
         if (replayPrefs && options.PrefsPath == null)
         {
             // A replay never touches the player's own progress unless a file is named for it.
             prefs = new MemoryPreferenceStore();
             log.Info("The replay keeps its preferences in memory; --prefs FILE keeps them in FILE.");
         }
-        else try { prefs = new SqlitePreferenceStore(PreferencesFile(options), log); }
+        else try { prefs = new SqlitePreferenceStore(PreferencesFile(options), log, storeOptions); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             log.Warning($"The preference file '{PreferencesFile(options)}' cannot be opened ({e.Message}); this run's settings will not be kept.");
@@ -140,6 +149,7 @@ public static class GameHost
         using var engine = new Engine(prefs, seed, log);
         GameSetup.Configure(engine, options.ToGameOptions(seed));
         PlayerSettings.Remember(options, prefs);
+        GraphicsSettings.Remember(options, prefs);
         PlayerSettings.ApplyTo(engine.Input.Settings, options, prefs);
         Recordings.ApplyTo(engine.Input.Settings, script);
         string scene = options.Scene ?? GameSetup.FirstScene(engine);
@@ -171,7 +181,18 @@ public static class GameHost
                 engine.System.UrlOpener = DesktopBrowser.Open;
                 audio = new RaylibAudioOutput();
             }
-            if (options.AudioDumpPath != null) audio = new WavDumpOutput(options.AudioDumpPath);
+            WavDumpOutput dump = null;
+            if (options.AudioDumpPath != null)
+            {
+                // Asked-for output that cannot be made fails the run, as a screenshot does.
+                dump = new WavDumpOutput(options.AudioDumpPath);
+                if (!dump.Open())
+                {
+                    error.WriteLine($"saurion: the audio dump '{options.AudioDumpPath}' was not written: {dump.FailureReason.TrimEnd('.')}.");
+                    return ExitCodes.Failure;
+                }
+                audio = dump;
+            }
             // A recording replays alone: the devices would steer the replayed game somewhere else.
             engine.Input.Source = script != null && script.IsRecording ? NullInputSource.Instance : input;
             // The script plays over the real devices, its clicks going through the UI's own hit test.
@@ -197,6 +218,11 @@ public static class GameHost
             if (loop.Replay?.DivergedAt == null && script != null && script.IsRecording)
                 log.Info($"The replay matched the recording at all {loop.Replay.ChecksPassed} checks");
             RunEnded?.Invoke(engine);
+            if (dump?.FailureReason != null)
+            {
+                error.WriteLine($"saurion: the audio dump '{options.AudioDumpPath}' was not written: {dump.FailureReason.TrimEnd('.')}.");
+                return ExitCodes.Failure;
+            }
             return status;
         }
         finally

@@ -21,6 +21,8 @@ public sealed class RaylibWindow : IGameWindow
     private readonly FrameClock _clock = new();
     private readonly HashSet<Key> _swallowed = new();
     private readonly HashSet<Key> _tapped = new();
+    private readonly bool[] _pressed = new bool[InputFrame.MouseButtonCount];
+    private X11ButtonPresses _presses;
     private int _windowedWidth, _windowedHeight;
     private bool _everFocused;
     private bool _open;
@@ -39,7 +41,9 @@ public sealed class RaylibWindow : IGameWindow
         reason = null;
         var prefs = engine.Prefs;
         var (width, height) = WindowPreferences.InitialSize(options, prefs);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        bool multisampling = GraphicsSettings.Multisampling(options, prefs);
+        if (multisampling) flags |= ConfigFlags.Msaa4xHint;
         if (WindowPreferences.VSync(options, prefs)) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -53,11 +57,22 @@ public sealed class RaylibWindow : IGameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinimumWindowSide, CommandLine.MinimumWindowSide);
         Raylib.SetTargetFPS(PlayerSettings.FrameCap(options, prefs));
-        var window = new RaylibWindow(engine, width, height);
+        var window = new RaylibWindow(engine, width, height) { Multisampling = multisampling };
+        string renderer = Rendering.GraphicsProbe.RendererName();
+        if (renderer != null)
+        {
+            bool software = GraphicsSettings.IsSoftwareRenderer(renderer);
+            GraphicsSettings.RememberRenderer(prefs, software);
+            engine.Log.Info($"Graphics: {renderer}{(software ? " (software)" : "")}, multisampling {(multisampling ? "on" : "off")}");
+        }
+        window._presses = X11ButtonPresses.TryOpen();
         if (WindowPreferences.InitialFullscreen(options, prefs)) window.ToggleFullscreen();
         window.ReportState();
         return window;
     }
+
+    /// <summary>Whether the window asked for multisampled edges.</summary>
+    public bool Multisampling { get; private set; }
 
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
 
@@ -101,8 +116,18 @@ public sealed class RaylibWindow : IGameWindow
     /// </summary>
     public bool WasTapped(Key key) => _tapped.Contains(key);
 
+    /// <summary>
+    /// A mouse button (0 left, 1 right, 2 middle) went down over the window since the last frame,
+    /// even if it is up again: a tap shorter than a frame reaches the game as held for one frame.
+    /// </summary>
+    public bool WasPressed(int button) => (uint)button < _pressed.Length && _pressed[button];
+
     public float NextFrameSeconds()
     {
+        Array.Clear(_pressed);
+        _presses?.Drain(_pressed);
+        // The server reports presses on any window; only those over this one are the game's.
+        if (!Raylib.IsCursorOnScreen()) Array.Clear(_pressed);
         _swallowed.RemoveWhere(k => !Raylib.IsKeyDown(RaylibKeys.ToRaylib(k)));
         _tapped.Clear();
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
@@ -186,6 +211,8 @@ public sealed class RaylibWindow : IGameWindow
         _open = false;
         try { WindowPreferences.Save(_engine.Prefs, _windowedWidth, _windowedHeight, IsFullscreen); }
         catch (Exception e) { _engine.Log.Warning($"The window's size could not be remembered ({e.Message})."); }
+        _presses?.Dispose();
+        _presses = null;
         Raylib.CloseWindow();
     }
 }

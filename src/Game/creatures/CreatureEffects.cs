@@ -46,6 +46,7 @@ internal sealed class CreatureEffects
         Dust = Splash("Dust", DustBrown, 6, 0.4f, reach: 0.9f, fall: -0.4f, emissive: false);
         Blast = Splash("Blast", new Color(1f, 0.55f, 0.12f), 10, 1.1f, reach: 4f, fall: -0.8f, emissive: true);
         Death = Splash("Death", BloodRed * 0.8f, 12, 0.5f, reach: 2.2f, fall: 1.2f, emissive: false);
+        Death.Root.AddComponent<DestroyBody>();
         EnemyFlash = Flash("EnemyFlash", new Color(1f, 0.35f, 0.2f));
         PlayerFlash = Flash("PlayerFlash", new Color(1f, 0.85f, 0.35f));
 

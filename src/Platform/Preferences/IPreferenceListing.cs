@@ -9,7 +9,7 @@ public interface IPreferenceListing
     /// <summary>Every stored key with its value.</summary>
     IReadOnlyList<PreferenceEntry> Entries();
 
-    /// <summary>Replaces everything stored with <paramref name="entries"/>, as one change.</summary>
+    /// <summary>Replaces everything stored with <paramref name="entries"/>: keys it lacks are deleted.</summary>
     void ReplaceAll(IEnumerable<PreferenceEntry> entries);
 }
 

@@ -25,6 +25,8 @@ public class CommandLineTests
         { "--mouse-sensitivity 2.5 --invert-y", o => o.MouseSensitivity == 2.5f && o.InvertMouseY == true },
         { "--no-invert-y", o => o.InvertMouseY == false && o.MouseSensitivity == null },
         { "--record run.txt", o => o.RecordPath == "run.txt" },
+        { "--verbose", o => o.Verbose },
+        { "", o => !o.Verbose },
     };
 
     [Theory]
