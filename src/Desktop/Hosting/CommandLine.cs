@@ -34,6 +34,8 @@ public static class CommandLine
           --no-vsync             do not wait for the display's refresh
           --mouse-sensitivity F  how far the mouse turns the camera, 1 is normal (remembered)
           --invert-y             pull the mouse back to look up (remembered; --no-invert-y undoes it)
+          --multisampling M      smooth edges: on, off or auto (off on a software renderer) (remembered)
+          --show-fps             start with the frame-time readout on (F3 toggles it)
           --verbose              print every log line, not only warnings and errors (all go to the log file)
           --help                 show this help
 
@@ -66,6 +68,9 @@ public static class CommandLine
             PlayerSettings.MaximumMouseSensitivity, f => o.MouseSensitivity = f)),
         ["--invert-y"] = new(false, null, (o, _) => InvertY(o, true)),
         ["--no-invert-y"] = new(false, null, (o, _) => InvertY(o, false)),
+        ["--multisampling"] = new(true, "M", (o, v) => GraphicsSettings.Parse(v) is int m
+            ? Set(() => o.Multisampling = m) : $"--multisampling needs on, off or auto, not '{v}'"),
+        ["--show-fps"] = new(false, null, (o, _) => { o.ShowFps = true; return null; }),
         ["--verbose"] = new(false, null, (o, _) => { o.Verbose = true; return null; }),
     };
 

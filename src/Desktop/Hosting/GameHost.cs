@@ -110,6 +110,7 @@ public static class GameHost
         using var engine = new Engine(prefs, seed, log);
         GameSetup.Configure(engine, options.ToGameOptions(seed));
         PlayerSettings.Remember(options, prefs);
+        GraphicsSettings.Remember(options, prefs);
         PlayerSettings.ApplyTo(engine.Input.Settings, options, prefs);
         string scene = options.Scene ?? GameSetup.FirstScene(engine);
 

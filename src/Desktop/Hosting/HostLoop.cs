@@ -51,6 +51,7 @@ public sealed class HostLoop
                 _frame++;
                 _engine.Step(dt);
                 _window.Present();
+                if (_frame == 1) LogFirstFrame();
                 // Changes a locked or full file could not take are tried again now and then.
                 (_engine.Prefs as SqlitePreferenceStore)?.SaveIfDue();
             }
@@ -66,6 +67,15 @@ public sealed class HostLoop
             return ExitCodes.Failure;
         }
         return ExitCodes.Success;
+    }
+
+    /// <summary>How long the player waited for a picture: process start to the first frame shown.</summary>
+    private void LogFirstFrame()
+    {
+        double seconds;
+        try { seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return; }
+        _engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:F2} s after start"));
     }
 
     private void Draw()

@@ -41,7 +41,9 @@ public sealed class RaylibWindow : IGameWindow
         reason = null;
         var prefs = engine.Prefs;
         var (width, height) = WindowPreferences.InitialSize(options, prefs);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        bool multisampling = GraphicsSettings.Multisampling(options, prefs);
+        if (multisampling) flags |= ConfigFlags.Msaa4xHint;
         if (WindowPreferences.VSync(options, prefs)) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -55,12 +57,22 @@ public sealed class RaylibWindow : IGameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinimumWindowSide, CommandLine.MinimumWindowSide);
         Raylib.SetTargetFPS(PlayerSettings.FrameCap(options, prefs));
-        var window = new RaylibWindow(engine, width, height);
+        var window = new RaylibWindow(engine, width, height) { Multisampling = multisampling };
+        string renderer = Rendering.GraphicsProbe.RendererName();
+        if (renderer != null)
+        {
+            bool software = GraphicsSettings.IsSoftwareRenderer(renderer);
+            GraphicsSettings.RememberRenderer(prefs, software);
+            engine.Log.Info($"Graphics: {renderer}{(software ? " (software)" : "")}, multisampling {(multisampling ? "on" : "off")}");
+        }
         window._presses = X11ButtonPresses.TryOpen();
         if (WindowPreferences.InitialFullscreen(options, prefs)) window.ToggleFullscreen();
         window.ReportState();
         return window;
     }
+
+    /// <summary>Whether the window asked for multisampled edges.</summary>
+    public bool Multisampling { get; private set; }
 
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
 
