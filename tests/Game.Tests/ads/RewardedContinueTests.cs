@@ -118,16 +118,37 @@ public class RewardedContinueTests
         run.Click("ClaimButton");
         Assert.False(run.Active("YourRewardIsHere"));
         Assert.Equal(1f, run.Engine.Time.TimeScale);
-        // Next asks for the loading ads; close the interstitial and let the scene come back.
-        if (run.Client.OpenAd != null) run.CloseInterstitial();
+        // Next asks for the loading ads: the scene comes back under the interstitial, and the new
+        // level's time stands still until the ad is closed.
+        Assert.IsType<InterstitialAd>(run.Client.OpenAd);
         Assert.True(run.Engine.RunUntil(() => gameManager.instance && !ReferenceEquals(gameManager.instance, failed), 100, Dt),
             "the gameplay scene was not reloaded");
+        run.Step(2);
+        Assert.Equal(0f, run.Engine.Time.TimeScale);
+        run.CloseInterstitial();
         run.Step(2);
         Assert.Equal(1, gameManager.instance.LevelNumber); // level 2, 0-based
         Assert.Equal(1f, run.Engine.Time.TimeScale);
         Assert.Equal(2, run.Prefs.GetInt(PrefKeys.LevelNumber));
         Assert.Equal(cash, run.Prefs.GetInt(PrefKeys.Cash)); // the reward is progress only
         Assert.Empty(run.Engine.Faults);
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0f)]
+    public void ALevelUnderAFullScreenAdStandsStillAndGetsItsTimeBackUnlessItWasPausedMeanwhile(bool pause, float after)
+    {
+        var run = new Run();
+        Assert.True(run.Engine.RunUntil(() => run.Active("ObjectiveOkButton") && MobAdsNetwork.interstitial is { } i && i.IsLoaded(), 200, Dt));
+        MobAdsNetwork.instance.ShowInterstitial(); // as one left open by the loading ads
+        run.Step(2);
+        Assert.Equal(0f, run.Engine.Time.TimeScale);
+        if (pause) run.Engine.Window.ReportFocus(false); // the window loses focus: the level's own pause
+        run.CloseInterstitial();
+        run.Step(2);
+        Assert.Equal(after, run.Engine.Time.TimeScale);
+        Assert.Equal(pause, run.Active("PauseDialog"));
     }
 
     [Fact]
