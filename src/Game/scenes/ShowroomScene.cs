@@ -175,7 +175,7 @@ public static class ShowroomScene
         play.SceneObject.AddComponent<Gameplay.UiPulse>().Amount = 0.04f;
         s.Play = play;
         // Hidden until the ads can play a rewarded video: no button that does nothing.
-        s.videoButton = StoreUi.Button(canvas, "WatchVideoButton", "WATCH VIDEO  +1000", UiAnchor.TopRight, new Vector2(300, 54),
+        s.videoButton = StoreUi.Button(canvas, "ShowroomVideoButton", "WATCH VIDEO  +1000", UiAnchor.TopRight, new Vector2(300, 54),
             new Vector2(-24, -96), s.WatchVideo, StoreUi.Quiet, clicks).SceneObject;
         s.videoButton.SetActive(false);
     }

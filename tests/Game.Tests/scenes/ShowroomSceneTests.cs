@@ -12,6 +12,8 @@ public sealed class ShowroomSceneTests
 {
     private static GamePlayFixture Open(int cash = 0)
     {
+        // No ad network of an earlier test: this run has none.
+        Ads.AdsFixture.ResetRun();
         var f = new GamePlayFixture();
         f.Prefs.SetInt(PrefKeys.Cash, cash);
         f.Engine.Scenes.LoadNow(ShowroomScene.Name);
@@ -36,7 +38,7 @@ public sealed class ShowroomSceneTests
             Assert.True(f.Obj(CreatureRoster.At(i).Name).ActiveInHierarchy);
         }
         Assert.Equal("RAPTOR", Text(f, "CreatureName"));
-        Assert.False(f.Obj("WatchVideoButton").ActiveSelf);
+        Assert.False(f.Obj("ShowroomVideoButton").ActiveSelf);
         Assert.False(f.Obj("PlayButton").ActiveSelf);
         Assert.Equal("0", Text(f, "TotalCash"));
 
@@ -86,5 +88,42 @@ public sealed class ShowroomSceneTests
         Assert.Equal(2499, f.Prefs.GetInt(PrefKeys.Cash));
         f.Click("MenuButton");
         Assert.Equal(MainMenuScene.Name, f.Engine.Scenes.ActiveSceneName);
+    }
+}
+
+/// <summary>The showroom's video button over the simulated ad network.</summary>
+public sealed class ShowroomVideoTests
+{
+    [Fact]
+    public void TheVideoButtonShowsOnlyWithAVideoReadyAndAWatchedVideoPaysAThousandOnce()
+    {
+        var f = new Ads.AdsFixture(p => p.SetInt(PrefKeys.Cash, 100));
+        ShowroomScene.Register(f.Engine);
+        f.Engine.Scenes.LoadNow(ShowroomScene.Name);
+        f.Step();
+        var button = f.Engine.FindIncludingInactive("ShowroomVideoButton");
+        Assert.False(button.ActiveSelf);
+        f.RunUntilReady();
+        f.Step();
+        Assert.True(button.ActiveSelf);
+
+        // Closed before its end, a video pays nothing and the offer stays.
+        Assert.True(f.Engine.Ui.ClickButton("ShowroomVideoButton"));
+        f.Run(3f);
+        f.CloseAd();
+        f.RunUntilReady();
+        f.Step();
+        Assert.Equal(100, f.Prefs.GetInt(PrefKeys.Cash));
+        Assert.True(button.ActiveSelf);
+
+        Assert.True(f.Engine.Ui.ClickButton("ShowroomVideoButton"));
+        f.Run(10.1f);
+        f.CloseAd();
+        Assert.Equal(1100, f.Prefs.GetInt(PrefKeys.Cash));
+        Assert.Equal("1100", f.Engine.FindIncludingInactive("TotalCash").GetComponent<TextLabel>().Text);
+        f.RunUntilReady();
+        f.Step();
+        Assert.False(button.ActiveSelf);
+        Assert.Equal(1100, f.Prefs.GetInt(PrefKeys.Cash));
     }
 }
