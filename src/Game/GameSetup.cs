@@ -9,9 +9,9 @@ namespace Saurion.Game;
 /// </summary>
 public static class GameSetup
 {
-    /// <summary>The scene a run starts in when none is asked for: the title screen.</summary>
+    /// <summary>The scene a run starts in when none is asked for: the splash, which leads to the main menu.</summary>
     public static string FirstScene(Engine engine) =>
-        engine.Scenes.Has(Scenes.MainMenuScene.Name) ? Scenes.MainMenuScene.Name : Scenes.PreviewScene.Name;
+        engine.Scenes.Has(Scenes.SplashScene.Name) ? Scenes.SplashScene.Name : Scenes.PreviewScene.Name;
 
     /// <summary>Registers the game's scenes; call once per engine before the first load.</summary>
     public static void Configure(Engine engine, GameOptions options)
@@ -23,7 +23,9 @@ public static class GameSetup
         _ = Content.GameSounds.WarmUpAsync();
         // One line per scene builder.
         Scenes.PreviewScene.Register(engine);
+        Scenes.SplashScene.Register(engine);
         Scenes.MainMenuScene.Register(engine);
+        Scenes.LevelSelectionScene.Register(engine);
         Scenes.GamePlayScene.Register(engine);
     }
 }
