@@ -33,5 +33,6 @@ public static class GameSetup
         Scenes.MainMenuScene.Register(engine);
         Scenes.GamePlayScene.Register(engine);
         Scenes.AdsTestScene.Register(engine);
+        Scenes.ShowroomScene.Register(engine);
     }
 }
