@@ -19,6 +19,13 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(engine);
         options ??= new GameOptions();
         engine.SetService(options);
+        // A new engine is a new run: no ad wrapper, placement manager or ad unit of an earlier one is registered.
+        Ads.MobAdsNetwork.ResetRun();
+        Ads.AdsManager.instance = null;
+        Ads.RewardedVideo.ResetRun();
+        // The simulated ad network, as the command line set it up; offline means the network is never reachable.
+        Platform.Ads.AdNetworkClient.Install(engine, Platform.Ads.AdNetworkSettings.From(options));
+        if (options.AdsOffline) engine.System.NetworkReachable = false;
         // The clips render on a worker while the first scene builds; a scene that wants one first just waits for it.
         _ = Content.GameSounds.WarmUpAsync();
         // One line per scene builder.
@@ -27,5 +34,7 @@ public static class GameSetup
         Scenes.MainMenuScene.Register(engine);
         Scenes.LevelSelectionScene.Register(engine);
         Scenes.GamePlayScene.Register(engine);
+        Scenes.AdsTestScene.Register(engine);
+        Scenes.ShowroomScene.Register(engine);
     }
 }

@@ -50,7 +50,7 @@ public static partial class GamePlayScene
             }
 
             var start = startParent.CreateChild($"Start {i + 1}");
-            var startPoint = OnWalkableGround(engine, plan.Start);
+            var startPoint = ClearStart(engine, plan.Start, centre);
             start.Transform.SetPositionAndRotation(startPoint, Facing(startPoint, centre));
 
             levels[i] = new gameManager.LevelsData
