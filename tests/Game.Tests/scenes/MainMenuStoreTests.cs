@@ -12,7 +12,9 @@ public sealed class MainMenuStoreTests
         Ads.AdsFixture.ResetRun();
         var f = new GamePlayFixture();
         f.Prefs.SetInt(PrefKeys.Cash, cash);
+        // Past the first launch: no privacy or consent dialog over the page.
         f.Prefs.SetInt(PrefKeys.Privacy, 1);
+        f.Prefs.SetInt(PrefKeys.ConsentSet, 1);
         f.Engine.Scenes.LoadNow(MainMenuScene.Name);
         f.Step(40);
         return f;
