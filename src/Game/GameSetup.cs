@@ -19,11 +19,15 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(engine);
         options ??= new GameOptions();
         engine.SetService(options);
+        // The simulated ad network, as the command line set it up; offline means the network is never reachable.
+        Platform.Ads.AdNetworkClient.Install(engine, Platform.Ads.AdNetworkSettings.From(options));
+        if (options.AdsOffline) engine.System.NetworkReachable = false;
         // The clips render on a worker while the first scene builds; a scene that wants one first just waits for it.
         _ = Content.GameSounds.WarmUpAsync();
         // One line per scene builder.
         Scenes.PreviewScene.Register(engine);
         Scenes.MainMenuScene.Register(engine);
         Scenes.GamePlayScene.Register(engine);
+        Scenes.AdsTestScene.Register(engine);
     }
 }

@@ -17,7 +17,7 @@ public sealed class ParseResult
     {
         if (Error != null)
         {
-            error.WriteLine("saurion: " + Error);
+            error.WriteLine("saurion: " + CommandLine.Printable(Error));
             error.WriteLine();
             error.Write(CommandLine.Usage);
         }

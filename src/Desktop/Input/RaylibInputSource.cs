@@ -28,9 +28,11 @@ public sealed class RaylibInputSource : IInputSource
         frame.MousePosition = _window.MousePixels();
         frame.MousePresent = Raylib.IsCursorOnScreen();
         frame.MouseWheel = Raylib.GetMouseWheelMove();
-        frame.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        frame.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        frame.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        // A button pressed and released between two frames still counts as down for this frame, so
+        // its release next frame completes the click.
+        frame.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left) || _window.WasPressed(0));
+        frame.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right) || _window.WasPressed(1));
+        frame.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle) || _window.WasPressed(2));
 
         bool pad = Raylib.IsGamepadAvailable(Pad);
         frame.GamepadConnected = pad;

@@ -21,6 +21,8 @@ public sealed class RaylibWindow : IGameWindow
     private readonly FrameClock _clock = new();
     private readonly HashSet<Key> _swallowed = new();
     private readonly HashSet<Key> _tapped = new();
+    private readonly bool[] _pressed = new bool[InputFrame.MouseButtonCount];
+    private X11ButtonPresses _presses;
     private int _windowedWidth, _windowedHeight;
     private bool _everFocused;
     private bool _open;
@@ -39,7 +41,9 @@ public sealed class RaylibWindow : IGameWindow
         reason = null;
         var prefs = engine.Prefs;
         var (width, height) = WindowPreferences.InitialSize(options, prefs);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        bool multisampling = GraphicsSettings.Multisampling(options, prefs);
+        if (multisampling) flags |= ConfigFlags.Msaa4xHint;
         if (WindowPreferences.VSync(options, prefs)) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -53,13 +57,37 @@ public sealed class RaylibWindow : IGameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinimumWindowSide, CommandLine.MinimumWindowSide);
         Raylib.SetTargetFPS(PlayerSettings.FrameCap(options, prefs));
-        var window = new RaylibWindow(engine, width, height);
+        var window = new RaylibWindow(engine, width, height) { Multisampling = multisampling };
+        string renderer = Rendering.GraphicsProbe.RendererName();
+        if (renderer != null)
+        {
+            bool software = GraphicsSettings.IsSoftwareRenderer(renderer);
+            GraphicsSettings.RememberRenderer(prefs, software);
+            engine.Log.Info($"Graphics: {renderer}{(software ? " (software)" : "")}, multisampling {(multisampling ? "on" : "off")}");
+        }
+        window._presses = X11ButtonPresses.TryOpen();
         if (WindowPreferences.InitialFullscreen(options, prefs)) window.ToggleFullscreen();
         window.ReportState();
         return window;
     }
 
+    /// <summary>Whether the window asked for multisampled edges.</summary>
+    public bool Multisampling { get; private set; }
+
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
+
+    /// <summary>
+    /// Set while a recording replays: the game is told the recorded window's size and focus, not
+    /// this window's, and the fullscreen keys are the recording's too. The window only follows.
+    /// </summary>
+    public bool FollowsRecording { get; set; }
+
+    /// <summary>Sets the window's size in points (a replay following the recorded window).</summary>
+    public void Resize(int width, int height)
+    {
+        if (IsFullscreen || width < 1 || height < 1) return;
+        if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(width, height);
+    }
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -88,8 +116,18 @@ public sealed class RaylibWindow : IGameWindow
     /// </summary>
     public bool WasTapped(Key key) => _tapped.Contains(key);
 
+    /// <summary>
+    /// A mouse button (0 left, 1 right, 2 middle) went down over the window since the last frame,
+    /// even if it is up again: a tap shorter than a frame reaches the game as held for one frame.
+    /// </summary>
+    public bool WasPressed(int button) => (uint)button < _pressed.Length && _pressed[button];
+
     public float NextFrameSeconds()
     {
+        Array.Clear(_pressed);
+        _presses?.Drain(_pressed);
+        // The server reports presses on any window; only those over this one are the game's.
+        if (!Raylib.IsCursorOnScreen()) Array.Clear(_pressed);
         _swallowed.RemoveWhere(k => !Raylib.IsKeyDown(RaylibKeys.ToRaylib(k)));
         _tapped.Clear();
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
@@ -98,8 +136,8 @@ public sealed class RaylibWindow : IGameWindow
             if (key != Key.None) _tapped.Add(key);
         }
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (FullscreenShortcut.Toggles(_tapped, alt, _swallowed)) ToggleFullscreen();
-        ReportState();
+        if (!FollowsRecording && FullscreenShortcut.Toggles(_tapped, alt, _swallowed)) ToggleFullscreen();
+        if (!FollowsRecording) ReportState();
         return _clock.Next();
     }
 
@@ -173,6 +211,8 @@ public sealed class RaylibWindow : IGameWindow
         _open = false;
         try { WindowPreferences.Save(_engine.Prefs, _windowedWidth, _windowedHeight, IsFullscreen); }
         catch (Exception e) { _engine.Log.Warning($"The window's size could not be remembered ({e.Message})."); }
+        _presses?.Dispose();
+        _presses = null;
         Raylib.CloseWindow();
     }
 }

@@ -18,6 +18,13 @@ public sealed class DamageManager : Component
     /// <summary>Spawned at death; the template clears itself away (see <see cref="DestroyBody"/>).</summary>
     public ObjectTemplate Effect;
     public int HP = DefaultHP;
+    /// <summary>
+    /// The player creature's full hit points, which the level controller's health bar stands for:
+    /// each hit lowers the bar by its share of them, so a tougher creature loses less bar per hit
+    /// and the bar empties as the hit points run out. 0 (or the bar's own length) reports every
+    /// hit's damage as it comes.
+    /// </summary>
+    public int FullHP;
     private bool enemyGotFirstBullet;
     private bool IsEnemyCount;
 
@@ -29,10 +36,20 @@ public sealed class DamageManager : Component
         if (CompareTag("Enemy")) HP = EnemyHP;
     }
 
+    // However the player's creature goes (its death, or anything else that removes or hides it),
+    // the level controller hears of it before any enemy looks for its target again.
+    protected override void OnDisabled()
+    {
+        if (CompareTag("Player") && gameManager.instance) gameManager.instance.PlayerLeftPlay(SceneObject);
+    }
+
     /// <summary>Takes a hit of <paramref name="damage"/> points. A receiver whose points are below 0 is already dead and ignores it.</summary>
     public void ApplyDamage(int damage)
     {
         if (HP < 0) return;
+        // The creature's hit points follow the health bar's rule: a hit before play runs (the
+        // objective still open) or after the level is decided costs nothing at all.
+        if (CompareTag("Player") && gameManager.instance && !gameManager.instance.PlayerHitsCount) return;
         if (HitSound != null && HitSound.Count > 0)
         {
             var clip = HitSound[Random.Range(0, HitSound.Count)];
@@ -51,7 +68,7 @@ public sealed class DamageManager : Component
         if (CompareTag("Player"))
         {
             var gm = LevelController();
-            if (gm) gm.CalculatePlayerHealth(damage);
+            if (gm) gm.CalculatePlayerHealth(HealthBarShare(damage));
         }
         if (enemy)
         {
@@ -64,6 +81,15 @@ public sealed class DamageManager : Component
             }
         }
         if (HP <= 0) Dead();
+    }
+
+    // A fatal hit empties the bar whatever the rounding of the shares before it; a creature
+    // still standing never sees its bar reach zero, since its last point is worth a whole share.
+    private float HealthBarShare(int damage)
+    {
+        if (FullHP <= 0 || FullHP == gameManager.MaxHealth) return damage;
+        if (HP <= 0) return gameManager.MaxHealth;
+        return damage * (float)gameManager.MaxHealth / FullHP;
     }
 
     /// <summary>The death: the death effect, then the creature is removed (at the end of the frame).</summary>

@@ -58,7 +58,8 @@ public sealed partial class gameManager
         if (IsLevelOver) yield break;
         _state = LevelState.Won;
         Engine.Audio.ListenerVolume = 0f;
-        Prefs.SetInt(PrefKeys.Cash, Prefs.GetInt(PrefKeys.Cash) + WinReward);
+        // Saturates: a balance near the top must not wrap round to a debt.
+        Prefs.SetInt(PrefKeys.Cash, (int)Math.Clamp((long)Prefs.GetInt(PrefKeys.Cash) + WinReward, int.MinValue, int.MaxValue));
         hud.SetActive(false);
         map.SetActive(false);
 

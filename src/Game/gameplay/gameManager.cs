@@ -64,6 +64,7 @@ public sealed partial class gameManager : Component
 
     private bool _duplicate;
     private bool _equipWarned;
+    private bool _hadPlayer;
     // The stored level number did not name a level of the table, so the progress steps write the
     // number of the level actually played instead of moving the stored one by one.
     private bool _levelNumberOutOfRange;
@@ -119,6 +120,7 @@ public sealed partial class gameManager : Component
         int e = EquippedIndex();
         SelectedPlayer = e >= 0 ? Player[e] : null;
         if (SelectedPlayer) SelectedPlayer.SetActive(true);
+        _hadPlayer = SelectedPlayer;
 
         for (int i = 0; i < AllLevelsData.Length; i++)
         {
@@ -219,6 +221,7 @@ public sealed partial class gameManager : Component
     protected override void OnFrame()
     {
         if (_duplicate || IsLevelOver) return;
+        if (WatchPlayer()) return;
         var level = CurrentLevel;
         if (level != null && level.IfLevelConsistTime && IsGameStart) GameTimer();
     }
@@ -268,6 +271,33 @@ public sealed partial class gameManager : Component
         string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", minutes, seconds, counter);
 
     // ---- Health and kills ----------------------------------------------------------------------
+
+    /// <summary>
+    /// True while hits on the player's creature count: play runs (the objective was dismissed) and
+    /// the level is not decided yet. The creature's receiver asks this before it takes a hit, so its
+    /// hit points and the health bar follow the same rule and never part.
+    /// </summary>
+    public bool PlayerHitsCount => IsGameStart && !IsLevelOver;
+
+    // A creature that leaves play while the level runs (destroyed, switched off, whatever did it)
+    // loses the level; otherwise the enemies would lose their target and no outcome would ever come.
+    // Its receiver reports the moment it goes; the frame check catches a creature without one.
+    private bool WatchPlayer()
+    {
+        if (SelectedPlayer && SelectedPlayer.ActiveInHierarchy) return false;
+        return PlayerLeftPlay(SelectedPlayer);
+    }
+
+    /// <summary>Called as the player's creature leaves play; while the level runs, that loses it. True if it did.</summary>
+    public bool PlayerLeftPlay(SceneObject creature)
+    {
+        if (!IsGameStart || !_hadPlayer || IsLevelOver) return false;
+        if (!ReferenceEquals(creature, SelectedPlayer)) return false;
+        Log.Info("The player's creature left play; the level is lost.");
+        IsPlayerDied = true;
+        StartRoutine(MissionFailed());
+        return true;
+    }
 
     /// <summary>Takes <paramref name="hp"/> points off the player's health; at 0 the level is lost.</summary>
     public void CalculatePlayerHealth(float hp)

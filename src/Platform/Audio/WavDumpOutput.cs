@@ -56,6 +56,20 @@ public sealed class WavDumpOutput : IAudioOutput
     public void Update(AudioMixer mixer, float elapsedSeconds)
     {
         if (_writer == null) return;
+        try { WriteFrames(mixer, elapsedSeconds); }
+        catch (IOException e)
+        {
+            // A full disk: the file is incomplete, and the run says so when it ends.
+            FailureReason = $"writing it failed: {e.Message}";
+            var writer = _writer;
+            _writer = null;
+            try { writer.Dispose(); } catch (IOException) { }
+            throw;
+        }
+    }
+
+    private void WriteFrames(AudioMixer mixer, float elapsedSeconds)
+    {
         int frames = _pacer.Take(elapsedSeconds);
         while (frames > 0)
         {

@@ -1,8 +1,9 @@
 namespace Saurion.Platform.Diagnostics;
 
 /// <summary>
-/// The game's debug log: info, warning and error lines to the console (when asked), a log file
-/// (when opened) and an in-memory list that tests read back.
+/// The game's debug log: every line to the log file (when opened) and to an in-memory list that
+/// tests read back; lines from <see cref="ConsoleMinimum"/> up also to the console (when asked):
+/// information to the standard output, warnings and errors to the error output.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
@@ -11,25 +12,54 @@ public sealed class DebugLog : IDisposable
     private readonly HashSet<string> _onceKeys = new();
 
     public bool EchoToConsole { get; set; }
+    /// <summary>The least level echoed to the console; the components' chatter stays in the file unless this is Info.</summary>
+    public LogLevel ConsoleMinimum { get; set; } = LogLevel.Info;
+    /// <summary>Where echoed information goes; null is the process's standard output.</summary>
+    public TextWriter ConsoleOut { get; set; }
+    /// <summary>Where echoed warnings and errors go; null is the process's error output.</summary>
+    public TextWriter ConsoleError { get; set; }
     public IReadOnlyList<LogEntry> Entries => _entries;
     public string FilePath { get; private set; }
 
     /// <summary>Raised for each line, after it was stored.</summary>
     public event Action<LogEntry> Written;
 
-    /// <summary>A log file larger than this at opening is moved to "NAME.1" (replacing an older one) and a new one started.</summary>
+    /// <summary>A log file larger than this is moved to "NAME.1" (replacing an older one) and a new one started, at opening and during a run.</summary>
     public const long MaxFileBytes = 8L * 1024 * 1024;
+
+    /// <summary>Why the log file stopped taking lines in this run, or null while it takes them.</summary>
+    public string FileProblem { get; private set; }
 
     /// <summary>Appends to the log file at <paramref name="path"/>; one earlier file is kept when it has grown too big.</summary>
     public void OpenFile(string path)
     {
         _file?.Dispose();
+        _file = null;
+        FileProblem = null;
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         // Runs append to one file; some lines come every frame, so without a bound it would grow forever.
         var existing = new FileInfo(path);
         if (existing.Exists && existing.Length > MaxFileBytes) File.Move(path, path + ".1", overwrite: true);
         _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         FilePath = path;
+    }
+
+    private void WriteToFile(string line)
+    {
+        if (_file == null) return;
+        try
+        {
+            _file.WriteLine(line);
+            if (_file.BaseStream.Position > MaxFileBytes) OpenFile(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // A full disk or a vanished folder costs the log file, never the game: the lines go on to the console and memory.
+            try { _file?.Dispose(); } catch (IOException) { }
+            _file = null;
+            FileProblem = e.Message;
+            Write(LogLevel.Warning, $"The log file '{FilePath}' cannot be written ({e.Message}); logging to the console only.");
+        }
     }
 
     public void Info(string text) => Write(LogLevel.Info, text);
@@ -51,12 +81,16 @@ public sealed class DebugLog : IDisposable
         if (_entries.Count >= 10000) _entries.RemoveRange(0, 5000);
         _entries.Add(entry);
         string prefix = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "" };
-        if (EchoToConsole)
+        if (EchoToConsole && level >= ConsoleMinimum)
         {
-            if (level == LogLevel.Error) Console.Error.WriteLine(prefix + entry.Text);
-            else Console.WriteLine(prefix + entry.Text);
+            try
+            {
+                if (level == LogLevel.Info) (ConsoleOut ?? Console.Out).WriteLine(entry.Text);
+                else (ConsoleError ?? Console.Error).WriteLine(prefix + entry.Text);
+            }
+            catch (IOException) { /* a closed terminal is no reason to stop */ }
         }
-        _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{entry.Text}");
+        WriteToFile($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{entry.Text}");
         Written?.Invoke(entry);
     }
 

@@ -22,7 +22,7 @@ namespace Saurion.Platform.Input;
 /// </code>
 /// Frames count from the first frame the script plays. Key names as <see cref="KeyNames"/> reads them.
 /// </summary>
-public sealed class InputScript
+public sealed partial class InputScript
 {
     private readonly List<InputScriptAction> _actions;
 
@@ -34,16 +34,38 @@ public sealed class InputScript
     /// <summary>The last frame on which the script does something.</summary>
     public int LastFrame => _actions.Count == 0 ? 0 : _actions[^1].Frame + (_actions[^1].Kind is InputScriptActionKind.KeyPress or InputScriptActionKind.MouseClick ? 1 : 0);
 
+    /// <summary>The largest script file read: far more than hours of scripted play, far less than a mistake like a disk image.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>The last frame a script line may name (about 190 days at 60 frames a second).</summary>
+    public const int MaxFrame = 1_000_000_000;
+
     public static InputScript Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // A device or a pipe would be read forever or wait forever: only a plain file of a sane size is read.
+        if (ScriptFile.IsSpecial(path)) throw new IOException($"The input script '{path}' is not a regular file");
+        byte[] bytes;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (file.CanSeek && file.Length > MaxFileBytes) throw TooLarge(path);
+            bytes = new byte[Math.Min(file.CanSeek ? file.Length : MaxFileBytes, MaxFileBytes) + 1];
+            int total = 0, n;
+            while (total < bytes.Length && (n = file.Read(bytes, total, bytes.Length - total)) > 0) total += n;
+            if (total > MaxFileBytes) throw TooLarge(path);
+            Array.Resize(ref bytes, total);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && e is not ScriptTooLargeException)
         {
             throw new IOException($"The input script '{path}' cannot be read: {e.Message}", e);
         }
-        return Parse(text, $"The input script '{path}'");
+        return Parse(new System.Text.UTF8Encoding(false, false).GetString(bytes), $"The input script '{path}'");
     }
+
+    private sealed class ScriptTooLargeException(string message) : IOException(message);
+
+    private static IOException TooLarge(string path) =>
+        new ScriptTooLargeException($"The input script '{path}' is larger than {MaxFileBytes / (1024 * 1024)} MB");
 
     /// <summary>Reads a script; <see cref="InputScriptException"/> lists every bad line with its number.</summary>
     public static InputScript Parse(string text, string sourceName = "The input script")
@@ -127,7 +149,8 @@ public sealed class InputScript
                 Need(w, 3, "click BUTTON-OBJECT-NAME");
                 return new InputScriptAction(frame, line, InputScriptActionKind.Click, Name: Rest(w, 2));
             default:
-                throw new FormatException($"'{w[1]}' is not an action (key, axis, mouse, touch or click)");
+                return ParseRecordingLine(w, verb, frame, line)
+                    ?? throw new FormatException($"'{w[1]}' is not an action (key, axis, mouse, touch, click, pad, step, window, focus or a recording's line)");
         }
     }
 
@@ -157,7 +180,8 @@ public sealed class InputScript
                 Exactly(w, 4, "mouse wheel AMOUNT");
                 return new InputScriptAction(frame, line, InputScriptActionKind.MouseWheel, Value: Number(w[3]));
             default:
-                throw new FormatException($"'mouse {w[2]}' should be move, down, up, click or wheel");
+                return ParseMousePresence(w, frame, line)
+                    ?? throw new FormatException($"'mouse {w[2]}' should be move, down, up, click, wheel, leave or enter");
         }
     }
 
@@ -165,9 +189,12 @@ public sealed class InputScript
     {
         bool relative = word.StartsWith('+');
         string digits = relative ? word[1..] : word;
-        if (!int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+        if (digits.Length == 0 || !digits.All(char.IsAsciiDigit))
             throw new FormatException($"'{word}' is not a frame number (a whole number, or +N for N frames after the line before)");
-        return relative ? previousFrame + n : n;
+        // Counted in a wide type so that "+2147483647" is refused, not wrapped round to an early frame.
+        long frame = (relative ? previousFrame : 0) + (long.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out long n) ? n : long.MaxValue / 2);
+        if (frame > MaxFrame) throw new FormatException($"frame {(relative ? word + " (after frame " + previousFrame + ")" : word)} is after the last frame a script may use ({MaxFrame})");
+        return (int)frame;
     }
 
     private static int MouseButtonNumber(string name) => name.ToLowerInvariant() switch

@@ -1,46 +1,196 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
 using Saurion.Platform.Diagnostics;
 
 namespace Saurion.Platform.Preferences;
 
+/// <summary>Why the preference file cannot take the run's changes right now.</summary>
+public enum PreferenceFault
+{
+    None,
+    /// <summary>Another program holds a lock on the file.</summary>
+    Locked,
+    /// <summary>The file (or its folder) cannot be written.</summary>
+    ReadOnly,
+    /// <summary>The disk has no room for the change.</summary>
+    DiskFull,
+    /// <summary>Any other failure of the file or the disk (an I/O error, a file that cannot be opened).</summary>
+    Unavailable,
+}
+
+/// <summary>How patient the file store is with a busy or failing file.</summary>
+public sealed class PreferenceStoreOptions
+{
+    /// <summary>How long an open or a write waits for another program's lock, in whole seconds (at least 1).</summary>
+    public int LockWaitSeconds { get; init; } = 1;
+
+    /// <summary>How long after a failed save the next one is tried.</summary>
+    public TimeSpan RetryInterval { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Logs a line after every committed save, naming the values it holds (for the durability checks).</summary>
+    public bool LogSaves { get; init; }
+
+    /// <summary>The clock the retries follow; the process's running time when null.</summary>
+    public Func<TimeSpan> Clock { get; init; }
+
+    /// <summary>Opens the file the way SQLite opens one the process may not write (tests, on systems where the tester may write anything).</summary>
+    internal bool OpenReadOnly { get; init; }
+}
+
 /// <summary>
-/// The preference store on disk: one SQLite table of typed values in WAL mode. Every write is its
-/// own committed transaction, so it is durable when the call returns. Reads come from a cache
-/// loaded at open. A damaged file is moved aside with one log line and a fresh store begins.
+/// The preference store on disk: one SQLite table of typed values in WAL mode. Each change is one
+/// committed transaction, on disk when the call returns. Reads come from a cache loaded at open.
+/// Only real damage (not a database, a corrupt page, a table of the wrong shape) moves the file
+/// aside. A locked, read-only or full file is kept as it is: the game plays with the values read,
+/// changes live in memory, one warning says so, and saving is tried again later.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing, IDisposable
 {
     private const int KindInt = 0;
     private const int KindFloat = 1;
 
-    private readonly Dictionary<string, (int Kind, int I, float F)> _cache = new(StringComparer.Ordinal);
+    private readonly record struct Entry(int Kind, int I, float F);
+
+    private readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Entry> _unsaved = new(StringComparer.Ordinal);
+    private readonly HashSet<PreferenceFault> _warned = new();
+    private readonly DebugLog _log;
+    private readonly PreferenceStoreOptions _options;
+    private readonly Stopwatch _runTime = Stopwatch.StartNew();
     private SqliteConnection _connection;
     private SqliteCommand _upsert;
+    /// <summary>False when changes must stay in memory for the whole run (a read-only file, or one whose values could not be read).</summary>
+    private bool _canSave = true;
+    private TimeSpan _retryAt;
+    private bool _disposed;
 
     public string FilePath { get; }
+
+    internal SqliteConnection ConnectionForTests => _connection;
 
     /// <summary>The path the damaged file was moved to, when opening had to recover.</summary>
     public string RecoveredFrom { get; private set; }
 
-    public SqlitePreferenceStore(string path, DebugLog log = null)
+    /// <summary>Why the last open or save did not reach the file; None once a save went through.</summary>
+    public PreferenceFault Fault { get; private set; }
+
+    /// <summary>Changes made in this run that are not in the file yet.</summary>
+    public int UnsavedCount => _unsaved.Count;
+
+    /// <summary>Whether this run's changes can still reach the file (false for a read-only file, or one whose values could not be read).</summary>
+    public bool CanSave => _canSave;
+
+    public SqlitePreferenceStore(string path, DebugLog log = null, PreferenceStoreOptions options = null)
     {
+        _log = log;
+        _options = options ?? new PreferenceStoreOptions();
         FilePath = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         try
         {
-            Open();
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PlayInMemory(PreferenceFault.Unavailable, $"Preferences cannot be kept in '{FilePath}' ({e.Message}); playing with default settings, and this run's changes will not be kept.");
+            return;
+        }
+
+        try
+        {
+            Open(_options.OpenReadOnly);
         }
         catch (SqliteException e)
         {
             Close();
-            string aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            OpenFailed(Classify(e, opening: true), e);
+        }
+        catch (DamageException e)
+        {
+            Close();
+            MoveAsideAndStartFresh(e.Code, e.Message);
+        }
+    }
+
+    /// <summary>Thrown inside opening when the file is a database of the wrong shape; never leaves the store.</summary>
+    private sealed class DamageException(int code, string message) : Exception(message)
+    {
+        public int Code { get; } = code;
+    }
+
+    private void OpenFailed(PreferenceFault fault, SqliteException e)
+    {
+        switch (fault)
+        {
+            case PreferenceFault.None: // real damage
+                MoveAsideAndStartFresh(e.SqliteErrorCode, e.Message.Trim());
+                return;
+            case PreferenceFault.Locked:
+                // Nothing could be read, so nothing written this run may go over the stored progress.
+                _cache.Clear();
+                PlayInMemory(fault, $"Preferences file '{FilePath}' is locked by another program; playing with default settings, and this run's changes will not be saved over it.");
+                return;
+            default:
+                // Read-only folder, full disk, I/O error: read what the main file holds without touching anything.
+                _cache.Clear();
+                bool complete = !HasUncheckpointedLog();
+                try
+                {
+                    OpenImmutable();
+                }
+                catch (Exception again) when (again is SqliteException or DamageException)
+                {
+                    Close();
+                    _cache.Clear();
+                    PlayInMemory(fault, $"Preferences file '{FilePath}' cannot be opened ({Describe(e)}); playing with default settings, and this run's changes will not be kept.");
+                    return;
+                }
+                Close();
+                // A full disk may free up: then the changes are saved over a complete read. Otherwise they stay in memory.
+                _canSave = fault == PreferenceFault.DiskFull && complete;
+                Fault = fault;
+                Warn(fault, fault == PreferenceFault.DiskFull && _canSave
+                    ? $"Preferences file '{FilePath}' cannot be written: the disk is full; playing with its values, keeping this run's changes in memory and saving them when there is room."
+                    : $"Preferences file '{FilePath}' cannot be written ({Describe(e)}); playing with its values, and this run's changes will not be kept.");
+                return;
+        }
+    }
+
+    private void PlayInMemory(PreferenceFault fault, string warning)
+    {
+        _canSave = false;
+        Fault = fault;
+        Warn(fault, warning);
+    }
+
+    private void MoveAsideAndStartFresh(int code, string message)
+    {
+        string aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        try
+        {
             MoveAside(FilePath, aside);
             MoveAside(FilePath + "-wal", aside + "-wal");
             MoveAside(FilePath + "-shm", aside + "-shm");
-            RecoveredFrom = aside;
-            log?.Warning($"Preferences file '{FilePath}' was damaged ({e.SqliteErrorCode}: {e.Message.Trim()}); moved it to '{aside}' and started with fresh preferences.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
             _cache.Clear();
-            Open();
+            PlayInMemory(PreferenceFault.Unavailable, $"Preferences file '{FilePath}' is damaged ({code}: {message}) and cannot be moved aside ({e.Message}); playing with default settings, and this run's changes will not be kept.");
+            return;
+        }
+        RecoveredFrom = aside;
+        _log?.Warning($"Preferences file '{FilePath}' was damaged ({code}: {message}); moved it to '{aside}' and started with fresh preferences.");
+        _cache.Clear();
+        try
+        {
+            Open(_options.OpenReadOnly);
+        }
+        catch (Exception e) when (e is SqliteException or DamageException)
+        {
+            Close();
+            _cache.Clear();
+            PlayInMemory(PreferenceFault.Unavailable, $"A fresh preferences file '{FilePath}' cannot be made ({e.Message.Trim()}); this run's changes will not be kept.");
         }
     }
 
@@ -49,32 +199,148 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (File.Exists(from)) File.Move(from, to, overwrite: true);
     }
 
-    private void Open()
+    private bool HasUncheckpointedLog()
     {
-        var cs = new SqliteConnectionStringBuilder { DataSource = FilePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
-        _connection = new SqliteConnection(cs);
+        try
+        {
+            var wal = new FileInfo(FilePath + "-wal");
+            return wal.Exists && wal.Length > 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// The failure an SQLite error stands for; None for real damage. While opening, an SQL error
+    /// means the file's own schema is not ours (a view or virtual table in the way).
+    /// </summary>
+    internal static PreferenceFault Classify(SqliteException e, bool opening) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        5 or 6 => PreferenceFault.Locked,          // busy, locked
+        8 or 3 or 23 => PreferenceFault.ReadOnly,  // read-only, no permission, not authorised
+        13 => PreferenceFault.DiskFull,
+        11 or 26 => PreferenceFault.None,          // corrupt, not a database
+        1 or 20 when opening => PreferenceFault.None,
+        _ => PreferenceFault.Unavailable,          // I/O error, cannot open, and anything else
+    };
+
+    private string ConnectionString(SqliteOpenMode mode, string source = null) => new SqliteConnectionStringBuilder
+    {
+        DataSource = source ?? FilePath,
+        Mode = mode,
+        Pooling = false,
+        DefaultTimeout = Math.Max(1, _options.LockWaitSeconds),
+    }.ToString();
+
+    private void Open(bool readOnly)
+    {
+        _connection = new SqliteConnection(ConnectionString(readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate));
         _connection.Open();
-        Exec("PRAGMA journal_mode=WAL;");
-        Exec("PRAGMA synchronous=FULL;");
-        using (var check = _connection.CreateCommand())
+        bool writable = !readOnly && SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 0;
+        if (writable)
         {
-            check.CommandText = "PRAGMA quick_check;";
-            var result = check.ExecuteScalar() as string;
-            if (result != "ok") throw new SqliteException("integrity check failed: " + result, 11);
+            try { Exec("PRAGMA journal_mode=WAL;"); }
+            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == 8) { writable = false; } // a read-only rollback-journal file
         }
-        Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, fvalue REAL);");
-        using (var read = _connection.CreateCommand())
+        if (writable) Exec("PRAGMA synchronous=FULL;");
+        ReadAll(createTable: writable);
+        if (writable) PrepareUpsert();
+        else
         {
-            read.CommandText = "SELECT key, kind, ivalue, fvalue FROM prefs;";
-            using var r = read.ExecuteReader();
-            while (r.Read())
-            {
-                int kind = r.GetInt32(1);
-                int i = r.IsDBNull(2) ? 0 : unchecked((int)r.GetInt64(2));
-                float f = r.IsDBNull(3) ? 0f : (float)r.GetDouble(3);
-                _cache[r.GetString(0)] = (kind, i, f);
-            }
+            _canSave = false;
+            Fault = PreferenceFault.ReadOnly;
+            Warn(PreferenceFault.ReadOnly, $"Preferences file '{FilePath}' is read-only; playing with its values, and this run's changes will not be kept.");
         }
+    }
+
+    /// <summary>Reads the main file as it stands, taking no lock and writing nothing (read-only folders, full disks).</summary>
+    private void OpenImmutable()
+    {
+        if (!File.Exists(FilePath)) return;
+        string uri = new Uri(FilePath).AbsoluteUri + "?immutable=1";
+        _connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadOnly, uri));
+        _connection.Open();
+        ReadAll(createTable: false);
+    }
+
+    private void ReadAll(bool createTable)
+    {
+        if (Scalar("PRAGMA quick_check;") is not "ok" and var result)
+            throw new DamageException(11, "integrity check failed: " + result);
+        if (!CheckShape())
+        {
+            if (createTable) Exec("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, fvalue REAL);");
+            return;
+        }
+        int skipped = 0;
+        using var read = _connection.CreateCommand();
+        read.CommandText = "SELECT key, kind, ivalue, fvalue FROM prefs;";
+        using var r = read.ExecuteReader();
+        while (r.Read())
+        {
+            if (ReadRow(r) is var (key, entry)) _cache[key] = entry;
+            else skipped++;
+        }
+        if (skipped > 0)
+            _log?.Warning($"Preferences file '{FilePath}': skipped {skipped} unreadable row(s) (no key, no kind, or a value of the wrong type).");
+    }
+
+    private static (string, Entry)? ReadRow(SqliteDataReader r)
+    {
+        if (r.GetValue(0) is not string key || r.GetValue(1) is not long kind) return null;
+        object value = r.GetValue(kind == KindInt ? 2 : 3);
+        switch (kind)
+        {
+            case KindInt:
+                if (value is DBNull) return (key, new Entry(KindInt, 0, 0f));
+                if (value is long l && l >= int.MinValue && l <= int.MaxValue) return (key, new Entry(KindInt, (int)l, 0f));
+                return null;
+            case KindFloat:
+                if (value is DBNull) return (key, new Entry(KindFloat, 0, 0f));
+                if (value is double d) return (key, new Entry(KindFloat, 0, (float)d));
+                if (value is long n) return (key, new Entry(KindFloat, 0, n));
+                return null;
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>True when the prefs table is there in the shape this store writes; false when there is none; damage otherwise.</summary>
+    private bool CheckShape()
+    {
+        string type;
+        using (var c = _connection.CreateCommand())
+        {
+            c.CommandText = "SELECT type FROM sqlite_master WHERE name = 'prefs';";
+            type = c.ExecuteScalar() as string;
+        }
+        if (type == null) return false;
+        if (type != "table") throw new DamageException(1, $"'prefs' is a {type}, not a table");
+
+        var columns = new Dictionary<string, (bool NotNull, bool HasDefault, long Pk)>(StringComparer.OrdinalIgnoreCase);
+        using (var c = _connection.CreateCommand())
+        {
+            c.CommandText = "PRAGMA table_info(prefs);";
+            using var r = c.ExecuteReader();
+            while (r.Read()) columns[r.GetString(1)] = (r.GetInt64(3) != 0, !r.IsDBNull(4), r.GetInt64(5));
+        }
+        string[] ours = { "key", "kind", "ivalue", "fvalue" };
+        bool fits = ours.All(columns.ContainsKey)
+                    && columns["key"].Pk == 1
+                    && columns.Where(kv => !ours.Contains(kv.Key, StringComparer.OrdinalIgnoreCase))
+                              .All(kv => kv.Value.Pk == 0 && (!kv.Value.NotNull || kv.Value.HasDefault))
+                    && columns.Where(kv => kv.Key != "key" && ours.Contains(kv.Key, StringComparer.OrdinalIgnoreCase)).All(kv => kv.Value.Pk == 0);
+        if (!fits) throw new DamageException(1, "the prefs table has the wrong columns (" + string.Join(", ", columns.Keys) + ")");
+        // A trigger could refuse or rewrite every save; this store never makes one.
+        if (Scalar("SELECT count(*) FROM sqlite_master WHERE type = 'trigger';") is long triggers && triggers > 0)
+            throw new DamageException(1, "the file holds triggers");
+        return true;
+    }
+
+    private void PrepareUpsert()
+    {
         _upsert = _connection.CreateCommand();
         _upsert.CommandText = "INSERT INTO prefs (key, kind, ivalue, fvalue) VALUES ($k, $kind, $i, $f) " +
                               "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ivalue = excluded.ivalue, fvalue = excluded.fvalue;";
@@ -92,22 +358,186 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         c.ExecuteNonQuery();
     }
 
+    private object Scalar(string sql)
+    {
+        using var c = _connection.CreateCommand();
+        c.CommandText = sql;
+        return c.ExecuteScalar();
+    }
+
     public int GetInt(string key) => _cache.TryGetValue(Check(key), out var v) && v.Kind == KindInt ? v.I : 0;
     public float GetFloat(string key) => _cache.TryGetValue(Check(key), out var v) && v.Kind == KindFloat ? v.F : 0f;
     public bool HasKey(string key) => _cache.ContainsKey(Check(key));
 
-    public void SetInt(string key, int value) => Write(Check(key), KindInt, value, 0f);
-    public void SetFloat(string key, float value) => Write(Check(key), KindFloat, 0, value);
-
-    private void Write(string key, int kind, int i, float f)
+    public void SetInt(string key, int value)
     {
-        if (_connection == null) throw new ObjectDisposedException(nameof(SqlitePreferenceStore));
-        _upsert.Parameters["$k"].Value = key;
-        _upsert.Parameters["$kind"].Value = kind;
-        _upsert.Parameters["$i"].Value = kind == KindInt ? i : DBNull.Value;
-        _upsert.Parameters["$f"].Value = kind == KindFloat ? (double)f : DBNull.Value;
-        _upsert.ExecuteNonQuery(); // autocommit: committed before this returns
-        _cache[key] = (kind, i, f);
+        Put(Check(key), new Entry(KindInt, value, 0f));
+        Save(force: false);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        Put(Check(key), new Entry(KindFloat, 0, value));
+        Save(force: false);
+    }
+
+    /// <summary>Writes all the values in one transaction: the file holds all of them or none.</summary>
+    public void SetAll(params PreferenceWrite[] writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        foreach (var w in writes) Check(w.Key);
+        foreach (var w in writes)
+            Put(w.Key, w.IsFloat ? new Entry(KindFloat, 0, w.FloatValue) : new Entry(KindInt, w.IntValue, 0f));
+        Save(force: false);
+    }
+
+    private void Put(string key, Entry entry)
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(SqlitePreferenceStore));
+        _cache[key] = entry;
+        if (_canSave) _unsaved[key] = entry;
+    }
+
+    /// <summary>Tries now to save the changes a failed save left in memory; true when none are left.</summary>
+    public bool SaveUnsaved() => Save(force: true);
+
+    /// <summary>Saves the changes left in memory once the retry interval has passed since the last failure; cheap when there are none.</summary>
+    public void SaveIfDue()
+    {
+        if (_unsaved.Count > 0) Save(force: false);
+    }
+
+    private TimeSpan Now => _options.Clock?.Invoke() ?? _runTime.Elapsed;
+
+    private bool Save(bool force)
+    {
+        if (_unsaved.Count == 0) return true;
+        if (!_canSave || _disposed) return false;
+        if (!force && Fault != PreferenceFault.None && Now < _retryAt) return false;
+        bool inTransaction = false;
+        try
+        {
+            if (_connection == null) OpenForSaving();
+            Exec("BEGIN IMMEDIATE;");
+            inTransaction = true;
+            foreach (var (key, e) in _unsaved)
+            {
+                _upsert.Parameters["$k"].Value = key;
+                _upsert.Parameters["$kind"].Value = e.Kind;
+                _upsert.Parameters["$i"].Value = e.Kind == KindInt ? e.I : DBNull.Value;
+                _upsert.Parameters["$f"].Value = e.Kind == KindFloat ? (double)e.F : DBNull.Value;
+                _upsert.ExecuteNonQuery();
+            }
+            Exec("COMMIT;");
+            inTransaction = false;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or DamageException)
+        {
+            if (inTransaction) TryRollback();
+            var fault = e is SqliteException se ? Classify(se, opening: false) : PreferenceFault.Unavailable;
+            if (fault == PreferenceFault.None) fault = PreferenceFault.Unavailable; // never moved aside while the game holds it open
+            Fault = fault;
+            _retryAt = Now + _options.RetryInterval;
+            Warn(fault, SaveFailure(fault, e));
+            return false;
+        }
+
+        if (_options.LogSaves) _log?.Info("Preferences saved: " + Describe(_unsaved));
+        _unsaved.Clear();
+        if (Fault != PreferenceFault.None)
+        {
+            Fault = PreferenceFault.None;
+            _log?.Info($"Preferences are saved to '{FilePath}' again.");
+        }
+        return true;
+    }
+
+    /// <summary>After a full disk at start: a writing connection, made when the retry comes.</summary>
+    private void OpenForSaving()
+    {
+        try
+        {
+            _connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadWriteCreate));
+            _connection.Open();
+            Exec("PRAGMA journal_mode=WAL;");
+            Exec("PRAGMA synchronous=FULL;");
+            if (!CheckShape()) Exec("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, fvalue REAL);");
+            PrepareUpsert();
+        }
+        catch
+        {
+            Close();
+            throw;
+        }
+    }
+
+    private string SaveFailure(PreferenceFault fault, Exception e) => fault switch
+    {
+        PreferenceFault.DiskFull => $"Preferences cannot be saved to '{FilePath}': the disk is full; this run's changes are kept in memory and saved when there is room.",
+        PreferenceFault.Locked => $"Preferences cannot be saved to '{FilePath}': another program holds a lock on it; this run's changes are kept in memory and saved when it lets go.",
+        PreferenceFault.ReadOnly => $"Preferences cannot be saved to '{FilePath}': it is read-only; this run's changes are kept in memory and saved if it becomes writable.",
+        _ => $"Preferences cannot be saved to '{FilePath}' ({Describe(e)}); this run's changes are kept in memory and saved later.",
+    };
+
+    private static string Describe(Exception e) => e is SqliteException se ? $"{se.SqliteErrorCode}: {se.Message.Trim()}" : e.Message.Trim();
+
+    private static string Describe(Dictionary<string, Entry> values)
+    {
+        var sb = new StringBuilder();
+        foreach (var (key, e) in values)
+        {
+            if (sb.Length > 0) sb.Append(' ');
+            sb.Append(e.Kind == KindInt ? "int:" : "float:").Append(key).Append('=')
+              .Append(e.Kind == KindInt ? e.I.ToString(CultureInfo.InvariantCulture) : e.F.ToString("R", CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
+
+    private void Warn(PreferenceFault fault, string text)
+    {
+        if (_warned.Add(fault)) _log?.Warning(text);
+    }
+
+    private void TryRollback()
+    {
+        try { Exec("ROLLBACK;"); }
+        catch (SqliteException) { /* SQLite already rolled it back */ }
+    }
+
+    public IReadOnlyList<PreferenceEntry> Entries() =>
+        _cache.Select(p => new PreferenceEntry(p.Key, p.Value.Kind == KindFloat, p.Value.I, p.Value.F)).ToList();
+
+    /// <summary>Deletes the keys <paramref name="entries"/> lacks, then writes them all as one change.</summary>
+    public void ReplaceAll(IEnumerable<PreferenceEntry> entries)
+    {
+        var list = entries.ToList();
+        var keep = new HashSet<string>(list.Select(e => Check(e.Key)), StringComparer.Ordinal);
+        var gone = _cache.Keys.Where(k => !keep.Contains(k)).ToList();
+        foreach (var key in gone)
+        {
+            _cache.Remove(key);
+            _unsaved.Remove(key);
+        }
+        if (gone.Count > 0 && _canSave && !_disposed)
+        {
+            try
+            {
+                if (_connection == null) OpenForSaving();
+                using var delete = _connection.CreateCommand();
+                delete.CommandText = "DELETE FROM prefs WHERE key = $k;";
+                var k = delete.Parameters.Add("$k", SqliteType.Text);
+                foreach (var key in gone)
+                {
+                    k.Value = key;
+                    delete.ExecuteNonQuery();
+                }
+            }
+            catch (Exception e) when (e is SqliteException or InvalidOperationException or DamageException)
+            {
+                _log?.Warning($"Preferences in '{FilePath}' could not all be cleared ({Describe(e)}); the file keeps keys this run no longer has.");
+            }
+        }
+        SetAll(list.Select(e => e.IsFloat ? PreferenceWrite.Float(e.Key, e.FloatValue) : PreferenceWrite.Int(e.Key, e.IntValue)).ToArray());
     }
 
     private static string Check(string key) => key ?? throw new ArgumentNullException(nameof(key));
@@ -118,8 +548,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _upsert = null;
         _connection?.Dispose();
         _connection = null;
-        SqliteConnection.ClearAllPools();
     }
 
-    public void Dispose() => Close();
+    /// <summary>Makes a last try at saving what is left in memory, then closes the file.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        Save(force: true);
+        if (_unsaved.Count > 0)
+            _log?.Info($"{_unsaved.Count} preference change(s) from this run could not be saved to '{FilePath}'.");
+        _disposed = true;
+        Close();
+    }
 }

@@ -28,6 +28,20 @@ public class HeadlessRunTests : IDisposable
         Assert.Contains($"Scene \"{Game.GameSetup.FirstScene(probe)}\" loaded", log);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheComponentsChatterGoesToTheLogFileAndToTheConsoleOnlyWhenVerbose(bool verbose)
+    {
+        var args = new List<string> { "--headless", "--frames", "10", "--prefs", Prefs, "--scene", "GamePlay" };
+        if (verbose) args.Add("--verbose");
+        var (code, output, _) = HostRun.Run(args);
+        Assert.Equal(ExitCodes.Success, code);
+        const string line = "Scene \"GamePlay\" loaded";
+        Assert.Contains(line, File.ReadAllText(Path.Combine(_dir, GameHost.LogFileName)));
+        Assert.Equal(verbose, output.Contains(line));
+    }
+
     [Fact]
     public void TheAudioDumpHoldsTheRunsLengthOfSound()
     {
