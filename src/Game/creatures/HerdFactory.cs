@@ -17,13 +17,12 @@ namespace Saurion.Game.Creatures;
 /// </summary>
 public static class HerdFactory
 {
-    /// <summary>Tag of the predators' bodies (a shot can still bring one down, uncounted).</summary>
+    /// <summary>Tag of the predators.</summary>
     public const string PredatorTag = "Predator";
     /// <summary>How near a predator must come before the herd bolts.</summary>
     public const float FearRadius = 13f;
     /// <summary>The reach of its jaws: a fleeing victim this near is caught.</summary>
     public const float KillRadius = 2.4f;
-    public const int PredatorHitPoints = 100;
 
     /// <summary>Reinforcements are built at this many times their size; the drop point scales each copy up by 5 to 19.</summary>
     public const float DropScale = 12f;
@@ -54,21 +53,12 @@ public static class HerdFactory
         float height = DinoRig.Height(look);
         float length = DinoRig.Length(look);
 
-        var body = o.AddComponent<CapsuleCollider>();
-        body.Radius = MathF.Max(0.5f, height * 0.3f);
-        body.Height = MathF.Max(body.Radius * 2f, height);
-        body.Center = new Vector3(0, body.Height * 0.5f, 0);
-
+        // No solid body: shots meant for the armed enemies fly through the wildlife instead of
+        // being wasted on it; only the zones touch anything.
         var agent = o.AddComponent<NavAgent>();
-        agent.Radius = body.Radius;
+        agent.Radius = MathF.Max(0.5f, height * 0.3f);
         agent.Acceleration = 14f;
         agent.AngularSpeed = 360f;
-
-        var fx = CreatureEffects.For(engine);
-        var receiver = o.AddComponent<DamageManager>();
-        receiver.HP = PredatorHitPoints;
-        receiver.HitSound = new List<AudioClip>(fx.HitSounds);
-        receiver.Effect = fx.Death;
 
         Zone(o, "Fear Zone", VictimAI.FearTag, FearRadius, Vector3.Zero);
         Zone(o, "Kill Zone", VictimAI.KillTag, KillRadius, new Vector3(0, height * 0.4f, length * 0.3f));
@@ -107,9 +97,11 @@ public static class HerdFactory
         float height = DinoRig.Height(look);
         float length = DinoRig.Length(look);
 
+        // The box the zones catch it by is a trigger, so shots and creatures pass through the herd.
         var box = o.AddComponent<BoxCollider>();
         box.Size = new Vector3(height * 0.7f, height, length * 0.6f);
         box.Center = new Vector3(0, height * 0.5f, 0);
+        box.IsTrigger = true;
 
         var agent = o.AddComponent<NavAgent>();
         agent.Radius = 0.5f;

@@ -74,8 +74,8 @@ public static partial class GamePlayScene
     internal static void BuildHerd(Engine engine, SceneObject root, HerdPlan plan)
     {
         var level = Campaign[plan.Level];
-        var (start, ahead, side) = WayIn(level, plan.Side);
-        float length = Vector2.Distance(level.Start, level.EnemyArea);
+        var (start, ahead, side) = WayIn(engine, plan.Level, plan.Side);
+        float length = Vector2.Distance(start, level.EnemyArea);
         var centre = start + ahead * MathF.Max(HerdNearest, length * HerdAlong) + side * HerdAside;
 
         var walk = root.CreateChild("Walk Points");
@@ -124,11 +124,22 @@ public static partial class GamePlayScene
         keeper.Spawners.Add(spawner);
     }
 
-    /// <summary>The level's start on the ground (x, z), the unit direction toward its enemies, and the unit direction to the chosen side.</summary>
-    private static (Vector2 Start, Vector2 Ahead, Vector2 Side) WayIn(LevelPlan level, int side)
+    /// <summary>
+    /// The level's start as built (x, z; the planned spot may have been moved into the clear), the
+    /// unit direction toward its enemies, and the unit direction to the chosen side.
+    /// </summary>
+    private static (Vector2 Start, Vector2 Ahead, Vector2 Side) WayIn(Engine engine, int levelIndex, int side)
     {
-        var ahead = Vector2.Normalize(level.EnemyArea - level.Start);
+        var level = Campaign[levelIndex];
+        var starts = engine.FindIncludingInactive("DinoPositionParent");
+        var start = level.Start;
+        if (starts && levelIndex < starts.Transform.ChildCount)
+        {
+            var p = starts.Transform.GetChild(levelIndex).Position;
+            start = new Vector2(p.X, p.Z);
+        }
+        var ahead = Vector2.Normalize(level.EnemyArea - start);
         var right = new Vector2(ahead.Y, -ahead.X);
-        return (level.Start, ahead, right * side);
+        return (start, ahead, right * side);
     }
 }
