@@ -44,9 +44,33 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;       // start, end; end <= start turns fog off
         uniform int unlit;
+        uniform vec4 seeThrough;     // the point the camera keeps in sight, and the cut's radius there
+        uniform int seeThroughOn;    // this material is cut away in front of that point
         out vec4 finalColor;
+        // A 4x4 ordered pattern: a partial cut removes that share of the pixels, evenly spread.
+        float pattern(vec2 p)
+        {
+            int x = int(mod(p.x, 4.0)), y = int(mod(p.y, 4.0));
+            int i = x + y * 4;
+            int m[16] = int[16](0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5);
+            return (float(m[i]) + 0.5) / 16.0;
+        }
         void main()
         {
+            if (seeThroughOn == 1 && seeThrough.w > 0.0)
+            {
+                vec3 v = seeThrough.xyz - cameraPosition;
+                float len = length(v);
+                vec3 u = v / max(len, 1e-4);
+                vec3 d = worldPosition - cameraPosition;
+                float along = dot(d, u);
+                if (along > 0.0 && along < len)
+                {
+                    float r = seeThrough.w * along / len;
+                    float cut = 1.0 - smoothstep(r * 0.7, r, length(d - u * along));
+                    if (cut > pattern(gl_FragCoord.xy)) discard;
+                }
+            }
             vec4 base = color * colDiffuse;
             vec3 n = normalize(worldNormal);
             // Faces wound clockwise on screen are the game's front faces, which GL calls back faces;
@@ -82,7 +106,7 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _sunDirection, _sunColor, _ambient, _emission, _camera, _fogColor, _fogRange, _unlit;
+    private readonly int _sunDirection, _sunColor, _ambient, _emission, _camera, _fogColor, _fogRange, _unlit, _seeThrough, _seeThroughOn;
 
     public LitShader()
     {
@@ -97,6 +121,8 @@ public sealed unsafe class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _seeThrough = Raylib.GetShaderLocation(Shader, "seeThrough");
+        _seeThroughOn = Raylib.GetShaderLocation(Shader, "seeThroughOn");
     }
 
     public Shader Shader { get; }
@@ -113,9 +139,18 @@ public sealed unsafe class LitShader : IDisposable
 
     private Vector2 _sceneFog;
 
-    /// <summary>Per material: its glow, whether light applies, and whether the scene's fog does.</summary>
-    public void SetMaterial(Vector3 emission, bool unlit, bool fogged)
+    /// <summary>The camera's see-through point and radius (radius 0: none).</summary>
+    public void SetSeeThrough(Vector3 point, float radius)
     {
+        var v = new Vector4(point, radius);
+        Raylib.SetShaderValue(Shader, _seeThrough, &v, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>Per material: its glow, whether light applies, and whether the scene's fog does.</summary>
+    public void SetMaterial(Vector3 emission, bool unlit, bool fogged, bool seeThrough = false)
+    {
+        int cut = seeThrough ? 1 : 0;
+        Raylib.SetShaderValue(Shader, _seeThroughOn, &cut, ShaderUniformDataType.Int);
         Set(_emission, emission);
         int u = unlit ? 1 : 0;
         Raylib.SetShaderValue(Shader, _unlit, &u, ShaderUniformDataType.Int);

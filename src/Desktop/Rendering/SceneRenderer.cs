@@ -105,6 +105,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sunColor = sun != null ? sun.Color.ToVector3() * sun.Intensity : new Vector3(0.85f);
         var fog = settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero;
         _shader.SetScene(sunDirection, sunColor, settings.Ambient.ToVector3(), position, settings.FogColor.ToVector3(), fog);
+        _shader.SetSeeThrough(camera.SeeThroughPoint ?? Vector3.Zero, camera.SeeThroughPoint.HasValue ? camera.SeeThroughRadius : 0f);
 
         var cull = new ViewCull(view, camera, aspect);
         _transparent.Clear();
@@ -114,13 +115,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             var model = r.Transform.LocalToWorld;
             if (!cull.Visible(r.Mesh, model, out float depth)) continue;
             if (r.Material != null && r.Material.Transparent) _transparent.Add((depth, r));
-            else Draw(r, model);
+            else Draw(r, model, camera);
         }
         if (_transparent.Count > 0)
         {
             _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
             Rlgl.DisableDepthMask();
-            foreach (var (_, r) in _transparent) Draw(r, r.Transform.LocalToWorld);
+            foreach (var (_, r) in _transparent) Draw(r, r.Transform.LocalToWorld, camera);
             Rlgl.EnableDepthMask();
         }
 
@@ -131,13 +132,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private void Draw(MeshRenderer r, Matrix4x4 model)
+    private void Draw(MeshRenderer r, Matrix4x4 model, Camera camera)
     {
         var parts = _meshes.Get(r.Mesh);
         if (parts.Length == 0) return;
         var m = r.Material ?? new Platform.Rendering.Material();
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
-        _shader.SetMaterial(m.Emission.ToVector3(), m.Unlit, m.Fogged);
+        _shader.SetMaterial(m.Emission.ToVector3(), m.Unlit, m.Fogged, camera.CutsAway(r));
         // A mirrored object turns its triangles inside out; cull the other side for it.
         bool mirrored = model.GetDeterminant() < 0f;
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();

@@ -117,7 +117,8 @@ public static class Island
         engine.SetService(data.Terrain);
 
         var root = engine.CreateObject("Island");
-        var groundMat = new Material { Color = Color.White };
+        // The cameras keep above the ground; it is never cut away for the view of the creature.
+        var groundMat = new Material { Color = Color.White, SeeThrough = false };
         var ground = engine.CreateObject("Ground", root);
         foreach (var mesh in data.Ground) AddRenderer(engine, ground, mesh, groundMat, shadows: false);
 
