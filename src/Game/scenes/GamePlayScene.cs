@@ -85,6 +85,7 @@ public static partial class GamePlayScene
 
         CreatureFactory.BuildCameras(engine, creatures[EquippedAtBuild(engine)]);
         CreatureFactory.BuildWildlife(engine, world);
+        BuildLevelWildlife(engine, world);
         // Under the level's own sounds; muted with them when the level pauses or ends.
         SceneSounds.Music(engine, GameSounds.GameplayMusic, MusicVolume);
     }
