@@ -26,6 +26,12 @@ public sealed class HostLoop
         _options = options;
     }
 
+    /// <summary>Writes the run down as it goes (--record), or null.</summary>
+    public Platform.Recording.GameRecorder Recorder { get; set; }
+
+    /// <summary>Gives each frame the step, window size and focus a script or recording holds, or null.</summary>
+    public Platform.Recording.RecordedRun Replay { get; set; }
+
     /// <summary>Frames run so far.</summary>
     public int FramesRun => _frame;
 
@@ -48,6 +54,8 @@ public sealed class HostLoop
             while (!_window.CloseRequested && !_engine.System.QuitRequested && (last == null || _frame < last))
             {
                 float dt = _window.NextFrameSeconds();
+                if (Replay != null) dt = Replay.BeforeFrame(_frame + 1, dt);
+                Recorder?.BeforeFrame(_frame + 1, dt);
                 _frame++;
                 _engine.Step(dt);
                 _window.Present();
@@ -59,6 +67,8 @@ public sealed class HostLoop
         finally
         {
             _engine.Drawing -= Draw;
+            Replay?.Finish(_frame);
+            Recorder?.Finish(_frame);
         }
 
         if (_options.ScreenshotPath != null && !ScreenshotSaved)

@@ -16,6 +16,8 @@ public sealed class HostOptions
     public int? ScreenshotFrame { get; set; }
     public int? Seed { get; set; }
     public string ScriptPath { get; set; }
+    /// <summary>Where --record writes the run as a script that replays it.</summary>
+    public string RecordPath { get; set; }
     public string AudioDumpPath { get; set; }
     public bool AdsOffline { get; set; }
     public float? AdsFillRate { get; set; }

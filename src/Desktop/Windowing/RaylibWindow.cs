@@ -76,6 +76,19 @@ public sealed class RaylibWindow : IGameWindow
 
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
 
+    /// <summary>
+    /// Set while a recording replays: the game is told the recorded window's size and focus, not
+    /// this window's, and the fullscreen keys are the recording's too. The window only follows.
+    /// </summary>
+    public bool FollowsRecording { get; set; }
+
+    /// <summary>Sets the window's size in points (a replay following the recorded window).</summary>
+    public void Resize(int width, int height)
+    {
+        if (IsFullscreen || width < 1 || height < 1) return;
+        if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(width, height);
+    }
+
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Framebuffer pixels per window point (2 on many high-DPI screens).</summary>
@@ -123,8 +136,8 @@ public sealed class RaylibWindow : IGameWindow
             if (key != Key.None) _tapped.Add(key);
         }
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (FullscreenShortcut.Toggles(_tapped, alt, _swallowed)) ToggleFullscreen();
-        ReportState();
+        if (!FollowsRecording && FullscreenShortcut.Toggles(_tapped, alt, _swallowed)) ToggleFullscreen();
+        if (!FollowsRecording) ReportState();
         return _clock.Next();
     }
 

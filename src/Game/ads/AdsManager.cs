@@ -31,6 +31,9 @@ public sealed class AdsManager : Component
     private bool IsOnce;
 
     private readonly List<string> _requests = new();
+    // Time stood still for a level under a full-screen ad, and the time scale to give back.
+    private bool _levelHeld;
+    private float _heldTimeScale = 1f;
 
     /// <summary>What the game asked for, in order: the place's name for <see cref="showAd"/>, "ShowRewardedAd" for the rewarded continue.</summary>
     public IReadOnlyList<string> Requests => _requests;
@@ -64,6 +67,33 @@ public sealed class AdsManager : Component
         if (wrapper == null) return;
         if (Prefs.GetInt(PrefKeys.ConsentPanel) == 1) wrapper.InitializeAds();
         wrapper.InitializeAds();
+    }
+
+    /// <summary>
+    /// A full-screen ad that is still open when the next level has been set up (the loading ads of
+    /// Next, Retry or the menu's play button) covers a level nobody can see: like a phone, which
+    /// pauses the game behind an ad, the level's time stands still until the ad is closed.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        if (!ReferenceEquals(instance, this)) return;
+        var client = Engine.GetService<Platform.Ads.AdNetworkClient>();
+        var level = gameManager.instance;
+        bool covered = client?.OpenAd != null && level && !level.IsLevelOver;
+        if (covered && !_levelHeld && Time.TimeScale > 0f)
+        {
+            _levelHeld = true;
+            _heldTimeScale = Time.TimeScale;
+            Time.TimeScale = 0f;
+        }
+        else if (!covered && _levelHeld)
+        {
+            _levelHeld = false;
+            // Given back only to a level still waiting for it: not one that was paused, ended or left meanwhile.
+            bool paused = level && level.Dialogs != null && level.Dialogs.Length > gameManager.PauseDialog
+                && level.Dialogs[gameManager.PauseDialog] && level.Dialogs[gameManager.PauseDialog].ActiveSelf;
+            if (level && !level.IsLevelOver && !paused && Time.TimeScale == 0f) Time.TimeScale = _heldTimeScale;
+        }
     }
 
     // ---- Places ---------------------------------------------------------------------------------

@@ -9,11 +9,10 @@ using Saurion.Platform.Preferences;
 
 namespace Saurion.Game.Tests.Ads;
 
-/// <summary>The rewarded continue on the real "GamePlay" scene, the ads holder built by a first scene as the game's start does.</summary>
+/// <summary>The rewarded continue on the real "GamePlay" scene, with the ad holder the real "Splash" scene brings.</summary>
 public class RewardedContinueTests
 {
     private const float Dt = 0.05f;
-    private const string Boot = "AdsBoot";
 
     private sealed class Run
     {
@@ -31,8 +30,8 @@ public class RewardedContinueTests
             Engine.Input.Source = Pointer;
             GameSetup.Configure(Engine, new GameOptions());
             Client = AdNetworkClient.Install(Engine, new AdNetworkSettings { FillRate = 1f, LoadLatency = 1f, Seed = 3 });
-            Engine.Scenes.Register(Boot, e => AdsObjects.BuildHolder(e));
-            Engine.Scenes.LoadNow(Boot);
+            // The game's first scene brings the ad holder; the test goes on to the level without the menu.
+            Engine.Scenes.LoadNow(SplashScene.Name);
             Step(2);
             Engine.Scenes.LoadNow(GamePlayScene.Name);
         }
@@ -52,12 +51,24 @@ public class RewardedContinueTests
             Step();
             var target = Engine.FindIncludingInactive(buttonName);
             Assert.True(target is { ActiveInHierarchy: true }, $"{buttonName} is not on the screen");
+            // A panel that slides in is clicked once it has come to rest, as a player would.
+            Assert.True(Engine.RunUntil(() => Settled(target), 120, Dt), $"{buttonName} does not come to rest");
             Pointer.Position = Engine.Ui.GetScreenRect(target).Center;
             Step();
             Pointer.Held = true;
             Step();
             Pointer.Held = false;
             Step();
+        }
+
+        private Platform.UI.UiRect _lastRect;
+
+        private bool Settled(SceneObject target)
+        {
+            var rect = Engine.Ui.GetScreenRect(target);
+            bool still = rect == _lastRect;
+            _lastRect = rect;
+            return still;
         }
 
         /// <summary>Plays into the level and loses it the way enemy fire does.</summary>
@@ -118,16 +129,37 @@ public class RewardedContinueTests
         run.Click("ClaimButton");
         Assert.False(run.Active("YourRewardIsHere"));
         Assert.Equal(1f, run.Engine.Time.TimeScale);
-        // Next asks for the loading ads; close the interstitial and let the scene come back.
-        if (run.Client.OpenAd != null) run.CloseInterstitial();
+        // Next asks for the loading ads: the scene comes back under the interstitial, and the new
+        // level's time stands still until the ad is closed.
+        Assert.IsType<InterstitialAd>(run.Client.OpenAd);
         Assert.True(run.Engine.RunUntil(() => gameManager.instance && !ReferenceEquals(gameManager.instance, failed), 100, Dt),
             "the gameplay scene was not reloaded");
+        run.Step(2);
+        Assert.Equal(0f, run.Engine.Time.TimeScale);
+        run.CloseInterstitial();
         run.Step(2);
         Assert.Equal(1, gameManager.instance.LevelNumber); // level 2, 0-based
         Assert.Equal(1f, run.Engine.Time.TimeScale);
         Assert.Equal(2, run.Prefs.GetInt(PrefKeys.LevelNumber));
         Assert.Equal(cash, run.Prefs.GetInt(PrefKeys.Cash)); // the reward is progress only
         Assert.Empty(run.Engine.Faults);
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0f)]
+    public void ALevelUnderAFullScreenAdStandsStillAndGetsItsTimeBackUnlessItWasPausedMeanwhile(bool pause, float after)
+    {
+        var run = new Run();
+        Assert.True(run.Engine.RunUntil(() => run.Active("ObjectiveOkButton") && MobAdsNetwork.interstitial is { } i && i.IsLoaded(), 200, Dt));
+        MobAdsNetwork.instance.ShowInterstitial(); // as one left open by the loading ads
+        run.Step(2);
+        Assert.Equal(0f, run.Engine.Time.TimeScale);
+        if (pause) run.Engine.Window.ReportFocus(false); // the window loses focus: the level's own pause
+        run.CloseInterstitial();
+        run.Step(2);
+        Assert.Equal(after, run.Engine.Time.TimeScale);
+        Assert.Equal(pause, run.Active("PauseDialog"));
     }
 
     [Fact]

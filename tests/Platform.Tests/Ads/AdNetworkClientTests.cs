@@ -323,4 +323,20 @@ public class AdNetworkClientTests
         unit.LoadAd(Fixture.Request());
         Assert.Single(f.Client.Requests);
     }
+
+    [Fact]
+    public void ALongRunKeepsABoundedHistoryAndTheUnitsInUse()
+    {
+        var f = new Fixture(fill: 0f, latency: 0f);
+        var banner = f.Client.CreateBanner("b", AdSize.SmartBanner, AdPosition.Top);
+        for (int i = 0; i < 3 * AdNetworkClient.HistoryLimit; i++)
+        {
+            var unit = f.Client.CreateRewarded("r");
+            unit.LoadAd(Fixture.Request());
+            f.Engine.Step(Dt);
+        }
+        Assert.InRange(f.Client.Units.Count, 1, AdNetworkClient.HistoryLimit);
+        Assert.InRange(f.Client.Requests.Count, 1, AdNetworkClient.HistoryLimit);
+        Assert.Contains(banner, f.Client.Units); // never loaded: still in use
+    }
 }
