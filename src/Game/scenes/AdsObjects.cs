@@ -79,6 +79,8 @@ public static class AdsObjects
         Row(body, 250f,
             ("ConsentAcceptButton", "ACCEPT", FrontendLook.Go, consent.Accept),
             ("ConsentDeclineButton", "DECLINE", FrontendLook.Quiet, consent.Decline));
+        // Solid, so the menu's own first-launch notice under it does not show through.
+        body.GetComponent<Image>().Color = FrontendLook.PanelColor.WithAlpha(1f);
         consent.consentPanel = panel;
 
         var (privacy, privacyBody) = FrontendLook.Dialog(holder, "ConsentPrivacyPanel", "ABOUT YOUR ANSWER", new Vector2(780, 430),
@@ -88,6 +90,7 @@ public static class AdsObjects
             + "asks for non-personalised ads. You are asked once; the answer stands for later games.",
             UiAnchor.Center, new Vector2(700, 170), new Vector2(0, 30), 22f, FrontendLook.DimTextColor);
         Row(privacyBody, 220f, ("ConsentPrivacyOkayButton", "OKAY", FrontendLook.Go, consent.PrivacyOkay));
+        privacyBody.GetComponent<Image>().Color = FrontendLook.PanelColor.WithAlpha(1f);
         privacy.SetActive(false);
         consent.privacyPanel = privacy;
         // The dialog decides at its first frame whether the consent panel opens.
