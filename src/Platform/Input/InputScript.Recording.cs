@@ -9,7 +9,7 @@ namespace Saurion.Platform.Input;
 /// 0 recording 1 1.0.0           # a recording, in format 1, made by that build of the game
 /// 0 seed 1234                   # the run's random seed
 /// 0 scene MainMenu              # the scene the run started in
-/// 0 setting mouse-sensitivity 1 # a setting in force (also invert-y, ads-offline, ads-fill-rate, ads-latency)
+/// 0 setting mouse-sensitivity 1 # a setting in force (also invert-y, ads-offline, ads-fill-rate, ads-latency, ads-auto-close)
 /// 0 pref int 3 Level_Number     # a stored preference at the start: int or float, the value, the key
 /// 0 window 1280x720 pixels 1280x720  # the window's size in points and in framebuffer pixels
 /// 1 step 0.016666668            # the frame's time step in seconds, kept until the next step line
@@ -25,7 +25,7 @@ public sealed partial class InputScript
 {
     /// <summary>The settings a recording carries, by the name its lines use.</summary>
     public static readonly IReadOnlyList<string> SettingNames =
-        new[] { "mouse-sensitivity", "invert-y", "ads-offline", "ads-fill-rate", "ads-latency" };
+        new[] { "mouse-sensitivity", "invert-y", "ads-offline", "ads-fill-rate", "ads-latency", "ads-auto-close" };
 
     private InputScriptAction? Find(InputScriptActionKind kind)
     {
