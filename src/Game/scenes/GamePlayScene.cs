@@ -50,7 +50,7 @@ public static partial class GamePlayScene
             }
 
             var start = startParent.CreateChild($"Start {i + 1}");
-            var startPoint = OnWalkableGround(engine, plan.Start);
+            var startPoint = ClearStart(engine, plan.Start, centre);
             start.Transform.SetPositionAndRotation(startPoint, Facing(startPoint, centre));
 
             levels[i] = new gameManager.LevelsData
@@ -85,6 +85,7 @@ public static partial class GamePlayScene
 
         CreatureFactory.BuildCameras(engine, creatures[EquippedAtBuild(engine)]);
         CreatureFactory.BuildWildlife(engine, world);
+        BuildLevelWildlife(engine, world);
         // Under the level's own sounds; muted with them when the level pauses or ends.
         SceneSounds.Music(engine, GameSounds.GameplayMusic, MusicVolume);
     }

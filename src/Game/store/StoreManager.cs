@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Saurion.Game.Ads;
 using Saurion.Game.Gameplay;
 using Saurion.Platform.Core;
 using Saurion.Platform.Preferences;
@@ -56,9 +57,13 @@ public sealed class StoreManager : Component
     /// <summary>Raised after <see cref="arrayIndex"/> moved, for the scene's name and detail labels.</summary>
     public event Action<int> ItemShown;
 
+    // A video paid its reward during this visit: its button stays hidden until the store is opened again.
+    private bool _videoPaid;
+
     protected override void OnEnabled()
     {
         isVideo = false;
+        _videoPaid = false;
         Time.TimeScale = 1f;
         totalCashText.Text = Number(Prefs.GetInt(PrefKeys.Cash));
         Prefs.SetInt(PrefKeys.BuyItem(0), 1);
@@ -79,6 +84,9 @@ public sealed class StoreManager : Component
             var bar = specsSlider[k];
             bar.FillAmount = Mathf.Lerp(bar.FillAmount, ratings[k] / 100f, dt);
         }
+
+        // The video button is only there while a video is ready to watch: never a button that does nothing.
+        if (videoButton) videoButton.SetActive(!_videoPaid && VideoReady);
 
         var cam = StoreCamera.Transform;
         var target = spec.itemPos - CameraDistance * cam.Forward + cameraOffset;
@@ -177,9 +185,26 @@ public sealed class StoreManager : Component
         totalCashText.Text = Number(paid);
         videoButton.SetActive(false);
         isVideo = false;
+        _videoPaid = true;
     }
 
-    public void WatchVideo() { }
+    /// <summary>Plays a rewarded video; watched to the end it pays <see cref="adReward"/>. Closed early, it pays nothing.</summary>
+    public void WatchVideo()
+    {
+        if (!VideoReady) return;
+        var ads = MobAdsNetwork.instance;
+        isVideo = true;
+        // The wrapper outlives this store: a reward that arrives after the store is gone pays no one.
+        ads.successAction = () =>
+        {
+            if (this && isVideo) adReward();
+        };
+        ads.failAction = () => isVideo = false;
+        ads.ShowRewardedVideo();
+    }
+
+    private static bool VideoReady =>
+        MobAdsNetwork.instance && MobAdsNetwork.rewardedAd != null && MobAdsNetwork.rewardedAd.IsLoaded();
 
     public void BtnSoundControl() { }
 

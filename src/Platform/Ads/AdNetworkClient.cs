@@ -71,10 +71,10 @@ public sealed class AdNetworkClient
     public int InitializationsCompleted => _initsCompleted;
     public bool PauseOnBackground { get; private set; }
 
-    /// <summary>Every load received, in order.</summary>
+    /// <summary>Every load received, in order (the newest <see cref="HistoryLimit"/> at most).</summary>
     public IReadOnlyList<AdRequestRecord> Requests => _requests;
 
-    /// <summary>Every unit created, destroyed ones included, in order of creation.</summary>
+    /// <summary>Every unit created, destroyed ones included, in order of creation (finished ones are dropped once there are <see cref="HistoryLimit"/>).</summary>
     public IReadOnlyList<AdUnit> Units => _units;
 
     /// <summary>The full-screen ad on the screen, or null.</summary>
@@ -124,9 +124,14 @@ public sealed class AdNetworkClient
     public InterstitialAd CreateInterstitial(string unitId) => Add(new InterstitialAd(this, unitId));
     public RewardedAd CreateRewarded(string unitId) => Add(new RewardedAd(this, unitId));
 
+    /// <summary>How many units and requests are kept for reading back; a long run drops the oldest finished ones.</summary>
+    public const int HistoryLimit = 500;
+
     private T Add<T>(T unit) where T : AdUnit
     {
         EnsureOverlay();
+        if (_units.Count >= HistoryLimit)
+            _units.RemoveAll(u => (u.State is AdUnitState.Destroyed or AdUnitState.Used or AdUnitState.FailedToLoad) && !ReferenceEquals(u, OpenAd));
         _units.Add(unit);
         return unit;
     }
@@ -134,6 +139,7 @@ public sealed class AdNetworkClient
     internal void BeginLoad(AdUnit unit, AdRequest request)
     {
         if (unit.IsDestroyed || unit.State == AdUnitState.Showing) return;
+        if (_requests.Count >= HistoryLimit) _requests.RemoveRange(0, HistoryLimit / 2);
         _requests.Add(new AdRequestRecord(unit.Format, unit.UnitId, request, Now));
         unit.LoadCount++;
         unit.State = AdUnitState.Loading;

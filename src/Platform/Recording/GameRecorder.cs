@@ -117,11 +117,7 @@ public sealed class GameRecorder : IDisposable
         // What goes to the file goes whole: a game killed now loses no more than the last hand-off's worth.
         if (_writer.HandOffDue(seconds)) WriteSteps();
         _writer.EndFrame(seconds);
-        if (_writer.Error != null && !_warned)
-        {
-            _warned = true;
-            _engine.Log.Warning($"The recording '{_writer.Path}' could not be written ({_writer.Error}); the game goes on without it.");
-        }
+        WarnIfFailed();
     }
 
     /// <summary>Writes the last digest and the end line after <paramref name="framesRun"/> frames, and hands everything to the file.</summary>
@@ -175,5 +171,17 @@ public sealed class GameRecorder : IDisposable
     private static string OneLine(string s) =>
         string.IsNullOrEmpty(s) ? string.Empty : new string(s.Select(c => char.IsControl(c) || c == '#' ? ' ' : c).ToArray()).Trim();
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        _writer.Dispose();
+        // The writer thread may have failed after the last frame looked; say so once all the same.
+        WarnIfFailed();
+    }
+
+    private void WarnIfFailed()
+    {
+        if (_writer.Error == null || _warned) return;
+        _warned = true;
+        _engine.Log.Warning($"The recording '{_writer.Path}' could not be written ({_writer.Error}); the game goes on without it.");
+    }
 }
