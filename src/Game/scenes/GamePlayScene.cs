@@ -85,6 +85,7 @@ public static partial class GamePlayScene
 
         CreatureFactory.BuildCameras(engine, creatures[EquippedAtBuild(engine)]);
         CreatureFactory.BuildWildlife(engine, world);
+        BuildLevelWildlife(engine, world);
         // The run's sound manager plays the level's music (this scene's copy stands in when a run starts here);
         // the level's pause and outcomes hold it, and the mute of a paused or finished level silences it.
         SoundsRig.Build(engine);

@@ -1,43 +1,62 @@
 using System.Numerics;
 using Saurion.Game.Frontend;
-using Saurion.Game.Gameplay;
+using Saurion.Platform.Audio;
 using Saurion.Platform.Core;
 using Saurion.Platform.UI;
 
 namespace Saurion.Game.Scenes;
 
-// The store page: the frame with its way back to the main page and on to level selection, and the
-// store's own contents under "StoreContent".
+// The store page: the store panel over the whole page, with its own ways out (Back to the menu,
+// Proceed to the level selection), and the main page's way into the showroom.
 public static partial class MainMenuScene
 {
-    public const string StoreContentName = "StoreContent";
-
     private static void BuildStorePageFrame(Parts parts)
     {
         var page = parts.StorePage;
-        var c = parts.Controller;
-        FrontendLook.Text(page, "StoreTitle", "CHOOSE YOUR DINOSAUR", UiAnchor.Top, new Vector2(900, 70), new Vector2(0, -32), 48f,
-            FrontendLook.TitleColor, bold: true, shadow: true);
-        var content = UiFactory.CreateContainer(page, StoreContentName, UiAnchor.Stretch, new Vector2(0, -220), new Vector2(0, 10)).SceneObject;
-        BuildStorePage(parts, content);
-        UiFactory.CreateButton(page, "StoreBackButton", "BACK", UiAnchor.BottomLeft, new Vector2(220, 64), new Vector2(60, 40),
-            c.storeToMainBack, FrontendLook.Quiet);
-        UiFactory.CreateButton(page, "StoreNextButton", "NEXT", UiAnchor.BottomRight, new Vector2(240, 64), new Vector2(-60, 40),
-            c.StoreToLevelSelectionNext, FrontendLook.Go);
+        // The menu's own creature and island stay in view behind the card, a little dimmed.
+        UiFactory.CreateImage(page, "StoreShade", UiAnchor.Stretch, Vector2.Zero, new Platform.Mathematics.Color(0.03f, 0.05f, 0.04f, 0.35f));
+        BuildStorePage(parts, page);
+
+        // The showroom, from the main page: the same creatures on their plinths by the sea.
+        var shown = parts.Controller;
+        UiFactory.CreateButton(parts.MainPage, "ShowroomButton", "SHOWROOM", UiAnchor.BottomRight, new Vector2(180f, 52f),
+            new Vector2(-416f, 24f), () =>
+            {
+                shown.buttonClick();
+                parts.Engine.Scenes.Load(ShowroomScene.Name);
+            }, FrontendLook.Quiet with { FontSize = 20f });
     }
 
     /// <summary>
-    /// The store's contents, built under <paramref name="content"/> (the page between its title and
-    /// its BACK / NEXT buttons). Until the store is in, it names the creature that will play.
+    /// The store panel under <paramref name="content"/>; its studio (the creature on show and the
+    /// camera that draws it) is shown and hidden with the page.
     /// </summary>
     private static void BuildStorePage(Parts parts, SceneObject content)
     {
-        int equipped = parts.Engine.Prefs.GetInt(PrefKeys.EquipeItem);
-        var panel = UiFactory.CreatePanel(content, "StoreInfo", UiAnchor.Right, new Vector2(460, 180), FrontendLook.PanelColor,
-            new Vector2(-60, 0), 18f);
-        FrontendLook.Text(panel.SceneObject, "EquippedCaption", "YOUR CREATURE", UiAnchor.Top, new Vector2(420, 40), new Vector2(0, -20), 24f,
-            FrontendLook.DimTextColor, bold: true);
-        FrontendLook.Text(panel.SceneObject, "EquippedName", Creatures.CreatureRoster.At(equipped).Name.ToUpperInvariant(), UiAnchor.Center,
-            new Vector2(420, 60), new Vector2(0, -14), 40f, FrontendLook.TitleColor, bold: true);
+        var click = parts.Controller.GetComponent<AudioSource>();
+        var store = StorePanelPage.Build(parts.Engine, content, click);
+        store.Studio.SetActive(false);
+        parts.Controller.Store = parts.Controller.Store.Append(store.Studio).ToArray();
+        // The menu's own creature stands where the studio's is drawn: it steps aside while the store is open.
+        var backdrop = parts.Engine.FindIncludingInactive(CreatureOnShowName);
+        if (backdrop) store.Studio.AddComponent<HiddenWhileShown>().Target = backdrop;
+    }
+
+    private const string CreatureOnShowName = "Creature On Show";
+
+    /// <summary>Hides <see cref="Target"/> while its own object is shown, and shows it again after.</summary>
+    private sealed class HiddenWhileShown : Component
+    {
+        public SceneObject Target;
+
+        protected override void OnEnabled()
+        {
+            if (Target) Target.SetActive(false);
+        }
+
+        protected override void OnDisabled()
+        {
+            if (Target) Target.SetActive(true);
+        }
     }
 }

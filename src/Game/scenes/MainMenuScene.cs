@@ -59,6 +59,7 @@ public static partial class MainMenuScene
             back: ("LevelBackButton", "BACK", controller.LevelSelectionToStore),
             next: controller.levelsToGamePlay);
         BuildDialogs(parts);
+        AdsObjects.BuildConsentDialog(parts.Dialogs);
         // Only the main page shows at first, so only its music starts; the controller switches from here.
         parts.StorePage.SetActive(false);
         parts.LevelPage.SetActive(false);

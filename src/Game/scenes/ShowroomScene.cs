@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Saurion.Game.Content;
+using Saurion.Game.Frontend;
 using Saurion.Game.Gameplay;
 using Saurion.Game.Store;
 using Saurion.Platform.Core;
@@ -20,7 +21,6 @@ public static class ShowroomScene
 {
     public const string Name = "Showroom";
     public const string LevelSelectionScene = "LevelSelection";
-    public const float MusicVolume = 0.5f;
 
     /// <summary>Units between two plinths along the terrace.</summary>
     public const float Spacing = 14f;
@@ -45,7 +45,8 @@ public static class ShowroomScene
         ArgumentNullException.ThrowIfNull(engine);
         engine.Time.TimeScale = 1f;
         engine.Audio.ListenerVolume = 1f;
-        SceneSounds.Music(engine, GameSounds.MenuMusic, MusicVolume);
+        // The run's sound manager plays the store's music (a run started here builds it).
+        SoundsRig.Build(engine);
         var clicks = SceneSounds.UiSource(engine);
         var world = Island.Build(engine, GamePlayScene.IslandSeed);
         BuildTerrace(engine, world);
@@ -57,6 +58,8 @@ public static class ShowroomScene
         eye.Transform.Rotation = Rotation.Euler(CameraPitch, 0f, 0f);
 
         var canvas = UiFactory.CreateCanvas(engine, "Showroom Canvas", sortOrder: 10).SceneObject;
+        canvas.AddComponent<SoundCue>().Place = SoundsLocation.Store;
+        canvas.AddComponent<MenuNavigator>();
         var store = engine.CreateObject("Store");
         // Inactive while it is wired: its set-up runs when it is switched on at the end.
         store.SetActive(false);

@@ -56,5 +56,6 @@ public static class SplashScene
     public static void AddLongLivedManagers(Engine engine)
     {
         SoundsRig.Build(engine);
+        AdsObjects.BuildHolder(engine);
     }
 }

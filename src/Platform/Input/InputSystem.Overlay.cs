@@ -12,12 +12,28 @@ public sealed partial class InputSystem
     public bool IsHeldByOverlay => _overlay != null;
 
     /// <summary>Gives the input to <paramref name="owner"/> until it lets go.</summary>
-    public void HoldForOverlay(object owner) => _overlay = owner ?? throw new ArgumentNullException(nameof(owner));
+    public void HoldForOverlay(object owner)
+    {
+        _overlay = owner ?? throw new ArgumentNullException(nameof(owner));
+        _releaseNextFrame = false;
+    }
 
-    /// <summary>Gives the input back to the game, if <paramref name="owner"/> is the one holding it.</summary>
+    private bool _releaseNextFrame;
+
+    /// <summary>
+    /// Gives the input back to the game, if <paramref name="owner"/> is the one holding it, from the
+    /// next frame on: the key or click that closed the overlay stays the overlay's.
+    /// </summary>
     public void ReleaseOverlay(object owner)
     {
-        if (ReferenceEquals(_overlay, owner)) _overlay = null;
+        if (ReferenceEquals(_overlay, owner)) _releaseNextFrame = true;
+    }
+
+    private void ApplyOverlayRelease()
+    {
+        if (!_releaseNextFrame) return;
+        _releaseNextFrame = false;
+        _overlay = null;
     }
 
     /// <summary>A key that went down this frame, read past the overlay's hold (for the overlay itself).</summary>

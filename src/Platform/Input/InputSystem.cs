@@ -66,6 +66,7 @@ public sealed partial class InputSystem
     /// <summary>Reads the input source for the new frame.</summary>
     internal void BeginFrame()
     {
+        ApplyOverlayRelease();
         _guiEvents.Clear();
         Array.Copy(_keys, _lastKeys, _keys.Length);
         Array.Copy(_mouse, _lastMouse, _mouse.Length);

@@ -15,8 +15,8 @@ public class ConsentAndAuxiliaryTests
     private static ConcentAndPolicy Dialog(AdsFixture f) => f.Engine.FindObjectOfType<ConcentAndPolicy>(includeInactive: true);
 
     [Theory]
-    [InlineData("AcceptButton", 1, false)]
-    [InlineData("DeclineButton", 0, true)]
+    [InlineData("ConsentAcceptButton", 1, false)]
+    [InlineData("ConsentDeclineButton", 0, true)]
     public void OnFirstLaunchTheConsentPanelAsksAndTheAnswerDecidesTheRequests(string button, int stored, bool npa)
     {
         var f = WithConsentDialog();
@@ -55,7 +55,7 @@ public class ConsentAndAuxiliaryTests
         var dialog = Dialog(f);
         Assert.True(f.Engine.Ui.ClickButton("ConsentPrivacyButton"));
         Assert.True(dialog.privacyPanel.ActiveSelf);
-        Assert.True(f.Engine.Ui.ClickButton("PrivacyOkayButton"));
+        Assert.True(f.Engine.Ui.ClickButton("ConsentPrivacyOkayButton"));
         Assert.False(dialog.privacyPanel.ActiveSelf);
         Assert.True(dialog.consentPanel.ActiveSelf);
         Assert.False(f.Prefs.HasKey(PrefKeys.ConsentSet));
@@ -165,6 +165,35 @@ public class ConsentAndAuxiliaryTests
             engine.Scenes.LoadNow(name);
             Assert.Empty(engine.FindObjectsOfType<NewBehaviourScript>(includeInactive: true));
             Assert.Empty(engine.FindObjectsOfType<AdsCallingScript>(includeInactive: true));
+        }
+        AdsFixture.ResetRun();
+    }
+
+    [Fact]
+    public void TheRealGameAsksForConsentOnItsFirstLaunchOnlyAndTheAnswerReachesEveryRequest()
+    {
+        var prefs = new Platform.Preferences.MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.Privacy, 1); // the menu's own privacy notice was accepted before
+        for (int launch = 1; launch <= 2; launch++)
+        {
+            var engine = new Platform.Core.Engine(prefs);
+            GameSetup.Configure(engine, new Platform.Hosting.GameOptions { Seed = 5 });
+            engine.Scenes.LoadNow(GameSetup.FirstScene(engine));
+            Assert.True(engine.RunUntil(() => engine.Scenes.ActiveSceneName == MainMenuScene.Name, 200, AdsFixture.Dt), "no main menu");
+            engine.Run(10, AdsFixture.Dt);
+            var panel = engine.FindIncludingInactive("ConsentPanel");
+            Assert.Equal(launch == 1, panel.ActiveInHierarchy);
+            if (launch == 1)
+            {
+                Assert.True(engine.Ui.ClickButton("ConsentDeclineButton"));
+                Assert.Equal(0, prefs.GetInt(PrefKeys.ConsentSet));
+            }
+            engine.Run(100, AdsFixture.Dt);
+            var client = AdNetworkClient.Of(engine);
+            Assert.NotEmpty(client.Requests);
+            Assert.All(client.Requests, r => Assert.Equal("1", r.Request.GetExtra("npa")));
+            // The second launch tells the mediation adapter the stored answer when it initialises.
+            Assert.Equal(launch == 1 ? null : false, client.Mediation.Consent);
         }
         AdsFixture.ResetRun();
     }

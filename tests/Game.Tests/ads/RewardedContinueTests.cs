@@ -9,11 +9,10 @@ using Saurion.Platform.Preferences;
 
 namespace Saurion.Game.Tests.Ads;
 
-/// <summary>The rewarded continue on the real "GamePlay" scene, the ads holder built by a first scene as the game's start does.</summary>
+/// <summary>The rewarded continue on the real "GamePlay" scene, with the ad holder the real "Splash" scene brings.</summary>
 public class RewardedContinueTests
 {
     private const float Dt = 0.05f;
-    private const string Boot = "AdsBoot";
 
     private sealed class Run
     {
@@ -31,8 +30,8 @@ public class RewardedContinueTests
             Engine.Input.Source = Pointer;
             GameSetup.Configure(Engine, new GameOptions());
             Client = AdNetworkClient.Install(Engine, new AdNetworkSettings { FillRate = 1f, LoadLatency = 1f, Seed = 3 });
-            Engine.Scenes.Register(Boot, e => AdsObjects.BuildHolder(e));
-            Engine.Scenes.LoadNow(Boot);
+            // The game's first scene brings the ad holder; the test goes on to the level without the menu.
+            Engine.Scenes.LoadNow(SplashScene.Name);
             Step(2);
             Engine.Scenes.LoadNow(GamePlayScene.Name);
         }
@@ -52,12 +51,24 @@ public class RewardedContinueTests
             Step();
             var target = Engine.FindIncludingInactive(buttonName);
             Assert.True(target is { ActiveInHierarchy: true }, $"{buttonName} is not on the screen");
+            // A panel that slides in is clicked once it has come to rest, as a player would.
+            Assert.True(Engine.RunUntil(() => Settled(target), 120, Dt), $"{buttonName} does not come to rest");
             Pointer.Position = Engine.Ui.GetScreenRect(target).Center;
             Step();
             Pointer.Held = true;
             Step();
             Pointer.Held = false;
             Step();
+        }
+
+        private Platform.UI.UiRect _lastRect;
+
+        private bool Settled(SceneObject target)
+        {
+            var rect = Engine.Ui.GetScreenRect(target);
+            bool still = rect == _lastRect;
+            _lastRect = rect;
+            return still;
         }
 
         /// <summary>Plays into the level and loses it the way enemy fire does.</summary>

@@ -13,6 +13,7 @@ public class MainMenuSceneTests
         var f = new GamePlayFixture(levelNumber: 4);
         f.Prefs.SetInt(PrefKeys.Cash, 3000);
         f.Prefs.SetInt(PrefKeys.Privacy, 1);
+        f.Prefs.SetInt(PrefKeys.ConsentSet, 1); // a returning player: neither first-launch dialog opens
         f.Engine.Scenes.LoadNow(MainMenuScene.Name);
         f.Step(40);
         Assert.Equal("Mission 4 of 15", f.Obj("Progress").GetComponent<TextLabel>().Text);
@@ -29,6 +30,7 @@ public class MainMenuSceneTests
     {
         var f = new GamePlayFixture();
         f.Prefs.SetInt(PrefKeys.Privacy, 1);
+        f.Prefs.SetInt(PrefKeys.ConsentSet, 1); // a returning player: neither first-launch dialog opens
         f.Engine.Scenes.LoadNow(MainMenuScene.Name);
         f.Step(40);
         f.Click("QuitButton");

@@ -178,8 +178,26 @@ public class AdNetworkClientTests
         f.ClickAt(AdOverlay.CloseButtonName);
         Assert.Null(f.Client.OpenAd);
         Assert.False(f.Screen.ActiveInHierarchy);
+        Assert.True(f.Engine.Input.IsHeldByOverlay); // the closing click's frame is still the ad's
+        f.Engine.Step(Dt);
         Assert.False(f.Engine.Input.IsHeldByOverlay);
         Assert.Equal(new[] { "loaded", "opening", "closed" }, f.Events);
+
+        // Escape that closes the ad stays the ad's, also for the rest of its frame.
+        var watcher = f.Engine.CreateObject("Watcher").AddComponent<EscapeWatcher>();
+        unit.LoadAd(Fixture.Request());
+        f.Run(1.1f);
+        unit.Show();
+        f.Run(5.1f);
+        f.Input.Keys.Add(Key.Escape);
+        f.Engine.Step(Dt);
+        f.Input.Keys.Clear();
+        f.Engine.Step(Dt);
+        Assert.Null(f.Client.OpenAd);
+        Assert.Equal(0, watcher.Presses);
+        f.Input.Keys.Add(Key.Escape);
+        f.Engine.Step(Dt);
+        Assert.Equal(1, watcher.Presses);
 
         // Shown once per load.
         Assert.False(unit.IsLoaded());
@@ -338,5 +356,16 @@ public class AdNetworkClientTests
         Assert.InRange(f.Client.Units.Count, 1, AdNetworkClient.HistoryLimit);
         Assert.InRange(f.Client.Requests.Count, 1, AdNetworkClient.HistoryLimit);
         Assert.Contains(banner, f.Client.Units); // never loaded: still in use
+    }
+
+    /// <summary>Counts Escape presses the way the game's own components read them, after the overlay in the frame.</summary>
+    private sealed class EscapeWatcher : Component
+    {
+        public int Presses;
+
+        protected internal override void OnFrame()
+        {
+            if (Engine.Input.GetKeyDown(Key.Escape)) Presses++;
+        }
     }
 }
