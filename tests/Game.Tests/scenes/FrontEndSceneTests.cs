@@ -28,6 +28,8 @@ public class FrontEndSceneTests
             SoundsManager.instance = null;
             Prefs = prefs ?? new MemoryPreferenceStore();
             if (privacyAccepted) Prefs.SetInt(PrefKeys.Privacy, 1);
+            // The ad consent was answered on an earlier run; its dialog is the ad code's to test.
+            if (!Prefs.HasKey(PrefKeys.ConsentSet)) Prefs.SetInt(PrefKeys.ConsentSet, 0);
             Engine = new Engine(Prefs);
             Engine.Input.Source = Pointer;
             GameSetup.Configure(Engine, new Platform.Hosting.GameOptions());
@@ -102,10 +104,12 @@ public class FrontEndSceneTests
         r.Click("PlayButton");
         Assert.True(r.Shows("StorePage"));
         Assert.True(r.Source("StoreMusic").IsPlaying);
-        r.Click("StoreNextButton");
+        r.Click("Proceed"); // the store panel goes on to the level-selection scene
+        r.StepUntil(() => r.Scene == LevelSelectionScene.Name, 10, "level selection");
         r.Step(Settle);
         Assert.True(r.Shows("LevelSelectionPage"));
         Assert.True(r.Source("LevelSelectionMusic").IsPlaying);
+        Assert.False(r.Source("StoreMusic").IsPlaying);
         Assert.False(r.Engine.Ui.FindButton("NextBtn").Interactable);
         Assert.True(r.Shows("FirstTimeHint"));
 
@@ -129,7 +133,8 @@ public class FrontEndSceneTests
         Assert.True(r.Shows("MainPage"));
         Assert.True(r.Source("MainMenuMusic").IsPlaying);
         Assert.False(r.Source("GamePlayMusic").IsPlaying);
-        Assert.Contains(r.Engine.Log.Entries, e => e.Text == "Start Function   GamePlay");
+        var starts = r.Engine.Log.Entries.Where(e => e.Text.StartsWith("Start Function   ", StringComparison.Ordinal)).Select(e => e.Text[17..]);
+        Assert.Equal(new[] { "LevelSelection", "GamePlay", "MainMenu" }, starts);
     }
 
     [Fact]
