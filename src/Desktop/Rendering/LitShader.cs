@@ -10,23 +10,36 @@ namespace Saurion.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
+    /// <summary>Where the per-object values sit among the vertex attributes: after the library's own (0 to 7).</summary>
+    public const int InstanceModelLocation = 8, InstanceColorLocation = 12, InstanceGlowLocation = 13;
+
+    // Every draw is instanced: each object drawn brings its model matrix, material colour and glow,
+    // so objects sharing a mesh and a kind of material go to the GPU in one call.
     public const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in vec4 instanceColor;
+        layout(location = 13) in vec4 instanceGlow;
+        uniform mat4 viewProjection;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec4 color;
+        out vec3 glow;
         void main()
         {
-            worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            color = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            // The cofactor matrix carries normals through any scale; its sign follows a mirror.
+            mat3 m = mat3(instanceModel);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float handed = dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0;
+            worldNormal = cofactor * vertexNormal * handed;
+            color = vertexColor * instanceColor;
+            glow = instanceGlow.rgb;
+            gl_Position = viewProjection * world;
         }
         """;
 
@@ -35,11 +48,10 @@ public sealed unsafe class LitShader : IDisposable
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec4 color;
-        uniform vec4 colDiffuse;
+        in vec3 glow;
         uniform vec3 sunDirection;   // the way the light travels
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
-        uniform vec3 emission;
         uniform vec3 cameraPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;       // start, end; end <= start turns fog off
@@ -47,7 +59,7 @@ public sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = color * colDiffuse;
+            vec4 base = color;
             vec3 n = normalize(worldNormal);
             // Faces wound clockwise on screen are the game's front faces, which GL calls back faces;
             // a face GL calls front is the back of a double-sided surface, lit from its other side.
@@ -71,7 +83,7 @@ public sealed unsafe class LitShader : IDisposable
                 float highlight = pow(max(dot(n, halfway), 0.0), 32.0) * 0.18 * step(0.0, ndl);
                 rgb = base.rgb * (ambient + sunColor * diffuse) + sunColor * highlight;
             }
-            rgb += emission;
+            rgb += glow;
             if (fogRange.y > fogRange.x)
             {
                 float d = distance(cameraPosition, worldPosition);
@@ -82,7 +94,7 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _sunDirection, _sunColor, _ambient, _emission, _camera, _fogColor, _fogRange, _unlit;
+    private readonly int _sunDirection, _sunColor, _ambient, _camera, _fogColor, _fogRange, _unlit, _viewProjection;
 
     public LitShader()
     {
@@ -92,7 +104,7 @@ public sealed unsafe class LitShader : IDisposable
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
-        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _viewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
         _camera = Raylib.GetShaderLocation(Shader, "cameraPosition");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
@@ -113,10 +125,17 @@ public sealed unsafe class LitShader : IDisposable
 
     private Vector2 _sceneFog;
 
-    /// <summary>Per material: its glow, whether light applies, and whether the scene's fog does.</summary>
-    public void SetMaterial(Vector3 emission, bool unlit, bool fogged)
+    /// <summary>The camera's view and projection, as the game's row-vector matrices.</summary>
+    public void SetViewProjection(Matrix4x4 viewProjection)
     {
-        Set(_emission, emission);
+        Rlgl.EnableShader(Shader.Id);
+        // GL takes column vectors: the transpose of the game's row-vector matrix.
+        Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(viewProjection));
+    }
+
+    /// <summary>Per kind of material: whether light applies, and whether the scene's fog does.</summary>
+    public void SetMaterial(bool unlit, bool fogged)
+    {
         int u = unlit ? 1 : 0;
         Raylib.SetShaderValue(Shader, _unlit, &u, ShaderUniformDataType.Int);
         Vector2 range = fogged ? _sceneFog : Vector2.Zero;
