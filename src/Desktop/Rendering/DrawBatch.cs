@@ -13,7 +13,7 @@ namespace Saurion.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class DrawBatch : IDisposable
 {
-    public const int UnlitFlag = 1, FoggedFlag = 2, DoubleSidedFlag = 4, MirroredFlag = 8;
+    public const int UnlitFlag = 1, FoggedFlag = 2, DoubleSidedFlag = 4, MirroredFlag = 8, SeeThroughFlag = 16;
     /// <summary>Floats per object: a 4x4 matrix, a colour, a glow.</summary>
     public const int InstanceFloats = 24;
     private const int Stride = InstanceFloats * sizeof(float);
@@ -60,11 +60,12 @@ internal sealed unsafe class DrawBatch : IDisposable
         _solidCount = _transparentCount = 0;
     }
 
-    public void Add(MeshRenderer r, Raylib_cs.Mesh[] parts, int meshId, Matrix4x4 model, float depth)
+    /// <param name="seeThrough">The camera cuts this object away in front of the point it keeps in sight.</param>
+    public void Add(MeshRenderer r, Raylib_cs.Mesh[] parts, int meshId, Matrix4x4 model, float depth, bool seeThrough = false)
     {
         var m = r.Material ?? DefaultMaterial;
         int flags = (m.Unlit ? UnlitFlag : 0) | (m.Fogged ? FoggedFlag : 0) | (m.DoubleSided ? DoubleSidedFlag : 0)
-                    | (model.GetDeterminant() < 0f ? MirroredFlag : 0);
+                    | (model.GetDeterminant() < 0f ? MirroredFlag : 0) | (seeThrough ? SeeThroughFlag : 0);
         var item = new Item { Key = ((long)meshId << 8) | (long)flags, Depth = depth, Renderer = r, Parts = parts, Model = model };
         if (m.Transparent)
         {

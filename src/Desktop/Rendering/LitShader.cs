@@ -56,9 +56,35 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;       // start, end; end <= start turns fog off
         uniform int unlit;
+        uniform vec4 seeThrough;     // the point the camera keeps in sight, and the cut's radius there
+        uniform int seeThroughOn;    // these objects are cut away in front of that point
         out vec4 finalColor;
+        // A 4x4 ordered pattern: a partial cut removes that share of the pixels, evenly spread.
+        float pattern(vec2 p)
+        {
+            int x = int(mod(p.x, 4.0)), y = int(mod(p.y, 4.0));
+            int i = x + y * 4;
+            int m[16] = int[16](0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5);
+            return (float(m[i]) + 0.5) / 16.0;
+        }
         void main()
         {
+            // The cone from the camera to the point it keeps in sight: what stands inside it, in
+            // front of the point, is cut away, thinning out over the cone's outer 30 %.
+            if (seeThroughOn == 1 && seeThrough.w > 0.0)
+            {
+                vec3 v = seeThrough.xyz - cameraPosition;
+                float len = length(v);
+                vec3 u = v / max(len, 1e-4);
+                vec3 d = worldPosition - cameraPosition;
+                float along = dot(d, u);
+                if (along > 0.0 && along < len)
+                {
+                    float r = seeThrough.w * along / len;
+                    float cut = 1.0 - smoothstep(r * 0.7, r, length(d - u * along));
+                    if (cut > pattern(gl_FragCoord.xy)) discard;
+                }
+            }
             vec4 base = color;
             vec3 n = normalize(worldNormal);
             // Faces wound clockwise on screen are the game's front faces, which GL calls back faces;
@@ -94,7 +120,7 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _sunDirection, _sunColor, _ambient, _camera, _fogColor, _fogRange, _unlit, _viewProjection;
+    private readonly int _sunDirection, _sunColor, _ambient, _camera, _fogColor, _fogRange, _unlit, _viewProjection, _seeThrough, _seeThroughOn;
 
     public LitShader()
     {
@@ -109,6 +135,8 @@ public sealed unsafe class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _seeThrough = Raylib.GetShaderLocation(Shader, "seeThrough");
+        _seeThroughOn = Raylib.GetShaderLocation(Shader, "seeThroughOn");
     }
 
     public Shader Shader { get; }
@@ -125,6 +153,13 @@ public sealed unsafe class LitShader : IDisposable
 
     private Vector2 _sceneFog;
 
+    /// <summary>The camera's see-through point and radius (radius 0: none).</summary>
+    public void SetSeeThrough(Vector3 point, float radius)
+    {
+        var v = new Vector4(point, radius);
+        Raylib.SetShaderValue(Shader, _seeThrough, &v, ShaderUniformDataType.Vec4);
+    }
+
     /// <summary>The camera's view and projection, as the game's row-vector matrices.</summary>
     public void SetViewProjection(Matrix4x4 viewProjection)
     {
@@ -134,8 +169,10 @@ public sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Per kind of material: whether light applies, and whether the scene's fog does.</summary>
-    public void SetMaterial(bool unlit, bool fogged)
+    public void SetMaterial(bool unlit, bool fogged, bool seeThrough = false)
     {
+        int cut = seeThrough ? 1 : 0;
+        Raylib.SetShaderValue(Shader, _seeThroughOn, &cut, ShaderUniformDataType.Int);
         int u = unlit ? 1 : 0;
         Raylib.SetShaderValue(Shader, _unlit, &u, ShaderUniformDataType.Int);
         Vector2 range = fogged ? _sceneFog : Vector2.Zero;

@@ -98,6 +98,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sunColor = sun != null ? sun.Color.ToVector3() * sun.Intensity : new Vector3(0.85f);
         var fog = settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero;
         _shader.SetScene(sunDirection, sunColor, settings.Ambient.ToVector3(), position, settings.FogColor.ToVector3(), fog);
+        _shader.SetSeeThrough(camera.SeeThroughPoint ?? Vector3.Zero, camera.SeeThroughPoint.HasValue ? camera.SeeThroughRadius : 0f);
 
         var cull = new ViewCull(view, camera, aspect);
         _batch.Clear();
@@ -112,7 +113,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 mesh = r.FarMesh;
             var parts = _meshes.Get(mesh, out int meshId);
             if (parts.Length == 0) continue;
-            _batch.Add(r, parts, meshId, model, depth);
+            _batch.Add(r, parts, meshId, model, depth, camera.CutsAway(r));
         }
         _batch.Sort();
         _batch.Upload();
@@ -137,7 +138,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     internal void DrawRun(Raylib_cs.Mesh[] parts, int flags, int first, int count)
     {
         bool doubleSided = (flags & DrawBatch.DoubleSidedFlag) != 0, mirrored = (flags & DrawBatch.MirroredFlag) != 0;
-        _shader.SetMaterial((flags & DrawBatch.UnlitFlag) != 0, (flags & DrawBatch.FoggedFlag) != 0);
+        _shader.SetMaterial((flags & DrawBatch.UnlitFlag) != 0, (flags & DrawBatch.FoggedFlag) != 0, (flags & DrawBatch.SeeThroughFlag) != 0);
         Rlgl.EnableShader(_shader.Shader.Id);
         // A mirrored object turns its triangles inside out; cull the other side for it.
         if (doubleSided) Rlgl.DisableBackfaceCulling();

@@ -119,7 +119,8 @@ public static class Island
         engine.SetService(data.Terrain);
 
         var root = engine.CreateObject("Island");
-        var groundMat = new Material { Color = Color.White };
+        // The cameras keep above the ground; it is never cut away for the view of the creature.
+        var groundMat = new Material { Color = Color.White, SeeThrough = false };
         var ground = engine.CreateObject("Ground", root);
         for (int i = 0; i < data.Ground.Length; i++)
             AddRenderer(engine, ground, data.Ground[i], groundMat, shadows: false, data.GroundFar[i], GroundFarDistance);
