@@ -95,7 +95,7 @@ public static class FileCases
     public static bool Run(int seed, string game, TextWriter o)
     {
         o.WriteLine($"files: damaged, hostile and unwritable preference files; every scene opened and played, seed {seed}");
-        o.WriteLine($"  {"case",-36} {"moved aside",-12} {"warnings",-9} {"frames",-7} {"exc.",-5} {"stuck",-6} {"saves",-8} result");
+        o.WriteLine($"  {"case",-36} {"moved aside",-12} {"warnings",-9} {"frames",-7} {"exc.",-5} {"stuck",-6} {"saves",-8} {"wins",-5} result");
         bool all = true;
         foreach (var c in Cases()) all &= RunCase(c, seed, o);
         if (game != null) all &= RealProgramCases(game, o);
@@ -122,9 +122,10 @@ public static class FileCases
             if (c.Fault == "full") Fill(dir);
 
             var findings = new Findings();
+            int wins;
             var entries = new List<List<LogEntry>>();
             using (c.During?.Invoke(path))
-                PlayEveryScene(path, Path.Combine(dir, "saurion.log"), seed, findings, entries);
+                wins = PlayEveryScene(path, Path.Combine(dir, "saurion.log"), seed, findings, entries);
             if (c.Fault == "read-only") Tool("chattr", "-i", path);
             if (c.Fault == "full") foreach (var f in Directory.GetFiles(dir, "filler*")) File.Delete(f);
             File.SetAttributes(path, FileAttributes.Normal);
@@ -143,7 +144,7 @@ public static class FileCases
                 if (after.GetInt(key) != value) { ok = false; note = $" {key} is {after.GetInt(key)}, was {value}"; }
             }
             if (c.SlowSavesExpected && findings.SlowFrames.Count > 0) note += $" (saves stalled {findings.SlowFrames.Count} frame(s), slowest {findings.SlowestFrameMs:F0} ms)";
-            o.WriteLine($"  {c.Name,-36} {(moved ? "yes" : "no"),-12} {prefWarnings + logWarnings,-9} {findings.Frames,-7} {findings.Exceptions.Count,-5} {findings.Stuck.Count,-6} {saved + "/" + tried,-8} {(ok ? "ok" : "FAILED")}{note}");
+            o.WriteLine($"  {c.Name,-36} {(moved ? "yes" : "no"),-12} {prefWarnings + logWarnings,-9} {findings.Frames,-7} {findings.Exceptions.Count,-5} {findings.Stuck.Count,-6} {saved + "/" + tried,-8} {wins,-5} {(ok ? "ok" : "FAILED")}{note}");
             if (!ok) findings.Print(o, "    ");
             if (!ok) foreach (var e in entries.SelectMany(r => r).Where(e => e.Level != LogLevel.Info).Take(6)) o.WriteLine("    " + e.Text);
             return ok;
@@ -158,7 +159,7 @@ public static class FileCases
     }
 
     /// <summary>Each registered scene on its own, then the flow from the first scene; each a fresh start of the game on the file.</summary>
-    private static void PlayEveryScene(string path, string logPath, int seed, Findings findings, List<List<LogEntry>> entries)
+    private static int PlayEveryScene(string path, string logPath, int seed, Findings findings, List<List<LogEntry>> entries)
     {
         List<string> scenes;
         using (var probe = new Engine())
@@ -187,6 +188,7 @@ public static class FileCases
             rig.Dispose();
             entries.Add(log.Entries.ToList());
         }
+        return flow.Wins;
     }
 
     /// <summary>The game's own program on files it may not write, with a remembered option given.</summary>
@@ -220,7 +222,7 @@ public static class FileCases
                 int warnings = output.Split('\n').Count(l => l.StartsWith("[warning]", StringComparison.Ordinal) && (l.Contains("Preferences") || l.Contains("log file")));
                 bool moved = Directory.GetFiles(dir, "prefs.db.damaged-*").Length > 0;
                 bool ok = exited && p.ExitCode == 0 && !moved && warnings <= 2 && !output.Contains("[error]") && !output.Contains("   at ");
-                o.WriteLine($"  {name,-36} {(moved ? "yes" : "no"),-12} {warnings,-9} {600,-7} {(output.Contains("[error]") ? 1 : 0),-5} {"-",-6} {"-",-8} {(ok ? "ok" : "FAILED")} (exit {(exited ? p.ExitCode.ToString(CultureInfo.InvariantCulture) : "none")})");
+                o.WriteLine($"  {name,-36} {(moved ? "yes" : "no"),-12} {warnings,-9} {600,-7} {(output.Contains("[error]") ? 1 : 0),-5} {"-",-6} {"-",-8} {"-",-5} {(ok ? "ok" : "FAILED")} (exit {(exited ? p.ExitCode.ToString(CultureInfo.InvariantCulture) : "none")})");
                 if (!ok) foreach (var l in output.Split('\n').Where(l => l.Contains("warning") || l.Contains("error")).Take(6)) o.WriteLine("    " + l);
                 all &= ok;
             }
