@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Window smoke test: the real game in a real window under a virtual X server, and the screenshot of
-# the last frame must show a picture (not one flat colour). Runs the default start (the title
-# screen), a mission in play (started from its dialog by a scripted click, walking and firing) and
+# the last frame must show a picture (not one flat colour). Runs the default start (the splash,
+# then the main menu), a mission in play (started from its dialog by a scripted click, walking and firing) and
 # the preview scene. A run fails when the game exits with an error, writes no screenshot, or logs
 # an error (a fault in a component is logged and play goes on, so the log is where it shows).
 set -euo pipefail
@@ -34,7 +34,7 @@ run() {
   if [ -n "${SMOKE_KEEP:-}" ]; then mkdir -p "$SMOKE_KEEP"; cp "$dir/$name.png" "$SMOKE_KEEP/"; fi
 }
 
-run default-start 120
+run default-start 300
 run in-play 300 --scene GamePlay --script .ci/play-script.txt
 run preview 120 --scene Preview
 echo "smoke: passed"

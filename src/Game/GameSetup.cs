@@ -9,9 +9,9 @@ namespace Saurion.Game;
 /// </summary>
 public static class GameSetup
 {
-    /// <summary>The scene a run starts in when none is asked for: the title screen.</summary>
+    /// <summary>The scene a run starts in when none is asked for: the splash, which leads to the main menu.</summary>
     public static string FirstScene(Engine engine) =>
-        engine.Scenes.Has(Scenes.MainMenuScene.Name) ? Scenes.MainMenuScene.Name : Scenes.PreviewScene.Name;
+        engine.Scenes.Has(Scenes.SplashScene.Name) ? Scenes.SplashScene.Name : Scenes.PreviewScene.Name;
 
     /// <summary>Registers the game's scenes; call once per engine before the first load.</summary>
     public static void Configure(Engine engine, GameOptions options)
@@ -19,11 +19,22 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(engine);
         options ??= new GameOptions();
         engine.SetService(options);
+        // A new engine is a new run: no ad wrapper, placement manager or ad unit of an earlier one is registered.
+        Ads.MobAdsNetwork.ResetRun();
+        Ads.AdsManager.instance = null;
+        Ads.RewardedVideo.ResetRun();
+        // The simulated ad network, as the command line set it up; offline means the network is never reachable.
+        Platform.Ads.AdNetworkClient.Install(engine, Platform.Ads.AdNetworkSettings.From(options));
+        if (options.AdsOffline) engine.System.NetworkReachable = false;
         // The clips render on a worker while the first scene builds; a scene that wants one first just waits for it.
         _ = Content.GameSounds.WarmUpAsync();
         // One line per scene builder.
         Scenes.PreviewScene.Register(engine);
+        Scenes.SplashScene.Register(engine);
         Scenes.MainMenuScene.Register(engine);
+        Scenes.LevelSelectionScene.Register(engine);
         Scenes.GamePlayScene.Register(engine);
+        Scenes.AdsTestScene.Register(engine);
+        Scenes.ShowroomScene.Register(engine);
     }
 }

@@ -25,7 +25,8 @@ public static class CommandLine
           --screenshot PATH      save a PNG of the window to PATH ...
           --at-frame N           ... at frame N (default: the last frame); exits after it unless --frames says more
           --seed N               seed the game's random numbers with N
-          --script FILE          play the scripted input in FILE
+          --script FILE          play the scripted input in FILE (a recording replays the recorded game)
+          --record FILE          write everything played in this run to FILE, as a script that replays it
           --audio-dump PATH      also write the mixed sound to the WAV file PATH
           --ads-offline          the simulated ad network cannot be reached
           --ads-fill-rate R      fraction of ad loads that succeed, 0 to 1
@@ -34,6 +35,8 @@ public static class CommandLine
           --no-vsync             do not wait for the display's refresh
           --mouse-sensitivity F  how far the mouse turns the camera, 1 is normal (remembered)
           --invert-y             pull the mouse back to look up (remembered; --no-invert-y undoes it)
+          --multisampling M      smooth edges: on, off or auto (off on a software renderer) (remembered)
+          --show-fps             start with the frame-time readout on (F3 toggles it)
           --verbose              print every log line, not only warnings and errors (all go to the log file)
           --help                 show this help
 
@@ -56,6 +59,7 @@ public static class CommandLine
         ["--seed"] = new(true, "N", (o, v) => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s)
             ? Set(() => o.Seed = s) : $"--seed needs a whole number, not '{v}'"),
         ["--script"] = new(true, "FILE", (o, v) => { o.ScriptPath = v; return null; }),
+        ["--record"] = new(true, "FILE", (o, v) => { o.RecordPath = v; return null; }),
         ["--audio-dump"] = new(true, "PATH", (o, v) => { o.AudioDumpPath = v; return null; }),
         ["--ads-offline"] = new(false, null, (o, _) => { o.AdsOffline = true; return null; }),
         ["--ads-fill-rate"] = new(true, "R", (o, v) => Number(v, "--ads-fill-rate", 0f, 1f, r => o.AdsFillRate = r)),
@@ -66,6 +70,9 @@ public static class CommandLine
             PlayerSettings.MaximumMouseSensitivity, f => o.MouseSensitivity = f)),
         ["--invert-y"] = new(false, null, (o, _) => InvertY(o, true)),
         ["--no-invert-y"] = new(false, null, (o, _) => InvertY(o, false)),
+        ["--multisampling"] = new(true, "M", (o, v) => GraphicsSettings.Parse(v) is int m
+            ? Set(() => o.Multisampling = m) : $"--multisampling needs on, off or auto, not '{v}'"),
+        ["--show-fps"] = new(false, null, (o, _) => { o.ShowFps = true; return null; }),
         ["--verbose"] = new(false, null, (o, _) => { o.Verbose = true; return null; }),
     };
 
@@ -132,8 +139,8 @@ public static class CommandLine
     {
         if (o.Headless && o.ScreenshotPath != null)
             return "--screenshot needs a window; it cannot be used with --headless";
-        if (o.Headless && o.Frames == null)
-            return "--headless needs --frames N to know when to stop";
+        if (o.Headless && o.Frames == null && o.ScriptPath == null)
+            return "--headless needs --frames N (or a --script, which ends with its last line) to know when to stop";
         if (o.ScreenshotFrame != null && o.ScreenshotPath == null)
             return "--at-frame needs --screenshot PATH";
         if (o.ScreenshotPath != null && !o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -142,6 +149,8 @@ public static class CommandLine
             return $"--at-frame {o.EffectiveScreenshotFrame} is after the last frame (--frames {o.Frames})";
         if (o.ScriptPath != null && !File.Exists(o.ScriptPath))
             return $"--script: no such file '{o.ScriptPath}'";
+        if (o.RecordPath != null && Directory.Exists(o.RecordPath))
+            return $"--record names a folder, not a file: '{o.RecordPath}'";
         if (o.PrefsPath != null && Directory.Exists(o.PrefsPath))
             return $"--prefs names a folder, not a file: '{o.PrefsPath}'";
         return null;

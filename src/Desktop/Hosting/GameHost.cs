@@ -9,6 +9,7 @@ using Saurion.Platform.Diagnostics;
 using Saurion.Platform.Hosting;
 using Saurion.Platform.Input;
 using Saurion.Platform.Preferences;
+using Saurion.Platform.Recording;
 using Saurion.Platform.Rendering;
 
 namespace Saurion.Desktop.Hosting;
@@ -22,7 +23,13 @@ public static class GameHost
 {
     public const string LogFileName = "saurion.log";
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    /// <summary>Raised with the engine after the last frame of a run, before it is closed (tests look at how a run ended).</summary>
+    internal static event Action<Engine> RunEnded;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) => Run(args, output, error, null);
+
+    /// <param name="headlessPlayer">For tests: the input of a headless run, in place of no input at all.</param>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, IInputSource headlessPlayer)
     {
         var parsed = CommandLine.Parse(args);
         if (!parsed.ShouldRun)
@@ -45,15 +52,34 @@ public static class GameHost
             new ParseResult { Error = problem }.Print(output, error);
             return ExitCodes.Usage;
         }
+        // What a recording says of its run is checked too: it is not a mistake of the command line, so no usage.
+        string replayProblem = Recordings.Check(options, script, SceneNames());
+        if (replayProblem != null)
+        {
+            error.WriteLine("saurion: --script: " + replayProblem + ".");
+            return ExitCodes.Usage;
+        }
+        Recordings.ApplyTo(options, script);
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {
             error.WriteLine(DisplayProbe.NoDisplayMessage);
             return ExitCodes.Failure;
         }
 
+        RecordingWriter recording = null;
+        if (options.RecordPath != null)
+        {
+            try { recording = new RecordingWriter(options.RecordPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error.WriteLine($"saurion: --record: '{options.RecordPath}' cannot be written ({e.Message}).");
+                return ExitCodes.Usage;
+            }
+        }
+
         try
         {
-            return RunGame(options, script, output, error);
+            return RunGame(options, script, recording, headlessPlayer, output, error);
         }
         catch (Exception e)
         {
@@ -61,6 +87,10 @@ public static class GameHost
             error.WriteLine($"saurion: the game stopped because of an unexpected error: {e.Message}");
             TryLogCrash(options, e);
             return ExitCodes.Failure;
+        }
+        finally
+        {
+            recording?.Dispose();
         }
     }
 
@@ -78,7 +108,7 @@ public static class GameHost
     public static string LogFile(HostOptions options) =>
         Path.Combine(Path.GetDirectoryName(PreferencesFile(options))!, LogFileName);
 
-    private static int RunGame(HostOptions options, InputScript script, TextWriter output, TextWriter error)
+    private static int RunGame(HostOptions options, InputScript script, RecordingWriter recording, IInputSource headlessPlayer, TextWriter output, TextWriter error)
     {
         // The file gets every line; the console only what a player should see, unless --verbose.
         var log = new DebugLog
@@ -95,9 +125,16 @@ public static class GameHost
         }
 
         IPreferenceStore prefs;
+        bool replayPrefs = Recordings.StartsFromScriptPreferences(script);
         // The durability checks read back which saves had returned from these lines.
         var storeOptions = new PreferenceStoreOptions { LogSaves = Environment.GetEnvironmentVariable("SAURION_LOG_PREFERENCE_SAVES") == "1" };
-        try { prefs = new SqlitePreferenceStore(PreferencesFile(options), log, storeOptions); }
+        if (replayPrefs && options.PrefsPath == null)
+        {
+            // A replay never touches the player's own progress unless a file is named for it.
+            prefs = new MemoryPreferenceStore();
+            log.Info("The replay keeps its preferences in memory; --prefs FILE keeps them in FILE.");
+        }
+        else try { prefs = new SqlitePreferenceStore(PreferencesFile(options), log, storeOptions); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             log.Warning($"The preference file '{PreferencesFile(options)}' cannot be opened ({e.Message}); this run's settings will not be kept.");
@@ -106,11 +143,15 @@ public static class GameHost
 
         // Closed last, after the window has saved its size into it.
         using var prefsFile = prefs as IDisposable;
+        if (replayPrefs && !Recordings.Seed(prefs, script))
+            log.Warning("The preference store cannot be replaced, so the replay starts from what it holds.");
         int seed = options.Seed ?? Environment.TickCount & int.MaxValue;
         using var engine = new Engine(prefs, seed, log);
         GameSetup.Configure(engine, options.ToGameOptions(seed));
         PlayerSettings.Remember(options, prefs);
+        GraphicsSettings.Remember(options, prefs);
         PlayerSettings.ApplyTo(engine.Input.Settings, options, prefs);
+        Recordings.ApplyTo(engine.Input.Settings, script);
         string scene = options.Scene ?? GameSetup.FirstScene(engine);
 
         IGameWindow window = null;
@@ -123,7 +164,7 @@ public static class GameHost
             {
                 window = new NullWindow();
                 renderer = new NullRenderer();
-                input = NullInputSource.Instance;
+                input = headlessPlayer ?? NullInputSource.Instance;
                 audio = new NullAudioOutput();
             }
             else
@@ -152,13 +193,31 @@ public static class GameHost
                 }
                 audio = dump;
             }
-            engine.Input.Source = input;
+            // A recording replays alone: the devices would steer the replayed game somewhere else.
+            engine.Input.Source = script != null && script.IsRecording ? NullInputSource.Instance : input;
             // The script plays over the real devices, its clicks going through the UI's own hit test.
             if (script != null) engine.Input.PlayScript(script);
             engine.Audio.Attach(audio);
 
+            var loop = new HostLoop(engine, window, renderer, options);
+            if (script != null) loop.Replay = new RecordedRun(engine, script);
+            if (script != null && script.IsRecording && window is RaylibWindow replayWindow)
+            {
+                replayWindow.FollowsRecording = true;
+                loop.Replay.WindowResized += replayWindow.Resize;
+            }
+            if (recording != null)
+            {
+                loop.Recorder = new GameRecorder(engine, recording);
+                loop.Recorder.Start(Recordings.StartOf(options, engine, seed, scene));
+                log.Info($"Recording this run to '{recording.Path}'");
+            }
+
             log.Info($"Saurion starts in \"{scene}\" (seed {seed}{(options.Headless ? ", headless" : "")})");
-            int status = new HostLoop(engine, window, renderer, options).Run(scene);
+            int status = loop.Run(scene);
+            if (loop.Replay?.DivergedAt == null && script != null && script.IsRecording)
+                log.Info($"The replay matched the recording at all {loop.Replay.ChecksPassed} checks");
+            RunEnded?.Invoke(engine);
             if (dump?.FailureReason != null)
             {
                 error.WriteLine($"saurion: the audio dump '{options.AudioDumpPath}' was not written: {dump.FailureReason.TrimEnd('.')}.");

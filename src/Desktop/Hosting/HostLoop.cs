@@ -26,6 +26,12 @@ public sealed class HostLoop
         _options = options;
     }
 
+    /// <summary>Writes the run down as it goes (--record), or null.</summary>
+    public Platform.Recording.GameRecorder Recorder { get; set; }
+
+    /// <summary>Gives each frame the step, window size and focus a script or recording holds, or null.</summary>
+    public Platform.Recording.RecordedRun Replay { get; set; }
+
     /// <summary>Frames run so far.</summary>
     public int FramesRun => _frame;
 
@@ -48,9 +54,12 @@ public sealed class HostLoop
             while (!_window.CloseRequested && !_engine.System.QuitRequested && (last == null || _frame < last))
             {
                 float dt = _window.NextFrameSeconds();
+                if (Replay != null) dt = Replay.BeforeFrame(_frame + 1, dt);
+                Recorder?.BeforeFrame(_frame + 1, dt);
                 _frame++;
                 _engine.Step(dt);
                 _window.Present();
+                if (_frame == 1) LogFirstFrame();
                 // Changes a locked or full file could not take are tried again now and then.
                 (_engine.Prefs as SqlitePreferenceStore)?.SaveIfDue();
             }
@@ -58,6 +67,8 @@ public sealed class HostLoop
         finally
         {
             _engine.Drawing -= Draw;
+            Replay?.Finish(_frame);
+            Recorder?.Finish(_frame);
         }
 
         if (_options.ScreenshotPath != null && !ScreenshotSaved)
@@ -66,6 +77,15 @@ public sealed class HostLoop
             return ExitCodes.Failure;
         }
         return ExitCodes.Success;
+    }
+
+    /// <summary>How long the player waited for a picture: process start to the first frame shown.</summary>
+    private void LogFirstFrame()
+    {
+        double seconds;
+        try { seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return; }
+        _engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:F2} s after start"));
     }
 
     private void Draw()

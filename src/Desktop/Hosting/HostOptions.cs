@@ -16,6 +16,8 @@ public sealed class HostOptions
     public int? ScreenshotFrame { get; set; }
     public int? Seed { get; set; }
     public string ScriptPath { get; set; }
+    /// <summary>Where --record writes the run as a script that replays it.</summary>
+    public string RecordPath { get; set; }
     public string AudioDumpPath { get; set; }
     public bool AdsOffline { get; set; }
     public float? AdsFillRate { get; set; }
@@ -25,6 +27,10 @@ public sealed class HostOptions
     public float? MouseSensitivity { get; set; }
     /// <summary>True for --invert-y, false for --no-invert-y, null to keep the remembered choice.</summary>
     public bool? InvertMouseY { get; set; }
+    /// <summary>Multisampled edges: <see cref="GraphicsSettings.On"/>, Off or Auto; null keeps the remembered choice.</summary>
+    public int? Multisampling { get; set; }
+    /// <summary>Start with the frame-time readout (F3) on.</summary>
+    public bool ShowFps { get; set; }
     /// <summary>Echo every log line to the console, not only warnings and errors.</summary>
     public bool Verbose { get; set; }
 

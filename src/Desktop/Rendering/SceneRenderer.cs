@@ -37,9 +37,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls issued in the last frame, for the curious and for tests.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent to the GPU in the last frame.</summary>
+    public int Triangles { get; private set; }
+
     public void Render(Engine engine, int width, int height, float pixelScale)
     {
         DrawCalls = 0;
+        Triangles = 0;
         var world = RenderWorld.Of(engine);
         world.SortedCameras(_cameras);
         var settings = engine.Render;
@@ -144,6 +148,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.DrawMesh(part, _material, transform);
             DrawCalls++;
+            Triangles += part.TriangleCount;
         }
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(CullFront);

@@ -41,7 +41,9 @@ public sealed class RaylibWindow : IGameWindow
         reason = null;
         var prefs = engine.Prefs;
         var (width, height) = WindowPreferences.InitialSize(options, prefs);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        bool multisampling = GraphicsSettings.Multisampling(options, prefs);
+        if (multisampling) flags |= ConfigFlags.Msaa4xHint;
         if (WindowPreferences.VSync(options, prefs)) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -55,14 +57,37 @@ public sealed class RaylibWindow : IGameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinimumWindowSide, CommandLine.MinimumWindowSide);
         Raylib.SetTargetFPS(PlayerSettings.FrameCap(options, prefs));
-        var window = new RaylibWindow(engine, width, height);
+        var window = new RaylibWindow(engine, width, height) { Multisampling = multisampling };
+        string renderer = Rendering.GraphicsProbe.RendererName();
+        if (renderer != null)
+        {
+            bool software = GraphicsSettings.IsSoftwareRenderer(renderer);
+            GraphicsSettings.RememberRenderer(prefs, software);
+            engine.Log.Info($"Graphics: {renderer}{(software ? " (software)" : "")}, multisampling {(multisampling ? "on" : "off")}");
+        }
         window._presses = X11ButtonPresses.TryOpen();
         if (WindowPreferences.InitialFullscreen(options, prefs)) window.ToggleFullscreen();
         window.ReportState();
         return window;
     }
 
+    /// <summary>Whether the window asked for multisampled edges.</summary>
+    public bool Multisampling { get; private set; }
+
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
+
+    /// <summary>
+    /// Set while a recording replays: the game is told the recorded window's size and focus, not
+    /// this window's, and the fullscreen keys are the recording's too. The window only follows.
+    /// </summary>
+    public bool FollowsRecording { get; set; }
+
+    /// <summary>Sets the window's size in points (a replay following the recorded window).</summary>
+    public void Resize(int width, int height)
+    {
+        if (IsFullscreen || width < 1 || height < 1) return;
+        if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(width, height);
+    }
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -111,8 +136,8 @@ public sealed class RaylibWindow : IGameWindow
             if (key != Key.None) _tapped.Add(key);
         }
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (FullscreenShortcut.Toggles(_tapped, alt, _swallowed)) ToggleFullscreen();
-        ReportState();
+        if (!FollowsRecording && FullscreenShortcut.Toggles(_tapped, alt, _swallowed)) ToggleFullscreen();
+        if (!FollowsRecording) ReportState();
         return _clock.Next();
     }
 

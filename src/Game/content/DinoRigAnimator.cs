@@ -16,7 +16,22 @@ namespace Saurion.Game.Content;
 /// </summary>
 public sealed class DinoRigAnimator : Component
 {
-    private static int _rigsMade;
+    /// <summary>
+    /// Rigs made so far by one engine, which gives each rig its own idle sway. Counted per engine,
+    /// not per process, so the same game played twice (a replay after its recording) sways alike.
+    /// </summary>
+    private sealed class RigCount
+    {
+        public int Made;
+
+        public static int Next(Engine engine)
+        {
+            if (engine == null) return 1;
+            var count = engine.GetService<RigCount>();
+            if (count == null) engine.SetService(count = new RigCount());
+            return ++count.Made;
+        }
+    }
 
     /// <summary>The animator the rig reads; set by the builder, looked up on the parents when missing.</summary>
     public Animator Animator;
@@ -65,14 +80,14 @@ public sealed class DinoRigAnimator : Component
         _body = body; _torso = torso; _neck = neck; _head = head; _jaw = jaw; _tail = tail;
         _thighs = thighs; _shins = shins; _feet = feet; _arms = arms; _forearms = forearms;
         _muzzleL = muzzleL; _muzzleR = muzzleR;
-        _seed = Interlocked.Increment(ref _rigsMade);
+        _seed = RigCount.Next(Engine);
         _idle = 1f;
     }
 
     protected override void OnCloned(Component original)
     {
         _hasLast = false;
-        _seed = Interlocked.Increment(ref _rigsMade);
+        _seed = RigCount.Next(original.Engine);
     }
 
     protected override void OnEnabled() => _hasLast = false;

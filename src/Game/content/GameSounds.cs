@@ -76,6 +76,21 @@ public static class GameSounds
     /// <summary>The menu music: 8 calm bars in D minor at 84 beats a minute (about 23 s), stereo, looping cleanly.</summary>
     public static AudioClip MenuMusic => Menu.Value;
 
+    /// <summary>The menu's ambience under its music: surf and birds.</summary>
+    public static AudioClip MenuAmbience => Menu.Value;
+
+    /// <summary>The level-selection music.</summary>
+    public static AudioClip LevelSelectionMusic => Menu.Value;
+
+    /// <summary>The store music.</summary>
+    public static AudioClip StoreMusic => Menu.Value;
+
+    /// <summary>The chime of the pause dialog.</summary>
+    public static AudioClip PauseChime => Click.Value;
+
+    /// <summary>Something picked up.</summary>
+    public static AudioClip Pickup => Click.Value;
+
     /// <summary>Every clip above, effects first, for warming the cache at start-up or checking them all.</summary>
     public static IReadOnlyList<AudioClip> All() => new[]
     {

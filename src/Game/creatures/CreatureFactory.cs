@@ -23,9 +23,8 @@ public static class CreatureFactory
     /// <summary>Root of every enemy's patrol points: not under the creature groups, whose children are the enemies to kill.</summary>
     public const string PatrolRoutesName = "Patrol Routes";
 
-    /// <summary>Store order of the player creatures; the roster repeats past its end.</summary>
-    public static readonly DinoSpecies[] Roster =
-        { DinoSpecies.Raptor, DinoSpecies.Rex, DinoSpecies.Triceratops, DinoSpecies.Stegosaurus, DinoSpecies.LongNeck };
+    /// <summary>Species of the player creatures in store order (<see cref="CreatureRoster"/>); the roster repeats past its end.</summary>
+    public static readonly DinoSpecies[] Roster = CreatureRoster.All.Select(c => c.Species).ToArray();
 
     /// <summary>
     /// Creatures driven through a character controller from the on-screen stick (which also takes
@@ -35,7 +34,7 @@ public static class CreatureFactory
     public static bool DrivenByStick(DinoSpecies species) =>
         species is DinoSpecies.Rex or DinoSpecies.Triceratops or DinoSpecies.Stegosaurus;
 
-    /// <summary>Top pace of a stick-driven creature, reached after as many seconds of full stick.</summary>
+    /// <summary>Top pace of the slowest stick-driven creature, reached after as many seconds of full stick; each creature's own is in <see cref="CreatureRoster"/>.</summary>
     public const float StickMaxSpeed = 8f;
 
     /// <summary>Patrol points per enemy; the last one is only ever a one-frame goal, so it repeats the first.</summary>
@@ -118,19 +117,10 @@ public static class CreatureFactory
     }
 
     /// <summary>
-    /// The player's creatures wear green hides with bright stripes, so in the heat of a fight they
-    /// never read as one of the dark red enemies.
+    /// The player's creatures wear green and blue hides with bright stripes, each its own, so in
+    /// the heat of a fight they never read as one of the dark red enemies.
     /// </summary>
-    private static DinoLook PlayerLook(DinoSpecies species)
-    {
-        var look = DinoLook.Default(species);
-        return look with
-        {
-            BodyColor = Color.Lerp(look.BodyColor, new Color(0.2f, 0.5f, 0.34f), 0.6f),
-            AccentColor = new Color(0.95f, 0.72f, 0.15f),
-            Size = species == DinoSpecies.Rex ? 0.55f : species == DinoSpecies.LongNeck ? 0.45f : 1f,
-        };
-    }
+    private static DinoLook PlayerLook(int creatureIndex) => CreatureRoster.Look(creatureIndex);
 
     private static DinoLook EnemyLook(DinoSpecies species, int level, int index)
     {
@@ -184,10 +174,11 @@ public static class CreatureFactory
     /// </summary>
     public static GamePlayScene.PlayerRig BuildPlayer(Engine engine, SceneObject parent, int creatureIndex)
     {
-        var species = Roster[((creatureIndex % Roster.Length) + Roster.Length) % Roster.Length];
+        var entry = CreatureRoster.At(creatureIndex);
+        var species = entry.Species;
         var weapon = LevelTuning.ForCreature(creatureIndex);
         var fx = CreatureEffects.For(engine);
-        var look = PlayerLook(species);
+        var look = PlayerLook(creatureIndex);
 
         var player = parent != null ? parent.CreateChild(species.ToString()) : engine.CreateObject(species.ToString());
         player.Tag = "Player";
@@ -206,20 +197,21 @@ public static class CreatureFactory
         {
             player.AddComponent<GroundPad>();
             var dog = player.AddComponent<DogController>();
-            dog.maxspeed = StickMaxSpeed;
+            dog.maxspeed = entry.TopSpeed;
             // About 180 degrees a second at 60 frames: quick enough to face an enemy in a moment.
             dog.rotateSpeed = 3f;
         }
         else
         {
             var dino = player.AddComponent<DinoController>();
-            dino.Speed = species == DinoSpecies.Rex ? 12f : 14f;
+            dino.Speed = entry.TopSpeed;
             dino.TurnSpeed = 120f;
             player.AddComponent<KeepOnGround>();
         }
 
         var receiver = player.AddComponent<DamageManager>();
-        receiver.HP = LevelTuning.PlayerHitPoints;
+        receiver.HP = entry.HitPoints;
+        receiver.FullHP = entry.HitPoints;
         receiver.HitSound = new List<AudioClip>(fx.HitSounds);
         receiver.Effect = fx.Death;
 

@@ -18,6 +18,13 @@ public sealed class DamageManager : Component
     /// <summary>Spawned at death; the template clears itself away (see <see cref="DestroyBody"/>).</summary>
     public ObjectTemplate Effect;
     public int HP = DefaultHP;
+    /// <summary>
+    /// The player creature's full hit points, which the level controller's health bar stands for:
+    /// each hit lowers the bar by its share of them, so a tougher creature loses less bar per hit
+    /// and the bar empties as the hit points run out. 0 (or the bar's own length) reports every
+    /// hit's damage as it comes.
+    /// </summary>
+    public int FullHP;
     private bool enemyGotFirstBullet;
     private bool IsEnemyCount;
 
@@ -61,7 +68,7 @@ public sealed class DamageManager : Component
         if (CompareTag("Player"))
         {
             var gm = LevelController();
-            if (gm) gm.CalculatePlayerHealth(damage);
+            if (gm) gm.CalculatePlayerHealth(HealthBarShare(damage));
         }
         if (enemy)
         {
@@ -74,6 +81,15 @@ public sealed class DamageManager : Component
             }
         }
         if (HP <= 0) Dead();
+    }
+
+    // A fatal hit empties the bar whatever the rounding of the shares before it; a creature
+    // still standing never sees its bar reach zero, since its last point is worth a whole share.
+    private float HealthBarShare(int damage)
+    {
+        if (FullHP <= 0 || FullHP == gameManager.MaxHealth) return damage;
+        if (HP <= 0) return gameManager.MaxHealth;
+        return damage * (float)gameManager.MaxHealth / FullHP;
     }
 
     /// <summary>The death: the death effect, then the creature is removed (at the end of the frame).</summary>

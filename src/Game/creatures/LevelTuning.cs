@@ -12,7 +12,8 @@ namespace Saurion.Game.Creatures;
 /// enemy, closes to 20-30 units (closer while a hill is in the way) and holds fire when lined up
 /// (LevelPlaythroughTests): with the raptor it clears mission 1 in about 5 s untouched, mission
 /// 10 in 14 s with 90 % health left and mission 15 in 21 s with about half; the rex, bought
-/// later, clears 15 in 25 s with 75 %. The bot aims better than any person, so a player who
+/// later, clears 15 in 25 s with 75 % (figures from before the store's roster was tuned; see
+/// <see cref="CreatureRoster"/> for what each creature does over the whole campaign). The bot aims better than any person, so a player who
 /// keeps shooting should win the last missions only with care; one that never fires falls in
 /// about 10 s on mission 15.
 /// </summary>
@@ -42,18 +43,24 @@ namespace Saurion.Game.Creatures;
 /// <code>
 /// creature      weapon          damage  interval  speed  kind
 /// Raptor        twin darts        20      0.30      70   contact
-/// Rex           rocket pods       30      0.70      45   blast, radius 7, bursts 0.55 s out
-/// Triceratops   horn cannons      28      0.40      70   contact
-/// Stegosaurus   spike mortars     26      0.50      40   blast, radius 6, bursts 0.5 s out
-/// Long neck     long rifles       45      0.55     110   contact
+/// Rex           rocket pods       45      0.70      45   blast, radius 7, bursts 0.55 s out
+/// Triceratops   horn cannons      32      0.40      60   blast, radius 4, bursts 0.45 s out
+/// Stegosaurus   spike mortars     40      0.50      40   blast, radius 6, bursts 0.5 s out
+/// Long neck     long rifles       50      0.50     110   contact
 /// </code>
 /// A shell bursts at its timer, sooner at the range of a creature it was fired at, or where it
 /// meets the ground.
 /// </remarks>
 public static partial class LevelTuning
 {
-    /// <summary>The player creature's hit points: the health bar's full length, so the creature falls as the level is lost.</summary>
+    /// <summary>
+    /// The starting creature's hit points, the health bar's full length. Every creature's bar is
+    /// the share of its own hit points left (<see cref="CreatureRoster"/>), so each falls as the level is lost.
+    /// </summary>
     public const int PlayerHitPoints = gameManager.MaxHealth;
+
+    /// <summary>Launchers on every player creature; both fire on each shot.</summary>
+    public const int EquippedLaunchers = 2;
 
     /// <summary>Launchers on every enemy.</summary>
     public const int EnemyLaunchers = 2;
@@ -82,10 +89,10 @@ public static partial class LevelTuning
     public static readonly Weapon[] PlayerWeapons =
     {
         new("Twin darts", 20, 0.30f, 70f),
-        new("Rocket pods", 30, 0.70f, 45f) { Explosive = true, ExplosionRadius = 7f, BurstAfter = 0.55f },
-        new("Horn cannons", 28, 0.40f, 70f),
-        new("Spike mortars", 26, 0.50f, 40f) { Explosive = true, ExplosionRadius = 6f, BurstAfter = 0.5f },
-        new("Long rifles", 45, 0.55f, 110f),
+        new("Rocket pods", 45, 0.70f, 45f) { Explosive = true, ExplosionRadius = 7f, BurstAfter = 0.55f },
+        new("Horn cannons", 32, 0.40f, 60f) { Explosive = true, ExplosionRadius = 4f, BurstAfter = 0.45f },
+        new("Spike mortars", 40, 0.50f, 40f) { Explosive = true, ExplosionRadius = 6f, BurstAfter = 0.5f },
+        new("Long rifles", 50, 0.50f, 110f),
     };
 
     /// <summary>The row of a 0-based level index; indexes outside the table get the nearest row.</summary>

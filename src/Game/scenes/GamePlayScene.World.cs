@@ -57,4 +57,82 @@ public static partial class GamePlayScene
         d.Y = 0f;
         return d.LengthSquared() < 1e-6f ? Quaternion.Identity : Rotation.LookRotation(Vector3.Normalize(d));
     }
+
+    /// <summary>Room a start point needs ahead of it: shots fly this far before anything may stop them.</summary>
+    internal const float StartFireLane = 22f;
+    /// <summary>How far from its planned spot a start point may be moved to find that room.</summary>
+    private const float StartSearchRadius = 16f;
+
+    /// <summary>
+    /// The planned start point, or the nearest spot round it where a creature facing the enemies'
+    /// middle stands free of scenery and can fire and walk straight ahead: no trunk, hut, rock or
+    /// wall in the lane, no hillside rising into the shots. A new player's first steps and first
+    /// shots must never end on something right in front of the creature.
+    /// </summary>
+    internal static Vector3 ClearStart(Engine engine, Vector2 planned, Vector3 enemies)
+    {
+        var first = OnWalkableGround(engine, planned);
+        if (StartIsClear(engine, first, enemies)) return first;
+        for (float r = 2f; r <= StartSearchRadius; r += 2f)
+        {
+            int steps = (int)MathF.Ceiling(MathF.PI * 2f * r / 2f);
+            for (int i = 0; i < steps; i++)
+            {
+                float a = i * MathF.PI * 2f / steps;
+                var spot = planned + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+                var ground = Island.GroundPoint(spot.X, spot.Y);
+                if (!engine.Navigation.IsWalkable(ground)) continue;
+                if (StartIsClear(engine, ground, enemies)) return ground;
+            }
+        }
+        engine.Log.Warning($"No clear start point within {StartSearchRadius} of ({planned.X}, {planned.Y}); the planned one is kept.");
+        return first;
+    }
+
+    private static bool StartIsClear(Engine engine, Vector3 at, Vector3 enemies)
+    {
+        var flat = enemies - at;
+        flat.Y = 0f;
+        if (flat.LengthSquared() < 1e-4f) return false;
+        var across = Vector3.Normalize(new Vector3(flat.Z, 0f, -flat.X));
+        // Both muzzles, low and high, and the body's width for walking; the launchers tilt their
+        // shots toward the enemies, so each lane runs at the enemies' middle.
+        foreach (float side in stackalloc[] { -1.2f, 0f, 1.2f })
+        foreach (float height in stackalloc[] { 1.6f, 2.4f })
+        {
+            var from = at + across * side + Vector3.UnitY * height;
+            var ahead = Vector3.Normalize(enemies + across * side + Vector3.UnitY * 1.5f - from);
+            if (SceneryInLane(engine, from, ahead, StartFireLane)) return false;
+            // The ground ahead may fall away, but must not rise into the line of fire.
+            for (float d = 1f; d <= StartFireLane; d += 1f)
+            {
+                var p = from + ahead * d;
+                if (Island.HeightAt(p.X, p.Z) > p.Y - 0.2f) return false;
+            }
+        }
+        return true;
+    }
+
+    // The scene is still being built, so the physics world has not filed its colliders yet: the
+    // lane is tested against the obstacles' own shapes, each taken as an upright cylinder from the
+    // ground to its top, as wide as it is at its widest (the way the shots and the body meet them).
+    private static bool SceneryInLane(Engine engine, Vector3 from, Vector3 dir, float length)
+    {
+        const float lane = 0.6f;
+        var flat = new Vector2(dir.X, dir.Z);
+        float flatLength = flat.Length();
+        foreach (var o in Island.Obstacles)
+        {
+            float reach = o.Radius + lane;
+            var c = new Vector2(o.Center.X - from.X, o.Center.Z - from.Z);
+            // The nearest point of the lane to the obstacle's axis, seen from above.
+            float t = flatLength > 1e-4f ? Math.Clamp(Vector2.Dot(c, flat) / (flatLength * flatLength), 0f, length) : 0f;
+            var nearest = new Vector2(dir.X, dir.Z) * t;
+            if (Vector2.DistanceSquared(nearest, c) > reach * reach) continue;
+            float y = from.Y + dir.Y * t;
+            float top = o.Center.Y + (o.Kind == IslandObstacleKind.Wall ? o.HalfExtents.Y * 2f : o.Height);
+            if (y - lane < top) return true;
+        }
+        return false;
+    }
 }

@@ -18,8 +18,8 @@ public static partial class GamePlayScene
     public const string Name = "GamePlay";
     /// <summary>Where the level's loading screen leads.</summary>
     public const string MenuScene = "MainMenu";
-    /// <summary>Player creatures in store order; the store adds more later.</summary>
-    public const int CreatureCount = 2;
+    /// <summary>Player creatures, every one of the store's in store order.</summary>
+    public static int CreatureCount => CreatureRoster.Count;
     /// <summary>Seconds per typed letter of the objective: quick enough that a long objective reads in a few seconds.</summary>
     public const float ObjectiveLetterPause = 0.04f;
     /// <summary>The in-level music sits under the shots and cries.</summary>
@@ -50,7 +50,7 @@ public static partial class GamePlayScene
             }
 
             var start = startParent.CreateChild($"Start {i + 1}");
-            var startPoint = OnWalkableGround(engine, plan.Start);
+            var startPoint = ClearStart(engine, plan.Start, centre);
             start.Transform.SetPositionAndRotation(startPoint, Facing(startPoint, centre));
 
             levels[i] = new gameManager.LevelsData
@@ -85,6 +85,7 @@ public static partial class GamePlayScene
 
         CreatureFactory.BuildCameras(engine, creatures[EquippedAtBuild(engine)]);
         CreatureFactory.BuildWildlife(engine, world);
+        BuildLevelWildlife(engine, world);
         // Under the level's own sounds; muted with them when the level pauses or ends.
         SceneSounds.Music(engine, GameSounds.GameplayMusic, MusicVolume);
     }

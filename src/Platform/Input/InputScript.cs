@@ -22,7 +22,7 @@ namespace Saurion.Platform.Input;
 /// </code>
 /// Frames count from the first frame the script plays. Key names as <see cref="KeyNames"/> reads them.
 /// </summary>
-public sealed class InputScript
+public sealed partial class InputScript
 {
     private readonly List<InputScriptAction> _actions;
 
@@ -149,7 +149,8 @@ public sealed class InputScript
                 Need(w, 3, "click BUTTON-OBJECT-NAME");
                 return new InputScriptAction(frame, line, InputScriptActionKind.Click, Name: Rest(w, 2));
             default:
-                throw new FormatException($"'{w[1]}' is not an action (key, axis, mouse, touch or click)");
+                return ParseRecordingLine(w, verb, frame, line)
+                    ?? throw new FormatException($"'{w[1]}' is not an action (key, axis, mouse, touch, click, pad, step, window, focus or a recording's line)");
         }
     }
 
@@ -179,7 +180,8 @@ public sealed class InputScript
                 Exactly(w, 4, "mouse wheel AMOUNT");
                 return new InputScriptAction(frame, line, InputScriptActionKind.MouseWheel, Value: Number(w[3]));
             default:
-                throw new FormatException($"'mouse {w[2]}' should be move, down, up, click or wheel");
+                return ParseMousePresence(w, frame, line)
+                    ?? throw new FormatException($"'mouse {w[2]}' should be move, down, up, click, wheel, leave or enter");
         }
     }
 

@@ -7,4 +7,10 @@ public enum InputScriptActionKind
     MouseMove, MouseDown, MouseUp, MouseClick, MouseWheel,
     TouchDown, TouchMove, TouchUp,
     Click,
+    MousePresent,
+    PadButtonDown, PadButtonUp, PadStick, PadConnected,
+    // The window's side of a frame, applied by the host before the frame runs.
+    Step, Window, Focus,
+    // A recording's own lines: what the run was, and what it looked like as it went.
+    Recording, Seed, Scene, Setting, PrefInt, PrefFloat, Check, End,
 }

@@ -9,7 +9,8 @@ namespace Saurion.Platform.Input;
 /// pointer's position and direct axis values stay as the script left them until it changes them.
 /// "click NAME" moves the pointer to the centre of the named button, presses on that frame and
 /// releases on the next, so the click goes through the UI's hit test like a player's would; a
-/// button that cannot be clicked then is skipped with a warning naming the script line.
+/// button that cannot be clicked then is skipped with a warning naming the script line. The
+/// window's lines (steps, size, focus) and a recording's own lines are the host's to play.
 /// </summary>
 public sealed class InputScriptPlayer : IInputSource
 {
@@ -22,6 +23,10 @@ public sealed class InputScriptPlayer : IInputSource
     private readonly List<int> _releaseButtons = new();
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private readonly SortedDictionary<int, Vector2> _fingers = new();
+    private readonly bool[] _pad = new bool[InputFrame.PadButtons];
+    private readonly Vector2[] _sticks = new Vector2[2];
+    private bool? _padConnected;
+    private bool? _mousePresent;
     private int _next;
     private bool _mouseMoved;
     private Vector2 _mousePosition;
@@ -65,6 +70,12 @@ public sealed class InputScriptPlayer : IInputSource
         foreach (var (name, value) in _axes) frame.SetAxis(name, value);
         foreach (var (finger, at) in _fingers) frame.Touches.Add(new TouchPoint(finger, at));
         if (wheel != 0f) frame.MouseWheel += wheel;
+        if (_mousePresent is bool present) frame.MousePresent = present;
+        if (_padConnected is bool connected) frame.GamepadConnected = connected;
+        for (int b = 0; b < _pad.Length; b++)
+            if (_pad[b]) frame.SetGamepadButton((GamepadButton)b);
+        if (_sticks[0] != Vector2.Zero) frame.LeftStick = _sticks[0];
+        if (_sticks[1] != Vector2.Zero) frame.RightStick = _sticks[1];
     }
 
     private void Apply(InputScriptAction a, ref float wheel)
@@ -93,6 +104,11 @@ public sealed class InputScriptPlayer : IInputSource
                 _fingers[a.Index] = a.Position;
                 break;
             case InputScriptActionKind.TouchUp: _fingers.Remove(a.Index); break;
+            case InputScriptActionKind.MousePresent: _mousePresent = a.Index == 1; break;
+            case InputScriptActionKind.PadButtonDown: _pad[a.Index] = true; break;
+            case InputScriptActionKind.PadButtonUp: _pad[a.Index] = false; break;
+            case InputScriptActionKind.PadStick: _sticks[a.Index] = a.Position; break;
+            case InputScriptActionKind.PadConnected: _padConnected = a.Index == 1; break;
             case InputScriptActionKind.Click:
                 if (_engine.Ui.TryGetClickPoint(a.Name, out var point, out string problem))
                 {

@@ -66,6 +66,7 @@ public sealed partial class InputSystem
     /// <summary>Reads the input source for the new frame.</summary>
     internal void BeginFrame()
     {
+        ApplyOverlayRelease();
         _guiEvents.Clear();
         Array.Copy(_keys, _lastKeys, _keys.Length);
         Array.Copy(_mouse, _lastMouse, _mouse.Length);
@@ -99,13 +100,13 @@ public sealed partial class InputSystem
     // ---- Keys ------------------------------------------------------------------------------------
 
     /// <summary>Held down this frame.</summary>
-    public bool GetKey(Key key) => key != Key.None && _keys[(int)key];
+    public bool GetKey(Key key) => key != Key.None && _overlay == null && _keys[(int)key];
 
     /// <summary>Went down this frame (true on that one frame only).</summary>
-    public bool GetKeyDown(Key key) => key != Key.None && _keys[(int)key] && !_lastKeys[(int)key];
+    public bool GetKeyDown(Key key) => key != Key.None && _overlay == null && _keys[(int)key] && !_lastKeys[(int)key];
 
     /// <summary>Came up this frame.</summary>
-    public bool GetKeyUp(Key key) => key != Key.None && !_keys[(int)key] && _lastKeys[(int)key];
+    public bool GetKeyUp(Key key) => key != Key.None && _overlay == null && !_keys[(int)key] && _lastKeys[(int)key];
 
     public bool GetKey(string name) => GetKey(KeyNames.Parse(name));
     public bool GetKeyDown(string name) => GetKeyDown(KeyNames.Parse(name));
@@ -116,6 +117,7 @@ public sealed partial class InputSystem
     {
         get
         {
+            if (_overlay != null) return false;
             for (int i = 1; i < _keys.Length; i++) if (_keys[i] && !_lastKeys[i]) return true;
             return false;
         }
@@ -141,9 +143,9 @@ public sealed partial class InputSystem
     /// <summary>The left stick after the dead zone (x right, y up).</summary>
     public Vector2 LeftStick => DeadZone(_frame.LeftStick);
     public Vector2 RightStick => DeadZone(_frame.RightStick);
-    public bool GetGamepadButton(GamepadButton b) => _pad[(int)b];
-    public bool GetGamepadButtonDown(GamepadButton b) => _pad[(int)b] && !_lastPad[(int)b];
-    public bool GetGamepadButtonUp(GamepadButton b) => !_pad[(int)b] && _lastPad[(int)b];
+    public bool GetGamepadButton(GamepadButton b) => _overlay == null && _pad[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => _overlay == null && _pad[(int)b] && !_lastPad[(int)b];
+    public bool GetGamepadButtonUp(GamepadButton b) => _overlay == null && !_pad[(int)b] && _lastPad[(int)b];
 
     // ---- Axes ------------------------------------------------------------------------------------
 
@@ -159,6 +161,7 @@ public sealed partial class InputSystem
 
     private float ReadAxis(string name, bool raw)
     {
+        if (_overlay != null && IsAxisName(name)) return 0f;
         float direct = _frame.TryGetAxis(name ?? string.Empty, out float d) ? d : 0f;
         switch (name)
         {

@@ -1,7 +1,7 @@
 namespace Saurion.Platform.Preferences;
 
 /// <summary>The in-memory store with the same contract as the file store; for tests and headless runs.</summary>
-public sealed class MemoryPreferenceStore : IPreferenceStore
+public sealed class MemoryPreferenceStore : IPreferenceStore, IPreferenceListing
 {
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
@@ -24,4 +24,20 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public bool HasKey(string key) => _ints.ContainsKey(Check(key)) || _floats.ContainsKey(key);
 
     private static string Check(string key) => key ?? throw new ArgumentNullException(nameof(key));
+
+    public IReadOnlyList<PreferenceEntry> Entries() =>
+        _ints.Select(p => new PreferenceEntry(p.Key, false, p.Value, 0f))
+            .Concat(_floats.Select(p => new PreferenceEntry(p.Key, true, 0, p.Value))).ToList();
+
+    public void ReplaceAll(IEnumerable<PreferenceEntry> entries)
+    {
+        var list = entries.ToList();
+        _ints.Clear();
+        _floats.Clear();
+        foreach (var e in list)
+        {
+            if (e.IsFloat) SetFloat(e.Key, e.FloatValue);
+            else SetInt(e.Key, e.IntValue);
+        }
+    }
 }

@@ -46,7 +46,7 @@ public sealed class PreferenceStoreOptions
 /// aside. A locked, read-only or full file is kept as it is: the game plays with the values read,
 /// changes live in memory, one warning says so, and saving is tried again later.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing, IDisposable
 {
     private const int KindInt = 0;
     private const int KindFloat = 1;
@@ -522,6 +522,42 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         try { Exec("ROLLBACK;"); }
         catch (SqliteException) { /* SQLite already rolled it back */ }
+    }
+
+    public IReadOnlyList<PreferenceEntry> Entries() =>
+        _cache.Select(p => new PreferenceEntry(p.Key, p.Value.Kind == KindFloat, p.Value.I, p.Value.F)).ToList();
+
+    /// <summary>Deletes the keys <paramref name="entries"/> lacks, then writes them all as one change.</summary>
+    public void ReplaceAll(IEnumerable<PreferenceEntry> entries)
+    {
+        var list = entries.ToList();
+        var keep = new HashSet<string>(list.Select(e => Check(e.Key)), StringComparer.Ordinal);
+        var gone = _cache.Keys.Where(k => !keep.Contains(k)).ToList();
+        foreach (var key in gone)
+        {
+            _cache.Remove(key);
+            _unsaved.Remove(key);
+        }
+        if (gone.Count > 0 && _canSave && !_disposed)
+        {
+            try
+            {
+                if (_connection == null) OpenForSaving();
+                using var delete = _connection.CreateCommand();
+                delete.CommandText = "DELETE FROM prefs WHERE key = $k;";
+                var k = delete.Parameters.Add("$k", SqliteType.Text);
+                foreach (var key in gone)
+                {
+                    k.Value = key;
+                    delete.ExecuteNonQuery();
+                }
+            }
+            catch (Exception e) when (e is SqliteException or InvalidOperationException or DamageException)
+            {
+                _log?.Warning($"Preferences in '{FilePath}' could not all be cleared ({Describe(e)}); the file keeps keys this run no longer has.");
+            }
+        }
+        SetAll(list.Select(e => e.IsFloat ? PreferenceWrite.Float(e.Key, e.FloatValue) : PreferenceWrite.Int(e.Key, e.IntValue)).ToArray());
     }
 
     private static string Check(string key) => key ?? throw new ArgumentNullException(nameof(key));

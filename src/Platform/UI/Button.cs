@@ -19,6 +19,9 @@ public sealed class Button : Core.Component, IPointerHandler
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
 
+    /// <summary>Picked by the keyboard or a gamepad: it looks hovered, and Enter would click it.</summary>
+    public bool IsFocused { get; set; }
+
     /// <summary>Raised when the button is clicked (pressed and released over it while interactable).</summary>
     public event Action Clicked;
 
@@ -29,7 +32,7 @@ public sealed class Button : Core.Component, IPointerHandler
     public ButtonState State =>
         !Engine.Ui.IsInteractable(this) ? ButtonState.Disabled
         : IsPressed ? ButtonState.Pressed
-        : IsHovered ? ButtonState.Hover
+        : IsHovered || IsFocused ? ButtonState.Hover
         : ButtonState.Normal;
 
     public Color ColorFor(ButtonState state) => state switch
@@ -73,5 +76,6 @@ public sealed class Button : Core.Component, IPointerHandler
     {
         IsHovered = false;
         IsPressed = false;
+        IsFocused = false;
     }
 }

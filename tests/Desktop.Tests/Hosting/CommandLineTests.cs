@@ -24,6 +24,7 @@ public class CommandLineTests
         { "--frame-cap 0", o => o.FrameCap == 0 },
         { "--mouse-sensitivity 2.5 --invert-y", o => o.MouseSensitivity == 2.5f && o.InvertMouseY == true },
         { "--no-invert-y", o => o.InvertMouseY == false && o.MouseSensitivity == null },
+        { "--record run.txt", o => o.RecordPath == "run.txt" },
         { "--verbose", o => o.Verbose },
         { "", o => !o.Verbose },
     };
@@ -72,6 +73,7 @@ public class CommandLineTests
     [InlineData("--headless --frames 5 --screenshot s.png", "needs a window")]
     [InlineData("--script /no/such/script.txt", "no such file")]
     [InlineData("--fullscreen --fullscreen", "more than once")]
+    [InlineData("--record /", "--record names a folder")]
     [InlineData("--frame-cap -30", "--frame-cap needs a whole number from 0 to 1000")]
     [InlineData("--frame-cap 5000", "--frame-cap needs a whole number from 0 to 1000")]
     [InlineData("--mouse-sensitivity 0", "--mouse-sensitivity needs a number from 0.05 to 20")]

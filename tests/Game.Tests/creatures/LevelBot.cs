@@ -50,9 +50,21 @@ public sealed class LevelBot
     private bool _sidestepping;
     private float _sidestepTime;
     private Vector3 _sidestepFrom;
+    // Walking on without getting anywhere: pressed against a cliff or the edge of the walkable ground.
+    private Vector3 _pushFrom;
+    private float _pushTime;
+    /// <summary>A walk that has not got a unit further in this long is blocked: step round it as round cover.</summary>
+    public const float PushPatience = 1.5f;
+    /// <summary>Firing this long without the target losing a point: the shots are going astray, so close in.</summary>
+    public const float MissPatience = 4f;
+    private DamageManager _target;
+    private int _targetHp;
+    private float _missTime;
+    private bool _pressIn;
 
     /// <param name="objectiveSeconds">How long the player reads the objective before pressing its button.</param>
-    public LevelBot(int level, int creature = 0, float objectiveSeconds = 0f)
+    /// <param name="seed">The engine's random seed: another seed is another try at the same mission (enemy spread, aim wobble).</param>
+    public LevelBot(int level, int creature = 0, float objectiveSeconds = 0f, int seed = 0)
     {
         _level = level;
         _creature = creature;
@@ -62,7 +74,7 @@ public sealed class LevelBot
         Prefs = new MemoryPreferenceStore();
         Prefs.SetInt(PrefKeys.LevelNumber, level);
         Prefs.SetInt(PrefKeys.EquipeItem, creature);
-        Engine = new Engine(Prefs);
+        Engine = new Engine(Prefs, seed);
         Engine.Input.Source = Input;
         GameSetup.Configure(Engine, new Platform.Hosting.GameOptions());
         Engine.Scenes.LoadNow(GamePlayScene.Name);
@@ -107,7 +119,7 @@ public sealed class LevelBot
 
         // Shots into a trunk or a hut wall are wasted: walk out to one side until the line is clear.
         var cover = CoverBetween(player, nearest);
-        if (_sidestepping || (cover && distance > 6f))
+        if (_sidestepping || (cover && distance > 6f) || Blocked(at))
         {
             Sidestep(player, to, cover, wanted);
             return;
@@ -118,11 +130,30 @@ public sealed class LevelBot
         Input.Axes["Horizontal"] = Math.Clamp(off / 15f, -1f, 1f);
         // A player whose shots keep hitting the hill in between walks on until the enemy is in the open.
         bool blocked = HillBetween(at + new Vector3(0f, 1.5f, 0f), nearest.Transform.Position + new Vector3(0f, 1f, 0f));
+        bool firing = MathF.Abs(off) < FireCone && distance < 60f;
+        WatchShots(nearest, firing);
         float v = 0f;
-        if (MathF.Abs(off) < 45f && (distance > FarRange || (blocked && distance > 6f))) v = 1f;
+        if (MathF.Abs(off) < 45f && (distance > FarRange || (blocked && distance > 6f) || (_pressIn && distance > 8f))) v = 1f;
         else if (distance < NearRange * 0.6f) v = -1f;
         Input.Axes["Vertical"] = v;
-        Gm.shooting(MathF.Abs(off) < FireCone && distance < 60f);
+        if (v <= 0f) _pushTime = 0f;
+        Gm.shooting(firing);
+    }
+
+    /// <summary>A player who sees a target shrug off a few seconds of fire walks in on it until the hits land.</summary>
+    private void WatchShots(SceneObject nearest, bool firing)
+    {
+        var receiver = nearest.GetComponent<DamageManager>();
+        if (receiver != _target || (receiver && receiver.HP != _targetHp))
+        {
+            _target = receiver;
+            _targetHp = receiver ? receiver.HP : 0;
+            _missTime = 0f;
+            _pressIn = false;
+            return;
+        }
+        if (firing) _missTime += Dt;
+        if (_missTime >= MissPatience) _pressIn = true;
     }
 
     /// <summary>
@@ -157,6 +188,21 @@ public sealed class LevelBot
         Input.Axes["Horizontal"] = Math.Clamp(off / 15f, -1f, 1f);
         Input.Axes["Vertical"] = MathF.Abs(off) < 50f ? 1f : 0f;
         Gm.shooting(false);
+    }
+
+    /// <summary>Whether the last walk forward has been stuck for <see cref="PushPatience"/> seconds.</summary>
+    private bool Blocked(Vector3 at)
+    {
+        if (_pushTime == 0f || Vector3.Distance(at, _pushFrom) > 1f)
+        {
+            _pushFrom = at;
+            _pushTime = Dt;
+            return false;
+        }
+        _pushTime += Dt;
+        if (_pushTime < PushPatience) return false;
+        _pushTime = 0f;
+        return true;
     }
 
     /// <summary>

@@ -6,7 +6,8 @@ namespace Saurion.Game.Tests.Creatures;
 /// The campaign played by <see cref="LevelBot"/>: the first mission, two from the middle and the
 /// last must all be won, with either drive, by a player who simply faces the nearest enemy,
 /// closes in and holds fire.
-/// Set SAURION_BOT_LEVELS (e.g. "1-15") and SAURION_BOT_CREATURE to play others.
+/// Set SAURION_BOT_LEVELS (e.g. "1-15") and SAURION_BOT_CREATURE to play others, and
+/// SAURION_BOT_RETRIES to let a lost mission be played again (another seed), as a player retries.
 /// </summary>
 public sealed class LevelPlaythroughTests
 {
@@ -28,13 +29,18 @@ public sealed class LevelPlaythroughTests
     {
         // The starting raptor on its keys, and the rex on the stick with its rocket pods.
         int[] creatures = int.TryParse(Environment.GetEnvironmentVariable("SAURION_BOT_CREATURE"), out var c) ? new[] { c } : new[] { 0, 1 };
+        int retries = int.TryParse(Environment.GetEnvironmentVariable("SAURION_BOT_RETRIES"), out var r) ? r : 0;
         var results = new List<LevelBot.Result>();
         foreach (int creature in creatures)
         foreach (int level in Levels())
         {
-            var bot = new LevelBot(level, creature);
-            var result = bot.Play(maxSeconds: 180f);
-            _out.WriteLine(result.ToString());
+            LevelBot.Result result = null;
+            for (int attempt = 0; attempt <= retries && (result == null || !result.Won); attempt++)
+            {
+                var bot = new LevelBot(level, creature, seed: attempt);
+                result = bot.Play(maxSeconds: 180f);
+                _out.WriteLine((attempt > 0 ? $"retry {attempt}: " : "") + result);
+            }
             results.Add(result);
         }
         Assert.All(results, r => Assert.True(r.Won, r.ToString()));

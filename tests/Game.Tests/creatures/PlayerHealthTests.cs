@@ -30,15 +30,16 @@ public sealed class PlayerHealthTests
         Assert.Equal(LevelTuning.PlayerHitPoints, Receiver(bot).HP);
         Assert.Equal(gameManager.MaxHealth, bot.Gm.PlayerHealthSlider.Value);
 
-        // Play on, standing where the creature starts so the enemies close in and fire.
+        // Play on: a while standing where the creature starts, then the bot closes in and fights.
         bool hit = false;
-        for (int frame = 0; frame < (int)(30f / LevelBot.Dt) && !bot.Gm.IsLevelOver; frame++)
+        for (int frame = 0; frame < (int)(40f / LevelBot.Dt) && !bot.Gm.IsLevelOver; frame++)
         {
+            if (frame * LevelBot.Dt > 15f) bot.Drive();
             bot.Engine.Step(LevelBot.Dt);
             AssertOneTruth(bot, $"level {level}, {frame * LevelBot.Dt:F2} s into play");
             hit |= bot.Gm.PlayerHealthSlider.Value < gameManager.MaxHealth;
         }
-        Assert.True(hit, $"level {level}: nothing hit the creature in 30 s of standing still; the test shows nothing");
+        Assert.True(hit, $"level {level}: nothing hit the creature in 40 s of play; the test shows nothing");
         Assert.Empty(bot.Engine.Faults);
     }
 

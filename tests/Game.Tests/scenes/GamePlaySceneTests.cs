@@ -1,5 +1,6 @@
 using System.Numerics;
 using Saurion.Game.Content;
+using Saurion.Game.Creatures;
 using Saurion.Game.Gameplay;
 using Saurion.Game.Scenes;
 using Saurion.Platform.Diagnostics;
@@ -126,7 +127,9 @@ public class GamePlaySceneTests
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 1)]
-    [InlineData(2, 0)]
+    [InlineData(2, 2)]
+    [InlineData(4, 4)]
+    [InlineData(5, 0)]
     [InlineData(-1, 0)]
     public void TheStoredCreatureIsTheOnePlayedAndOnlyItIsAwake(int equipped, int played)
     {
@@ -143,5 +146,14 @@ public class GamePlaySceneTests
         });
         int warnings = f.Engine.Log.Entries.Count(e => e.Level == LogLevel.Warning);
         Assert.Equal(played == equipped ? 0 : 1, warnings);
+        // Every store creature is in the scene, and the one played fires its own weapon.
+        Assert.Equal(CreatureRoster.Count, gm.Player.Length);
+        var weapon = CreatureRoster.At(played).Weapon;
+        Assert.All(gm.PlayerGuns[played].PlayerGuns, g =>
+        {
+            Assert.Equal(weapon.FireInterval, g.FireInterval);
+            Assert.Equal(weapon.ProjectileSpeed, g.ProjectileSpeed);
+            Assert.Equal(weapon.Damage, g.Projectile.Root.GetComponent<Damage>().Damage);
+        });
     }
 }

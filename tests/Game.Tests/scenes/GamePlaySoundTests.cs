@@ -120,7 +120,7 @@ public class GamePlaySoundTests
         f.Step(110);
         Assert.Equal(MainMenuScene.Name, f.Engine.Scenes.ActiveSceneName);
         Assert.Equal(1f, f.Engine.Audio.ListenerVolume);
-        var music = Source(f, SceneSounds.MusicName);
+        var music = Source(f, "MainMenuMusic");
         Assert.Same(GameSounds.MenuMusic, music.Clip);
         Assert.Equal(AudioMixer.MusicGroupName, music.Group);
         Assert.True(music.IsPlaying);

@@ -8,17 +8,20 @@ namespace Saurion.Game.Tests.Scenes;
 public class MainMenuSceneTests
 {
     [Fact]
-    public void MenuShowsStoredProgressAndPlayReturnsToTheLevel()
+    public void MenuShowsStoredProgressAndPlayOpensTheStorePage()
     {
         var f = new GamePlayFixture(levelNumber: 4);
         f.Prefs.SetInt(PrefKeys.Cash, 3000);
+        f.Prefs.SetInt(PrefKeys.Privacy, 1);
+        f.Prefs.SetInt(PrefKeys.ConsentSet, 1); // a returning player: neither first-launch dialog opens
         f.Engine.Scenes.LoadNow(MainMenuScene.Name);
-        f.Step(2);
+        f.Step(40);
         Assert.Equal("Mission 4 of 15", f.Obj("Progress").GetComponent<TextLabel>().Text);
         Assert.Equal("Cash 3000", f.Obj("Cash").GetComponent<TextLabel>().Text);
 
-        f.Click("Play");
-        Assert.Equal(GamePlayScene.Name, f.Engine.Scenes.ActiveSceneName);
+        f.Click("PlayButton");
+        Assert.True(f.Obj("StorePage").ActiveSelf);
+        Assert.False(f.Obj("MainPage").ActiveSelf);
         Assert.Equal(4, f.Prefs.GetInt(PrefKeys.LevelNumber));
     }
 
@@ -26,8 +29,11 @@ public class MainMenuSceneTests
     public void QuitAsksTheSystemToQuit()
     {
         var f = new GamePlayFixture();
+        f.Prefs.SetInt(PrefKeys.Privacy, 1);
+        f.Prefs.SetInt(PrefKeys.ConsentSet, 1); // a returning player: neither first-launch dialog opens
         f.Engine.Scenes.LoadNow(MainMenuScene.Name);
-        f.Click("Quit");
+        f.Step(40);
+        f.Click("QuitButton");
         Assert.True(f.Engine.System.QuitRequested);
     }
 
@@ -41,6 +47,6 @@ public class MainMenuSceneTests
         f.Click("PauseMenuButton");
         f.Step(110);
         Assert.Equal(MainMenuScene.Name, f.Engine.Scenes.ActiveSceneName);
-        Assert.NotNull(f.Engine.Ui.FindButton("Play"));
+        Assert.NotNull(f.Engine.Ui.FindButton("PlayButton"));
     }
 }

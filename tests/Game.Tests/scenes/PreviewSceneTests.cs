@@ -33,7 +33,7 @@ public class PreviewSceneTests
     {
         using var engine = new Engine();
         GameSetup.Configure(engine, new GameOptions());
-        Assert.Equal(Saurion.Game.Scenes.MainMenuScene.Name, GameSetup.FirstScene(engine));
+        Assert.Equal(Saurion.Game.Scenes.SplashScene.Name, GameSetup.FirstScene(engine));
 
         using var bare = new Engine();
         Saurion.Game.Scenes.PreviewScene.Register(bare);

@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using Saurion.Desktop.Hosting;
+using Saurion.Desktop.Rendering;
+using Saurion.Desktop.Windowing;
+using Saurion.Game;
+using Saurion.Platform.Core;
+using Saurion.Platform.Hosting;
+using Saurion.Platform.Mathematics;
+using Saurion.Platform.Preferences;
+using Saurion.Platform.Rendering;
+
+namespace Saurion.Bench;
+
+/// <summary>
+/// Frames drawn in a real window at 1280x720 with no vsync and no frame cap: the title screen,
+/// the last level standing in the fight, and a fixed reference (one full-screen ground of 20,000
+/// triangles lit by the same shader). Absolute times on a shared machine swing from run to run,
+/// so the views are measured in rounds, interleaved with the reference, and each is also given as
+/// a multiple of the reference of its own round.
+/// </summary>
+public static class RenderBenchmark
+{
+    public const int Width = 1280, Height = 720;
+    private const float Dt = 1f / 60f;
+
+    private sealed class View
+    {
+        public string Name;
+        public Engine Engine;
+        public SimulationBenchmark.Fight Fight;
+        public readonly List<double> RoundMs = new();
+        public readonly List<double> RoundMultiple = new();
+        public int DrawCalls, Triangles;
+        public long Bytes;
+        public int Frames;
+    }
+
+    public static void Run(Targets t, bool quick)
+    {
+        t.Heading($"render, a window at {Width}x{Height}, no vsync, no frame cap");
+        if (!DisplayProbe.HasDisplay())
+        {
+            t.Check("render", "no display", "a display (run under xvfb-run -a)", false);
+            return;
+        }
+        var scratch = new Engine(new MemoryPreferenceStore());
+        var options = new HostOptions { Width = Width, Height = Height, NoVsync = true, FrameCap = 0 };
+        var window = RaylibWindow.TryOpen(scratch, options, out string reason);
+        if (window == null)
+        {
+            t.Check("render", reason, "a window", false);
+            return;
+        }
+        var renderer = new RaylibRenderer(window);
+        try
+        {
+            t.Info("graphics", $"{Raylib_cs.Rlgl.GetVersion()}, multisampling {(window.Multisampling ? "on" : "off")}");
+            var reference = new View { Name = "reference (20k-triangle lit ground)", Engine = Reference() };
+            var title = new View { Name = "title screen", Engine = Title() };
+            var fightEngine = SimulationBenchmark.NewEngine();
+            var fight = new View { Name = "last level, standing in the fight", Engine = fightEngine };
+            fight.Fight = SimulationBenchmark.StartFight(fightEngine);
+            var views = new[] { title, fight };
+
+            int rounds = quick ? 2 : 3, frames = quick ? 120 : 300, warm = quick ? 90 : 180;
+            foreach (var v in views.Prepend(reference)) Frames(window, renderer, v, warm, null);
+            for (int r = 0; r < rounds; r++)
+            {
+                double refMs = Frames(window, renderer, reference, frames, reference);
+                foreach (var v in views)
+                {
+                    double ms = Frames(window, renderer, v, frames, v);
+                    v.RoundMultiple.Add(ms / refMs);
+                }
+            }
+
+            Report(t, reference, null);
+            foreach (var v in views) Report(t, v, reference);
+            double perFrame = fight.Bytes / (double)Math.Max(fight.Frames, 1);
+            t.Check("last level in a window, garbage (simulation and drawing)", $"{perFrame:F1} bytes per frame", "0", fight.Bytes < fight.Frames);
+            foreach (var v in views.Prepend(reference)) v.Engine.Dispose();
+        }
+        finally
+        {
+            renderer.Dispose();
+            window.Dispose();
+            scratch.Dispose();
+        }
+    }
+
+    private static void Report(Targets t, View v, View reference)
+    {
+        double ms = Median(v.RoundMs);
+        string figures = $"{ms:F2} ms per frame, {1000.0 / ms:F0} fps, {v.DrawCalls} draw calls, {v.Triangles / 1000.0:F0}k triangles";
+        if (reference == null)
+        {
+            t.Info(v.Name, figures);
+            return;
+        }
+        t.Check(v.Name, figures, "at least 60 fps, under 16.7 ms", ms < 1000.0 / 60.0);
+        double multiple = Median(v.RoundMultiple);
+        t.Check(v.Name + ", as a multiple of the reference", $"{multiple:F2} times", "at most 2 times", multiple <= 2.0);
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(x => x).ToList();
+        return sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
+    }
+
+    /// <summary>Draws <paramref name="frames"/> frames of a view; the mean milliseconds per frame, recorded on <paramref name="record"/> when given.</summary>
+    private static double Frames(RaylibWindow window, RaylibRenderer renderer, View v, int frames, View record)
+    {
+        var engine = v.Engine;
+        void Draw()
+        {
+            window.BeginDraw();
+            renderer.Render(engine);
+        }
+        engine.Drawing += Draw;
+        try
+        {
+            GC.Collect();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < frames; i++)
+            {
+                engine.Window.ReportSize(window.PixelWidth, window.PixelHeight, 1f);
+                engine.Ui.SetScreenSize(window.PixelWidth, window.PixelHeight);
+                v.Fight?.KeepGoing();
+                engine.Step(Dt);
+                window.Present();
+            }
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+            if (record != null)
+            {
+                record.RoundMs.Add(ms);
+                record.DrawCalls = renderer.Scene.DrawCalls;
+                record.Triangles = renderer.Scene.Triangles;
+                record.Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                record.Frames += frames;
+            }
+            return ms;
+        }
+        finally
+        {
+            engine.Drawing -= Draw;
+        }
+    }
+
+    private static Engine Title()
+    {
+        var engine = new Engine(new MemoryPreferenceStore(), seed: 1);
+        GameSetup.Configure(engine, new GameOptions());
+        engine.Scenes.LoadNow("MainMenu");
+        return engine;
+    }
+
+    /// <summary>One full-screen ground of 20,000 triangles under a sun, seen from above at a slant.</summary>
+    public static Engine Reference()
+    {
+        var engine = new Engine(new MemoryPreferenceStore(), seed: 1);
+        var ground = engine.CreateObject("Ground");
+        var r = ground.AddComponent<MeshRenderer>();
+        r.Mesh = MeshFactory.Plane(400f, 400f, 100, 100, new Color(0.45f, 0.6f, 0.3f));
+        r.Material = new Material();
+        var sun = engine.CreateObject("Sun");
+        sun.AddComponent<Light>();
+        sun.Transform.Rotation = Rotation.Euler(50f, 30f, 0f);
+        var eye = engine.CreateObject("Camera");
+        eye.AddComponent<Camera>();
+        eye.Transform.Position = new System.Numerics.Vector3(0f, 40f, -40f);
+        eye.Transform.Rotation = Rotation.Euler(60f, 0f, 0f);
+        engine.Step(Dt);
+        return engine;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Saurion.Game.Gameplay;
+using Saurion.Platform.Core;
+using Saurion.Platform.UI;
+
+namespace Saurion.Game.Frontend;
+
+/// <summary>
+/// Pages the level-selection strip when it holds more buttons than its window shows: each arrow
+/// click glides the strip one window along, at the screen's paging speed, while the screen's
+/// paging flag is up. Buttons outside the window are hidden and cannot be clicked, and an arrow
+/// with nothing more in its direction is greyed out.
+/// </summary>
+public sealed class LevelStripPager : Component
+{
+    public levelManager1 Levels;
+    /// <summary>The strip: its anchored x is 0 on the first page and minus a window per page after.</summary>
+    public RectTransform Strip;
+    /// <summary>The wrappers of the level buttons, in order, placed along the strip.</summary>
+    public CanvasGroup[] Slots = Array.Empty<CanvasGroup>();
+    public float SlotPitch = 200f;
+    public int PerPage = 5;
+    public Button BackArrow;
+    public Button ForwardArrow;
+
+    public int Page { get; private set; }
+    public int PageCount => PerPage <= 0 ? 1 : Math.Max(1, (Slots.Length + PerPage - 1) / PerPage);
+    public float PageWidth => SlotPitch * PerPage;
+
+    public void PageForward() => GoTo(Page + 1);
+
+    public void PageBack() => GoTo(Page - 1);
+
+    /// <summary>Brings the page that holds level button <paramref name="index"/> (0-based) into the window.</summary>
+    public void ShowButton(int index)
+    {
+        if (PerPage > 0 && index >= 0) GoTo(index / PerPage);
+    }
+
+    private void GoTo(int page)
+    {
+        page = Math.Clamp(page, 0, PageCount - 1);
+        if (page == Page || !Levels) return;
+        if (page > Page) Levels.Forward(true);
+        else Levels.Backward(true);
+        Page = page;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Strip || !Levels) return;
+        float target = -Page * PageWidth;
+        float x = Strip.AnchoredPosition.X;
+        float step = MathF.Max(Levels.swapingSpeed, 1f) * Time.UnscaledDeltaTime;
+        if (Levels.IsSwapingFrwd) x = MathF.Max(target, x - step);
+        else if (Levels.IsSwapingBack) x = MathF.Min(target, x + step);
+        else x = target;
+        if (x == target)
+        {
+            Levels.Forward(false);
+            Levels.Backward(false);
+        }
+        Strip.AnchoredPosition = new Vector2(x, Strip.AnchoredPosition.Y);
+        Clip(x);
+        if (BackArrow) BackArrow.Interactable = Page > 0;
+        if (ForwardArrow) ForwardArrow.Interactable = Page < PageCount - 1;
+    }
+
+    // Only what lies inside the window shows; a button half way out fades with the share that is out.
+    private void Clip(float stripX)
+    {
+        float window = PageWidth;
+        for (int i = 0; i < Slots.Length; i++)
+        {
+            var slot = Slots[i];
+            if (!slot) continue;
+            float left = stripX + i * SlotPitch, right = left + SlotPitch;
+            float inside = Math.Clamp(MathF.Min(right, window) - MathF.Max(left, 0f), 0f, SlotPitch) / SlotPitch;
+            slot.Alpha = inside;
+            bool whole = inside >= 0.999f;
+            slot.BlocksRaycasts = whole;
+            slot.Interactable = whole;
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Saurion.Game.Content;
+using Saurion.Game.Frontend;
+using Saurion.Platform.Audio;
+using Saurion.Platform.Core;
+using Saurion.Platform.UI;
+
+namespace Saurion.Game.Scenes;
+
+/// <summary>
+/// The sound manager as the scenes carry it: one root object with the manager, its music and
+/// effect sources, and its own canvas with the settings panel (volume sliders and the desktop
+/// settings). Every scene a run can start in builds one, so music plays whichever scene comes
+/// first; the first survives and later copies remove themselves.
+/// </summary>
+public static class SoundsRig
+{
+    public const string ObjectName = "SoundsManager";
+    public const string SettingsName = "Settings";
+    public const float MinVolume = -80f, MaxVolume = 0f;
+    /// <summary>Above every scene's own UI: the settings open over a paused level too.</summary>
+    public const int CanvasSortOrder = 60;
+
+    public static SoundsManager Build(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var root = engine.CreateObject(ObjectName);
+        var manager = root.AddComponent<SoundsManager>();
+        manager.Audio_Mixer = engine.Audio.Mixer;
+        manager.MainMenuMusic = Source(root, "MainMenuMusic", GameSounds.MenuMusic, AudioMixer.MusicGroupName, 0.55f, loop: true);
+        manager.MainMenuSounds = Source(root, "MainMenuSounds", GameSounds.MenuAmbience, AudioMixer.SoundGroupName, 0.35f, loop: true);
+        manager.GamePlayMusic = Source(root, "GamePlayMusic", GameSounds.GameplayMusic, AudioMixer.MusicGroupName, 0.45f, loop: true);
+        manager.LevelSelectionMusic = Source(root, "LevelSelectionMusic", GameSounds.LevelSelectionMusic, AudioMixer.MusicGroupName, 0.5f, loop: true);
+        manager.StoreMusic = Source(root, "StoreMusic", GameSounds.StoreMusic, AudioMixer.MusicGroupName, 0.5f, loop: true);
+        manager.ButtonSound = Source(root, "ButtonSound", GameSounds.ButtonClick, AudioMixer.SoundGroupName, 0.9f, effect: true);
+        manager.Pause_DS = Source(root, "Pause_DS", GameSounds.PauseChime, AudioMixer.SoundGroupName, 0.8f, effect: true);
+        manager.LevelComplete_DS = Source(root, "LevelComplete_DS", GameSounds.WinFanfare, AudioMixer.SoundGroupName, 0.9f, effect: true);
+        manager.LevelFail_DS = Source(root, "LevelFail_DS", GameSounds.FailSting, AudioMixer.SoundGroupName, 0.9f, effect: true);
+        manager.PickupSound = Source(root, "PickupSound", GameSounds.Pickup, AudioMixer.SoundGroupName, 0.8f, effect: true);
+        BuildSettings(engine, root, manager);
+        return manager;
+    }
+
+    // Effects play past the mute of a paused or finished level: they are what belongs to that moment.
+    private static AudioSource Source(SceneObject root, string name, AudioClip clip, string group, float volume, bool loop = false, bool effect = false)
+    {
+        var s = root.CreateChild(name).AddComponent<AudioSource>();
+        s.Clip = clip;
+        s.Group = group;
+        s.Volume = volume;
+        s.Loop = loop;
+        s.IgnoreListenerVolume = effect;
+        return s;
+    }
+
+    private static void BuildSettings(Engine engine, SceneObject root, SoundsManager manager)
+    {
+        var canvas = root.CreateChild("Settings Canvas");
+        var c = canvas.AddComponent<Canvas>();
+        c.ReferenceResolution = new Vector2(1280f, 720f);
+        c.MatchWidthOrHeight = 0.5f;
+        c.SortOrder = CanvasSortOrder;
+
+        var (panel, body) = FrontendLook.Dialog(canvas, SettingsName, "SETTINGS", new Vector2(760, 600));
+        manager.Settings = panel;
+
+        manager.SoundsSlider = VolumeRow(body, "SoundsSlider", "SOUND", -110f);
+        manager.SoundsSlider.ValueChanged += manager.SetSoundsLevel;
+        manager.MusicSlider = VolumeRow(body, "MusicSlider", "MUSIC", -170f);
+        manager.MusicSlider.ValueChanged += manager.SetMusicLevel;
+        SettingsPanelRows.Build(engine, body);
+
+        FrontendLook.WithClick(UiFactory.CreateButton(body, "SettingsOkButton", "OK", UiAnchor.Bottom, new Vector2(220, 60),
+            new Vector2(0, 26), manager.SettingsPanelOk, FrontendLook.Go));
+        panel.SetActive(false);
+    }
+
+    private static Slider VolumeRow(SceneObject body, string name, string caption, float y)
+    {
+        FrontendLook.Text(body, name + "Caption", caption, UiAnchor.Top, new Vector2(180, 40), new Vector2(-250, y), 26f,
+            FrontendLook.TextColor, TextAlignment.MiddleLeft, bold: true);
+        var slider = UiFactory.CreateSlider(body, name, UiAnchor.Top, new Vector2(420, 22), MinVolume, MaxVolume, 0f, new Vector2(60, y));
+        slider.FillColor = FrontendLook.TitleColor;
+        slider.BackgroundColor = new Platform.Mathematics.Color(1f, 1f, 1f, 0.15f);
+        var readout = FrontendLook.Text(body, name + "Value", "0 dB", UiAnchor.Top, new Vector2(110, 40), new Vector2(320, y), 22f,
+            FrontendLook.DimTextColor, TextAlignment.MiddleRight);
+        slider.ValueChanged += v => readout.Text = DecibelText(v);
+        return slider;
+    }
+
+    public static string DecibelText(float v) => v <= MinVolume ? "OFF" : ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " dB";
+}

@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Text;
+using Saurion.Platform.Core;
+using Saurion.Platform.Input;
+using Saurion.Platform.Preferences;
+
+namespace Saurion.Platform.Recording;
+
+/// <summary>
+/// Records a run as an input script that replays it: first what the run started from (the build
+/// and format, the seed, the scene, the settings, every stored preference, the window's size),
+/// then, frame by frame, the time step the window gave the frame, the window's size and focus as
+/// the game was told them, and the player's input (through <see cref="InputRecorder"/>), with a
+/// <see cref="RunDigest"/> every second so a replay can tell when it goes another way.
+/// </summary>
+/// <remarks>
+/// The host calls <see cref="Start"/> after the window is open and before the first frame,
+/// <see cref="BeforeFrame"/> just before each <see cref="Engine.Step"/> with the step it is about
+/// to run, and <see cref="Finish"/> when the run ends.
+/// </remarks>
+public sealed class GameRecorder : IDisposable
+{
+    /// <summary>
+    /// The version of the recording format and of what a replay does with it. Raise it whenever a
+    /// change to the lines, or to the game, makes older recordings play out differently.
+    /// </summary>
+    public const int FormatVersion = 1;
+
+    /// <summary>Frames between digests.</summary>
+    public const int CheckInterval = 60;
+
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    private readonly Engine _engine;
+    private readonly RecordingWriter _writer;
+    private float _step = float.NaN;
+    private (int W, int H, int PW, int PH) _size;
+    private bool _focused;
+    private bool _started, _finished;
+    private bool _warned;
+
+    public GameRecorder(Engine engine, RecordingWriter writer)
+    {
+        _engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        _writer = writer ?? throw new ArgumentNullException(nameof(writer));
+    }
+
+    public RecordingWriter Writer => _writer;
+
+    private StringBuilder Out => _writer.Buffer;
+
+    /// <summary>Writes how the run begins and starts listening to the input source.</summary>
+    public void Start(RecordingStart start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        if (_started) throw new InvalidOperationException("The recording has started already.");
+        _started = true;
+        var w = _engine.Window;
+        var ui = _engine.Ui;
+        Out.Append(Invariant, $"# {OneLine(start.Build)} recording, format {FormatVersion}: seed {start.Seed}, window {w.Width}x{w.Height}");
+        Out.Append(Invariant, $" ({ui.ScreenWidth}x{ui.ScreenHeight} pixels), started in \"{OneLine(start.Scene)}\" on {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC.");
+        if (start.ReplayHint != null) Out.Append(' ').Append(OneLine(start.ReplayHint));
+        Out.Append('\n');
+        Out.Append(Invariant, $"0 recording {FormatVersion} {OneLine(start.Build)}\n");
+        Out.Append(Invariant, $"0 seed {start.Seed}\n");
+        if (!string.IsNullOrWhiteSpace(start.Scene)) Out.Append(Invariant, $"0 scene {OneLine(start.Scene)}\n");
+        foreach (var (name, value) in start.Settings) Out.Append(Invariant, $"0 setting {name} {value}\n");
+        WritePreferences();
+        WriteWindow(0);
+        _focused = true;
+        WriteFocus(0);
+        _engine.Input.Source = new InputRecorder(_engine.Input.Source, Out);
+        _writer.HandOff();
+    }
+
+    private void WritePreferences()
+    {
+        if (_engine.Prefs is not IPreferenceListing listing)
+        {
+            Out.Append("# the preference store could not be listed: a replay starts from empty preferences\n");
+            return;
+        }
+        foreach (var e in listing.Entries().OrderBy(e => e.Key, StringComparer.Ordinal))
+        {
+            // A key the script's words cannot carry is left out rather than written wrong.
+            if (e.Key.Length == 0 || e.Key.Any(c => c == '#' || char.IsControl(c)) || e.Key.Trim() != e.Key || e.Key.Contains("  "))
+            {
+                Out.Append("# a stored key that a script line cannot carry was left out\n");
+                continue;
+            }
+            if (e.IsFloat) Out.Append(Invariant, $"0 pref float {e.FloatValue} {e.Key}\n");
+            else Out.Append(Invariant, $"0 pref int {e.IntValue} {e.Key}\n");
+        }
+    }
+
+    /// <summary>Call just before the engine runs <paramref name="frame"/> (1 for the first) with the step <paramref name="seconds"/>.</summary>
+    public void BeforeFrame(int frame, float seconds)
+    {
+        if (!_started || _finished) return;
+        WriteWindow(frame);
+        WriteFocus(frame);
+        if (frame > 1 && (frame - 1) % CheckInterval == 0) WriteCheck(frame);
+        // The step is kept until it changes: a headless run writes one line for all its frames.
+        if (!seconds.Equals(_step))
+        {
+            _step = seconds;
+            Out.Append(Invariant, $"{frame} step {seconds}\n");
+        }
+        _writer.EndFrame(seconds);
+        WarnIfFailed();
+    }
+
+    /// <summary>Writes the last digest and the end line after <paramref name="framesRun"/> frames, and hands everything to the file.</summary>
+    public void Finish(int framesRun)
+    {
+        if (!_started || _finished) return;
+        _finished = true;
+        WriteCheck(framesRun + 1);
+        Out.Append(Invariant, $"{framesRun} end\n");
+        _writer.HandOff();
+    }
+
+    private void WriteWindow(int frame)
+    {
+        var w = _engine.Window;
+        var ui = _engine.Ui;
+        var size = (w.Width, w.Height, ui.ScreenWidth, ui.ScreenHeight);
+        if (size == _size) return;
+        _size = size;
+        Out.Append(Invariant, $"{frame} window {size.Width}x{size.Height} pixels {size.ScreenWidth}x{size.ScreenHeight}\n");
+    }
+
+    private void WriteFocus(int frame)
+    {
+        bool focused = _engine.Window.Focused;
+        if (focused == _focused) return;
+        _focused = focused;
+        Out.Append(Invariant, $"{frame} focus {(focused ? "gained" : "lost")}\n");
+    }
+
+    private void WriteCheck(int frame)
+    {
+        var d = RunDigest.Of(_engine);
+        Out.Append(Invariant, $"{frame} check {d.Objects} {d.HashText}\n");
+    }
+
+    private static string OneLine(string s) =>
+        string.IsNullOrEmpty(s) ? string.Empty : new string(s.Select(c => char.IsControl(c) || c == '#' ? ' ' : c).ToArray()).Trim();
+
+    public void Dispose()
+    {
+        _writer.Dispose();
+        // The writer thread may have failed after the last frame looked; say so once all the same.
+        WarnIfFailed();
+    }
+
+    private void WarnIfFailed()
+    {
+        if (_writer.Error == null || _warned) return;
+        _warned = true;
+        _engine.Log.Warning($"The recording '{_writer.Path}' could not be written ({_writer.Error}); the game goes on without it.");
+    }
+}
