@@ -136,7 +136,8 @@ public static class FileCases
             int saved = entries.Sum(run => run.Count(e => e.Text.StartsWith("Preferences saved:", StringComparison.Ordinal)));
             int tried = entries.Sum(run => run.Count(e => e.Text.StartsWith("Preferences saving:", StringComparison.Ordinal)));
             int logWarnings = entries.Max(run => run.Count(e => e.Level == LogLevel.Warning && e.Text.Contains("log file", StringComparison.Ordinal)));
-            bool ok = moved == c.Damage && prefWarnings <= 1 && logWarnings <= 1 && findings.Exceptions.Count == 0 && findings.Stuck.Count == 0
+            // wins: missions won, each with its dialog (a negative count: a win came without its dialog).
+            bool ok = wins > 0 && moved == c.Damage && prefWarnings <= 1 && logWarnings <= 1 && findings.Exceptions.Count == 0 && findings.Stuck.Count == 0
                       && (c.SlowSavesExpected || findings.SlowFrames.Count == 0);
             if (c.Keeps is var (key, value))
             {
@@ -167,14 +168,15 @@ public static class FileCases
             GameSetup.Configure(probe, new Platform.Hosting.GameOptions());
             scenes = probe.Scenes.Names.OrderBy(n => n, StringComparer.Ordinal).ToList();
         }
-        var flow = new FlowDriver(seed, 2f, 5f);
+        var flow = new FlowDriver(seed, 0.5f, 2f);
         foreach (string scene in scenes.Append(null))
         {
             var log = new DebugLog();
             try { log.OpenFile(logPath); } catch (IOException) { }
             // The engine closes the store and the log when it is disposed, as the game's exit does.
             var store = new SqlitePreferenceStore(path, log, new PreferenceStoreOptions { LogSaves = true });
-            var monkey = new Monkey(seed) { ActionRate = 0.03 };
+            // In a mission the monkey is quiet, so the mission is won and the win's dialog and saves come.
+            var monkey = new Monkey(seed) { ActionRate = scene == "GamePlay" ? 0.003 : 0.03 };
             var rig = Fresh.Start(store, seed, log, monkey, scene);
             findings.StartOver();
             int frames = scene == null ? 3600 : 1200;
@@ -188,7 +190,7 @@ public static class FileCases
             rig.Dispose();
             entries.Add(log.Entries.ToList());
         }
-        return flow.Wins;
+        return flow.WinDialogs == flow.Wins ? flow.Wins : -flow.Wins;
     }
 
     /// <summary>The game's own program on files it may not write, with a remembered option given.</summary>

@@ -12,6 +12,7 @@ namespace Saurion.Batteries;
 /// </summary>
 public sealed class FlowDriver
 {
+    private const string GamePlayScene = "GamePlay";
     private readonly Random _random;
     private readonly float _minSeconds, _maxSeconds;
     private gameManager _level;
@@ -21,6 +22,7 @@ public sealed class FlowDriver
 
     public int Wins { get; private set; }
     public int Losses { get; private set; }
+    public int WinDialogs { get; private set; }
 
     public FlowDriver(int seed, float minSeconds, float maxSeconds)
     {
@@ -29,10 +31,26 @@ public sealed class FlowDriver
         _maxSeconds = maxSeconds;
     }
 
+    /// <summary>Seconds outside a mission after which the driver asks for the mission scene (0: never).</summary>
+    public float PlayAfterSeconds { get; init; }
+
+    private float _away;
+
     public void After(Rig rig)
     {
         var gm = Rig.Level;
-        if (gm == null) return;
+        if (gm == null)
+        {
+            // Menus and stores have had their time: on to a mission, as PLAY would.
+            _away += Rig.Dt;
+            if (PlayAfterSeconds > 0 && _away > PlayAfterSeconds && !rig.Engine.Scenes.IsLoadPending && rig.Engine.Scenes.Has(GamePlayScene))
+            {
+                rig.Engine.Scenes.Load(GamePlayScene);
+                _away = 0f;
+            }
+            return;
+        }
+        _away = 0f;
         if (!ReferenceEquals(gm, _level))
         {
             _level = gm;
@@ -55,7 +73,13 @@ public sealed class FlowDriver
         if (_played < _playFor) return;
         _played = float.MinValue;
         if (_random.Next(4) == 0) { gm.CalculatePlayerHealth(1_000_000f); Losses++; }
-        else { gm.LevelComplete(); Wins++; }
+        else
+        {
+            gm.LevelComplete();
+            Wins++;
+            // The win's dialog comes at once, whatever became of the win's saves.
+            if (gm.Dialogs[gameManager.LevelCompleteDialog].ActiveSelf || gm.Dialogs[gameManager.GameCompleteDialog].ActiveSelf) WinDialogs++;
+        }
     }
 }
 

@@ -52,7 +52,7 @@ public static class PlayBatteries
         var log = new DebugLog();
         var prefs = new MemoryPreferenceStore();
         var monkey = new Monkey(seed) { ActionRate = 0.02 };
-        var flow = new FlowDriver(seed + 1, 3f, 12f);
+        var flow = new FlowDriver(seed + 1, 3f, 12f) { PlayAfterSeconds = 40f };
         var findings = new Findings();
         var rig = Fresh.Start(prefs, seed, log, monkey);
         var samples = new List<(int Minute, string Scene, long Managed, long Resident, int Objects)>();
