@@ -19,7 +19,8 @@ public static class MeshDump
     {
         Console.WriteLine("== " + name);
         foreach (var g in RenderWorld.Of(e).Renderers.Where(r => r.Mesh != null).GroupBy(r => r.Mesh.Name ?? "?").OrderByDescending(g => g.Sum(r => r.Mesh.Indices.Length)).Take(40))
-            Console.WriteLine($"{g.Key,-40} n={g.Count(),5} distinctMeshes={g.Select(r=>r.Mesh).Distinct().Count(),4} tris={g.Sum(r => r.Mesh.Indices.Length / 3),8} mats={g.Select(r=>r.Material).Distinct().Count()}");
-        Console.WriteLine("renderers " + RenderWorld.Of(e).Renderers.Count);
+            Console.WriteLine($"{g.Key,-40} n={g.Count(),5} distinctMeshes={g.Select(r=>r.Mesh).Distinct().Count(),4} tris={g.Sum(r => r.Mesh.Indices.Length / 3),8} verts={g.Sum(r => r.Mesh.Vertices.Length),8} far tris={g.Sum(r => (r.FarMesh ?? r.Mesh).Indices.Length / 3),8} far verts={g.Sum(r => (r.FarMesh ?? r.Mesh).Vertices.Length),8} mats={g.Select(r=>r.Material).Distinct().Count()}");
+        var all = RenderWorld.Of(e).Renderers.Where(r => r.Mesh != null).ToList();
+        Console.WriteLine($"renderers {all.Count}, triangles {all.Sum(r => r.Mesh.Indices.Length / 3)}, vertices {all.Sum(r => r.Mesh.Vertices.Length)}, all far: triangles {all.Sum(r => (r.FarMesh ?? r.Mesh).Indices.Length / 3)}, vertices {all.Sum(r => (r.FarMesh ?? r.Mesh).Vertices.Length)}");
     }
 }

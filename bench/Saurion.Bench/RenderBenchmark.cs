@@ -23,6 +23,10 @@ public static class RenderBenchmark
     public const int Width = 1280, Height = 720;
     private const float Dt = 1f / 60f;
 
+    // Where a view's frames went: 3D views handed to the driver, the UI, and showing the frame
+    // (the software renderer finishes its pixels there).
+    private static double _scene, _ui, _present;
+
     private sealed class View
     {
         public string Name;
@@ -30,6 +34,7 @@ public static class RenderBenchmark
         public SimulationBenchmark.Fight Fight;
         public readonly List<double> RoundMs = new();
         public readonly List<double> RoundMultiple = new();
+        public readonly List<double> SceneMs = new(), UiMs = new(), PresentMs = new();
         public int DrawCalls, Triangles;
         public long Bytes;
         public int Frames;
@@ -92,6 +97,7 @@ public static class RenderBenchmark
     {
         double ms = Median(v.RoundMs);
         string figures = $"{ms:F2} ms per frame, {1000.0 / ms:F0} fps, {v.DrawCalls} draw calls, {v.Triangles / 1000.0:F0}k triangles";
+        t.Info(v.Name + ", where a frame goes", $"3D views {Median(v.SceneMs):F2} ms, UI {Median(v.UiMs):F2} ms, showing the frame {Median(v.PresentMs):F2} ms, the rest (simulation) {ms - Median(v.SceneMs) - Median(v.UiMs) - Median(v.PresentMs):F2} ms");
         if (reference == null)
         {
             t.Info(v.Name, figures);
@@ -116,6 +122,8 @@ public static class RenderBenchmark
         {
             window.BeginDraw();
             renderer.Render(engine);
+            _scene += renderer.SceneSeconds;
+            _ui += renderer.UiSeconds;
         }
         engine.Drawing += Draw;
         try
@@ -129,9 +137,18 @@ public static class RenderBenchmark
                 engine.Ui.SetScreenSize(window.PixelWidth, window.PixelHeight);
                 v.Fight?.KeepGoing();
                 engine.Step(Dt);
+                long shown = Stopwatch.GetTimestamp();
                 window.Present();
+                _present += Stopwatch.GetElapsedTime(shown).TotalSeconds;
             }
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+            if (record != null)
+            {
+                record.SceneMs.Add(_scene * 1000.0 / frames);
+                record.UiMs.Add(_ui * 1000.0 / frames);
+                record.PresentMs.Add(_present * 1000.0 / frames);
+            }
+            _scene = _ui = _present = 0;
             if (record != null)
             {
                 record.RoundMs.Add(ms);

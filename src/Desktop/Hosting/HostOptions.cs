@@ -27,6 +27,8 @@ public sealed class HostOptions
     public float? MouseSensitivity { get; set; }
     /// <summary>True for --invert-y, false for --no-invert-y, null to keep the remembered choice.</summary>
     public bool? InvertMouseY { get; set; }
+    /// <summary>Whether full-screen ads close by themselves; set by a replay to what its recording had, else null.</summary>
+    public bool? AdsAutoClose { get; set; }
     /// <summary>Multisampled edges: <see cref="GraphicsSettings.On"/>, Off or Auto; null keeps the remembered choice.</summary>
     public int? Multisampling { get; set; }
     /// <summary>Start with the frame-time readout (F3) on.</summary>
@@ -45,5 +47,6 @@ public sealed class HostOptions
         AdsOffline = AdsOffline,
         AdsFillRate = AdsFillRate,
         AdsLatency = AdsLatency,
+        AdsAutoClose = AdsAutoClose,
     };
 }

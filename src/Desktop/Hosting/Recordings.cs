@@ -79,6 +79,8 @@ public static class Recordings
                 case "ads-offline": options.AdsOffline = value != 0f; break;
                 case "ads-fill-rate": options.AdsFillRate = Math.Clamp(value, 0f, 1f); break;
                 case "ads-latency": options.AdsLatency = Math.Max(value, 0f); break;
+                // A windowed game's ads wait for the player's close; headless ones close by themselves.
+                case "ads-auto-close": options.AdsAutoClose = value != 0f; break;
             }
         }
         // A recorded run ends where the recording ended; a headless script run, after its last line.
@@ -123,6 +125,7 @@ public static class Recordings
             ("mouse-sensitivity", engine.Input.Settings.MouseSensitivity.ToString(CultureInfo.InvariantCulture)),
             ("invert-y", engine.Input.Settings.InvertMouseY ? "on" : "off"),
             ("ads-offline", options.AdsOffline ? "on" : "off"),
+            ("ads-auto-close", (options.AdsAutoClose ?? options.Headless) ? "on" : "off"),
         };
         if (options.AdsFillRate is float rate) settings.Add(("ads-fill-rate", rate.ToString(CultureInfo.InvariantCulture)));
         if (options.AdsLatency is float latency) settings.Add(("ads-latency", latency.ToString(CultureInfo.InvariantCulture)));

@@ -17,6 +17,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
     private sealed class Entry
     {
         public int Version;
+        public int Id;
         public Raylib_cs.Mesh[] Parts;
         public long LastUsed;
     }
@@ -24,6 +25,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
     private readonly Dictionary<PlatformMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<PlatformMesh> _stale = new();
     private long _frame;
+    private int _nextId;
 
     /// <summary>Meshes currently on the GPU.</summary>
     public int Count => _entries.Count;
@@ -32,15 +34,20 @@ public sealed unsafe class GpuMeshCache : IDisposable
     public int Uploads { get; private set; }
 
     /// <summary>The GPU parts for a mesh, uploading it if it is new or changed; empty when it has nothing to draw.</summary>
-    public Raylib_cs.Mesh[] Get(PlatformMesh mesh)
+    public Raylib_cs.Mesh[] Get(PlatformMesh mesh) => Get(mesh, out _);
+
+    /// <summary>As <see cref="Get(PlatformMesh)"/>, with a number that stays the mesh's own while it is on the GPU, for sorting draws.</summary>
+    public Raylib_cs.Mesh[] Get(PlatformMesh mesh, out int id)
     {
         if (_entries.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
         {
             entry.LastUsed = _frame;
+            id = entry.Id;
             return entry.Parts;
         }
         if (entry != null) Unload(entry);
-        entry ??= new Entry();
+        entry ??= new Entry { Id = ++_nextId };
+        id = entry.Id;
         if (mesh.Normals.Length != mesh.Vertices.Length && mesh.Vertices.Length > 0) mesh.RecalculateNormals();
         entry.Version = mesh.Version;
         entry.LastUsed = _frame;

@@ -10,23 +10,36 @@ namespace Saurion.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
+    /// <summary>Where the per-object values sit among the vertex attributes: after the library's own (0 to 7).</summary>
+    public const int InstanceModelLocation = 8, InstanceColorLocation = 12, InstanceGlowLocation = 13;
+
+    // Every draw is instanced: each object drawn brings its model matrix, material colour and glow,
+    // so objects sharing a mesh and a kind of material go to the GPU in one call.
     public const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in vec4 instanceColor;
+        layout(location = 13) in vec4 instanceGlow;
+        uniform mat4 viewProjection;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec4 color;
+        out vec3 glow;
         void main()
         {
-            worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            color = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            // The cofactor matrix carries normals through any scale; its sign follows a mirror.
+            mat3 m = mat3(instanceModel);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float handed = dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0;
+            worldNormal = cofactor * vertexNormal * handed;
+            color = vertexColor * instanceColor;
+            glow = instanceGlow.rgb;
+            gl_Position = viewProjection * world;
         }
         """;
 
@@ -35,19 +48,44 @@ public sealed unsafe class LitShader : IDisposable
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec4 color;
-        uniform vec4 colDiffuse;
+        in vec3 glow;
         uniform vec3 sunDirection;   // the way the light travels
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
-        uniform vec3 emission;
         uniform vec3 cameraPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;       // start, end; end <= start turns fog off
         uniform int unlit;
+        uniform vec4 seeThrough;     // the point the camera keeps in sight, and the cut's radius there
+        uniform int seeThroughOn;    // these objects are cut away in front of that point
         out vec4 finalColor;
+        // A 4x4 ordered pattern: a partial cut removes that share of the pixels, evenly spread.
+        float pattern(vec2 p)
+        {
+            int x = int(mod(p.x, 4.0)), y = int(mod(p.y, 4.0));
+            int i = x + y * 4;
+            int m[16] = int[16](0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5);
+            return (float(m[i]) + 0.5) / 16.0;
+        }
         void main()
         {
-            vec4 base = color * colDiffuse;
+            // The cone from the camera to the point it keeps in sight: what stands inside it, in
+            // front of the point, is cut away, thinning out over the cone's outer 30 %.
+            if (seeThroughOn == 1 && seeThrough.w > 0.0)
+            {
+                vec3 v = seeThrough.xyz - cameraPosition;
+                float len = length(v);
+                vec3 u = v / max(len, 1e-4);
+                vec3 d = worldPosition - cameraPosition;
+                float along = dot(d, u);
+                if (along > 0.0 && along < len)
+                {
+                    float r = seeThrough.w * along / len;
+                    float cut = 1.0 - smoothstep(r * 0.7, r, length(d - u * along));
+                    if (cut > pattern(gl_FragCoord.xy)) discard;
+                }
+            }
+            vec4 base = color;
             vec3 n = normalize(worldNormal);
             // Faces wound clockwise on screen are the game's front faces, which GL calls back faces;
             // a face GL calls front is the back of a double-sided surface, lit from its other side.
@@ -71,7 +109,7 @@ public sealed unsafe class LitShader : IDisposable
                 float highlight = pow(max(dot(n, halfway), 0.0), 32.0) * 0.18 * step(0.0, ndl);
                 rgb = base.rgb * (ambient + sunColor * diffuse) + sunColor * highlight;
             }
-            rgb += emission;
+            rgb += glow;
             if (fogRange.y > fogRange.x)
             {
                 float d = distance(cameraPosition, worldPosition);
@@ -82,7 +120,7 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _sunDirection, _sunColor, _ambient, _emission, _camera, _fogColor, _fogRange, _unlit;
+    private readonly int _sunDirection, _sunColor, _ambient, _camera, _fogColor, _fogRange, _unlit, _viewProjection, _seeThrough, _seeThroughOn;
 
     public LitShader()
     {
@@ -92,11 +130,13 @@ public sealed unsafe class LitShader : IDisposable
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
-        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _viewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
         _camera = Raylib.GetShaderLocation(Shader, "cameraPosition");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _seeThrough = Raylib.GetShaderLocation(Shader, "seeThrough");
+        _seeThroughOn = Raylib.GetShaderLocation(Shader, "seeThroughOn");
     }
 
     public Shader Shader { get; }
@@ -113,10 +153,26 @@ public sealed unsafe class LitShader : IDisposable
 
     private Vector2 _sceneFog;
 
-    /// <summary>Per material: its glow, whether light applies, and whether the scene's fog does.</summary>
-    public void SetMaterial(Vector3 emission, bool unlit, bool fogged)
+    /// <summary>The camera's see-through point and radius (radius 0: none).</summary>
+    public void SetSeeThrough(Vector3 point, float radius)
     {
-        Set(_emission, emission);
+        var v = new Vector4(point, radius);
+        Raylib.SetShaderValue(Shader, _seeThrough, &v, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>The camera's view and projection, as the game's row-vector matrices.</summary>
+    public void SetViewProjection(Matrix4x4 viewProjection)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        // GL takes column vectors: the transpose of the game's row-vector matrix.
+        Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(viewProjection));
+    }
+
+    /// <summary>Per kind of material: whether light applies, and whether the scene's fog does.</summary>
+    public void SetMaterial(bool unlit, bool fogged, bool seeThrough = false)
+    {
+        int cut = seeThrough ? 1 : 0;
+        Raylib.SetShaderValue(Shader, _seeThroughOn, &cut, ShaderUniformDataType.Int);
         int u = unlit ? 1 : 0;
         Raylib.SetShaderValue(Shader, _unlit, &u, ShaderUniformDataType.Int);
         Vector2 range = fogged ? _sceneFog : Vector2.Zero;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Saurion.Desktop.Windowing;
 using Saurion.Platform.Core;
@@ -21,6 +22,10 @@ public sealed class RaylibRenderer : IRenderer
 
     public SceneRenderer Scene => _scene;
 
+    /// <summary>Seconds the last frame spent handing the 3D views to the driver, and the UI.</summary>
+    public double SceneSeconds { get; private set; }
+    public double UiSeconds { get; private set; }
+
     public void Render(Engine engine)
     {
         // The UI wraps text with the same font it is painted in.
@@ -28,8 +33,12 @@ public sealed class RaylibRenderer : IRenderer
         int width = _window.PixelWidth, height = _window.PixelHeight;
         float scale = _window.PixelScale;
         Raylib.ClearBackground(Color.Black);
+        long t0 = Stopwatch.GetTimestamp();
         _scene.Render(engine, width, height, scale);
+        long t1 = Stopwatch.GetTimestamp();
         _ui.Paint(engine, width, height, scale);
+        SceneSeconds = (t1 - t0) / (double)Stopwatch.Frequency;
+        UiSeconds = (Stopwatch.GetTimestamp() - t1) / (double)Stopwatch.Frequency;
     }
 
     public void Dispose()

@@ -4,14 +4,14 @@ using Saurion.Platform.Core;
 using Saurion.Platform.Rendering;
 using Camera = Saurion.Platform.Rendering.Camera;
 using Color = Saurion.Platform.Mathematics.Color;
-using Material = Raylib_cs.Material;
 
 namespace Saurion.Desktop.Rendering;
 
 /// <summary>
 /// Draws each enabled camera's view of the scene's mesh renderers into its part of the window with
 /// the lit shader: sky first, then solid meshes, then transparent ones farthest first. Meshes
-/// outside a camera's view are skipped before they cost a draw call.
+/// outside a camera's view are skipped before they cost a draw call; solid objects sharing a mesh
+/// and a kind of material (lit or not, fogged or not, sides) are drawn in one instanced call.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -23,14 +23,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly List<Camera> _cameras = new();
-    private readonly List<(float Depth, MeshRenderer Renderer)> _transparent = new();
-    private Material _material;
-
-    public SceneRenderer()
-    {
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
-    }
+    private readonly DrawBatch _batch = new();
 
     public GpuMeshCache Meshes => _meshes;
 
@@ -105,24 +98,34 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sunColor = sun != null ? sun.Color.ToVector3() * sun.Intensity : new Vector3(0.85f);
         var fog = settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero;
         _shader.SetScene(sunDirection, sunColor, settings.Ambient.ToVector3(), position, settings.FogColor.ToVector3(), fog);
+        _shader.SetSeeThrough(camera.SeeThroughPoint ?? Vector3.Zero, camera.SeeThroughPoint.HasValue ? camera.SeeThroughRadius : 0f);
 
         var cull = new ViewCull(view, camera, aspect);
-        _transparent.Clear();
+        _batch.Clear();
         foreach (var r in world.Renderers)
         {
             if (r.Mesh == null || r.Mesh.Indices.Length == 0) continue;
             var model = r.Transform.LocalToWorld;
-            if (!cull.Visible(r.Mesh, model, out float depth)) continue;
-            if (r.Material != null && r.Material.Transparent) _transparent.Add((depth, r));
-            else Draw(r, model);
+            if (!cull.Visible(r.Mesh, model, out float depth, out float radius)) continue;
+            var mesh = r.Mesh;
+            if (r.FarMesh != null && r.FarMesh.Indices.Length > 0
+                && Vector3.DistanceSquared(position, cull.WorldCentre) > Square(r.FarDistance + radius))
+                mesh = r.FarMesh;
+            var parts = _meshes.Get(mesh, out int meshId);
+            if (parts.Length == 0) continue;
+            _batch.Add(r, parts, meshId, model, depth, camera.CutsAway(r));
         }
-        if (_transparent.Count > 0)
+        _batch.Sort();
+        _batch.Upload();
+        _shader.SetViewProjection(view * projection);
+        _batch.DrawSolid(this);
+        if (_batch.HasTransparent)
         {
-            _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
             Rlgl.DisableDepthMask();
-            foreach (var (_, r) in _transparent) Draw(r, r.Transform.LocalToWorld);
+            _batch.DrawTransparent(this);
             Rlgl.EnableDepthMask();
         }
+        Rlgl.DisableShader();
 
         Raylib.EndMode3D();
         // The library's 2D shapes are counter-clockwise; give them back the usual culling.
@@ -131,26 +134,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private void Draw(MeshRenderer r, Matrix4x4 model)
+    /// <summary>One instanced call per GPU part for a run of objects that share a mesh and a kind of material.</summary>
+    internal void DrawRun(Raylib_cs.Mesh[] parts, int flags, int first, int count)
     {
-        var parts = _meshes.Get(r.Mesh);
-        if (parts.Length == 0) return;
-        var m = r.Material ?? new Platform.Rendering.Material();
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
-        _shader.SetMaterial(m.Emission.ToVector3(), m.Unlit, m.Fogged);
+        bool doubleSided = (flags & DrawBatch.DoubleSidedFlag) != 0, mirrored = (flags & DrawBatch.MirroredFlag) != 0;
+        _shader.SetMaterial((flags & DrawBatch.UnlitFlag) != 0, (flags & DrawBatch.FoggedFlag) != 0, (flags & DrawBatch.SeeThroughFlag) != 0);
+        Rlgl.EnableShader(_shader.Shader.Id);
         // A mirrored object turns its triangles inside out; cull the other side for it.
-        bool mirrored = model.GetDeterminant() < 0f;
-        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        if (doubleSided) Rlgl.DisableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(CullBack);
-        // The library reads matrices transposed relative to System.Numerics.
-        var transform = Matrix4x4.Transpose(model);
         foreach (var part in parts)
         {
-            Raylib.DrawMesh(part, _material, transform);
+            _batch.Draw(part, first, count);
             DrawCalls++;
-            Triangles += part.TriangleCount;
+            Triangles += part.TriangleCount * count;
         }
-        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+        if (doubleSided) Rlgl.EnableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(CullFront);
     }
 
@@ -178,15 +177,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (bottom > skyBottom) Raylib.DrawRectangle(sx, skyBottom, sw, bottom - skyBottom, horizon.ToRaylib());
     }
 
+    private static float Square(float x) => x * x;
+
     private static Vector3 SafeNormal(Vector3 v, Vector3 fallback) =>
         v.LengthSquared() > 1e-8f && float.IsFinite(v.X) ? Vector3.Normalize(v) : fallback;
 
     public void Dispose()
     {
         _meshes.Dispose();
-        // The material's shader is ours; give the library its default back before it frees the material.
-        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        Raylib.UnloadMaterial(_material);
+        _batch.Dispose();
         _shader.Dispose();
     }
 }

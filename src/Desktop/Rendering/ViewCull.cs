@@ -5,11 +5,12 @@ using PlatformMesh = Saurion.Platform.Rendering.Mesh;
 namespace Saurion.Desktop.Rendering;
 
 /// <summary>Whether a mesh's bounding sphere can be seen by a camera, and how far in front of it it is.</summary>
-internal readonly struct ViewCull
+internal struct ViewCull
 {
     private readonly Matrix4x4 _view;
     private readonly float _near, _far, _tanX, _tanY, _secX, _secY, _halfW, _halfH;
     private readonly bool _ortho;
+    private Vector3 _centre;
 
     public ViewCull(Matrix4x4 view, Camera camera, float aspect)
     {
@@ -25,14 +26,21 @@ internal readonly struct ViewCull
         _halfW = camera.OrthographicSize * aspect;
     }
 
-    public bool Visible(PlatformMesh mesh, Matrix4x4 model, out float depth)
+    public bool Visible(PlatformMesh mesh, Matrix4x4 model, out float depth) => Visible(mesh, model, out depth, out _);
+
+    /// <summary>The world centre of the bounding sphere last tested.</summary>
+    public Vector3 WorldCentre => _centre;
+
+    /// <summary>As <see cref="Visible(PlatformMesh, Matrix4x4, out float)"/>, also giving the bounding sphere's radius in the world.</summary>
+    public bool Visible(PlatformMesh mesh, Matrix4x4 model, out float depth, out float radius)
     {
         var min = mesh.BoundsMin;
         var max = mesh.BoundsMax;
         var centre = Vector3.Transform((min + max) * 0.5f, model);
         float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
-        float radius = (max - min).Length() * 0.5f * scale;
+        radius = (max - min).Length() * 0.5f * scale;
+        _centre = centre;
         var eye = Vector3.Transform(centre, _view);
         depth = -eye.Z;
         if (depth + radius < _near || depth - radius > _far) return false;

@@ -32,7 +32,8 @@ public static class Island
     {
         public IslandTerrain Terrain;
         public IslandLayout Layout;
-        public Mesh[] Ground, Props, Water;
+        public Mesh[] Ground, GroundFar, Water;
+        public (Mesh Near, Mesh Far)[] Props;
         public Mesh Clouds;
         public IslandObstacle[] Obstacles;
         public Vector3[] SpawnSpots;
@@ -91,6 +92,7 @@ public static class Island
             Terrain = terrain,
             Layout = layout,
             Ground = IslandMeshes.Ground(terrain),
+            GroundFar = IslandMeshes.GroundFar(terrain),
             Props = IslandMeshes.Props(layout),
             Water = IslandMeshes.Water(terrain),
             Clouds = IslandMeshes.Clouds(seed),
@@ -117,13 +119,15 @@ public static class Island
         engine.SetService(data.Terrain);
 
         var root = engine.CreateObject("Island");
-        var groundMat = new Material { Color = Color.White };
+        // The cameras keep above the ground; it is never cut away for the view of the creature.
+        var groundMat = new Material { Color = Color.White, SeeThrough = false };
         var ground = engine.CreateObject("Ground", root);
-        foreach (var mesh in data.Ground) AddRenderer(engine, ground, mesh, groundMat, shadows: false);
+        for (int i = 0; i < data.Ground.Length; i++)
+            AddRenderer(engine, ground, data.Ground[i], groundMat, shadows: false, data.GroundFar[i], GroundFarDistance);
 
         var propsMat = new Material { Color = Color.White };
         var props = engine.CreateObject("Props", root);
-        foreach (var mesh in data.Props) AddRenderer(engine, props, mesh, propsMat, shadows: true);
+        foreach (var (near, far) in data.Props) AddRenderer(engine, props, near, propsMat, shadows: true, far, PropsFarDistance);
 
         IslandColliders.Build(engine, root, data.Obstacles);
 
@@ -163,11 +167,19 @@ public static class Island
         camera.FarClip = MathF.Max(camera.FarClip, 1200f);
     }
 
-    private static void AddRenderer(Engine engine, SceneObject parent, Mesh mesh, Material material, bool shadows)
+    /// <summary>A chunk of props farther than this from the camera is drawn in its far version.</summary>
+    public const float PropsFarDistance = 45f;
+    /// <summary>A ground chunk farther than this from the camera is drawn at half its resolution.</summary>
+    public const float GroundFarDistance = 40f;
+
+    private static void AddRenderer(Engine engine, SceneObject parent, Mesh mesh, Material material, bool shadows,
+        Mesh far = null, float farDistance = 0f)
     {
         var o = engine.CreateObject(mesh.Name, parent);
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
+        r.FarMesh = far;
+        r.FarDistance = farDistance;
         r.Material = material;
         r.CastShadows = shadows;
     }

@@ -19,6 +19,8 @@ internal sealed class IslandLayout
     private readonly Mesh _crate, _drum;
 
     public readonly List<Placement> Props = new();
+    /// <summary>The far version of each prototype that has one; the others are drawn as they are at any distance.</summary>
+    public readonly Dictionary<Mesh, Mesh> FarVersions = new(ReferenceEqualityComparer.Instance);
     public readonly List<IslandObstacle> Obstacles = new();
     public readonly List<Vector3> SpawnSpots = new();
     public Vector2 VillageCentre { get; private set; }
@@ -35,6 +37,14 @@ internal sealed class IslandLayout
         _huts = new[] { IslandProps.Hut(0), IslandProps.Hut(1) };
         _crate = IslandProps.Crate();
         _drum = IslandProps.FallenDrum();
+        for (int v = 0; v < 3; v++)
+        {
+            FarVersions[_pines[v]] = IslandProps.Pine(v, far: true);
+            FarVersions[_broadleaves[v]] = IslandProps.Broadleaf(v, far: true);
+            FarVersions[_palms[v]] = IslandProps.Palm(v, far: true);
+            FarVersions[_bushes[v]] = IslandProps.Bush(v, far: true);
+        }
+        for (int v = 0; v < _rocks.Length; v++) FarVersions[_rocks[v]] = IslandProps.Rock(v, far: true);
 
         PlaceHubRuins();
         PlaceHillFort();

@@ -10,7 +10,7 @@ namespace Saurion.Game.Content;
 /// </summary>
 internal static class IslandMeshes
 {
-    public const int Chunks = 4;
+    public const int Chunks = 8;
     public const float CellSize = 1.5f;
     public static readonly int CellsPerSide = (int)(2 * IslandTerrain.HalfSize / CellSize);
 
@@ -55,6 +55,56 @@ internal static class IslandMeshes
         return meshes;
     }
 
+    /// <summary>Skirts on the far ground reach this far below its edges, hiding slits where a far chunk meets a finer one.</summary>
+    private const float SkirtDepth = 1.5f;
+
+    /// <summary>
+    /// The ground chunks at half the resolution, for the chunks the camera is far from, each with a
+    /// short skirt hanging from its edges so no slit shows where it meets a full-resolution chunk.
+    /// </summary>
+    public static Mesh[] GroundFar(IslandTerrain terrain)
+    {
+        int per = CellsPerSide / Chunks, half = per / 2;
+        float Height(int i, int j) => terrain.HeightAt(GridCoord(i), GridCoord(j));
+        Vector3 Normal(int i, int j) => Vector3.Normalize(new Vector3(Height(i - 1, j) - Height(i + 1, j), 2f * CellSize, Height(i, j - 1) - Height(i, j + 1)));
+        Vector3 At(int i, int j) => new(GridCoord(i), Height(i, j), GridCoord(j));
+        Color ColorAt(int i, int j) => GroundColor(terrain, GridCoord(i), GridCoord(j), Height(i, j), Normal(i, j));
+        var meshes = new Mesh[Chunks * Chunks];
+        for (int cz = 0; cz < Chunks; cz++)
+            for (int cx = 0; cx < Chunks; cx++)
+            {
+                var b = new ShapeBuilder();
+                int i0 = cx * per, j0 = cz * per;
+                b.AddGrid(half + 1, half + 1, (c, r) => At(i0 + 2 * c, j0 + 2 * r), (c, r) => Normal(i0 + 2 * c, j0 + 2 * r),
+                    (c, r) => ColorAt(i0 + 2 * c, j0 + 2 * r));
+                var centre = At(i0 + per / 2, j0 + per / 2);
+                void Edge(int ia, int ja, int ib, int jb) =>
+                    Skirt(b, At(ia, ja), At(ib, jb), Normal(ia, ja), Normal(ib, jb), ColorAt(ia, ja), ColorAt(ib, jb), centre);
+                for (int k = 0; k < half; k++)
+                {
+                    // The four edges: south, north, west, east.
+                    Edge(i0 + 2 * k, j0, i0 + 2 * k + 2, j0);
+                    Edge(i0 + 2 * k, j0 + per, i0 + 2 * k + 2, j0 + per);
+                    Edge(i0, j0 + 2 * k, i0, j0 + 2 * k + 2);
+                    Edge(i0 + per, j0 + 2 * k, i0 + per, j0 + 2 * k + 2);
+                }
+                meshes[cz * Chunks + cx] = b.ToMesh($"Ground_{cx}_{cz}_Far");
+            }
+        return meshes;
+    }
+
+    // The skirt takes the edge's normal and colour, so where it shows through a slit it reads as ground.
+    private static void Skirt(ShapeBuilder b, Vector3 p, Vector3 q, Vector3 np, Vector3 nq, Color cp, Color cq, Vector3 centre)
+    {
+        var down = new Vector3(0, SkirtDepth, 0);
+        var mid = (p + q) * 0.5f;
+        var outward = new Vector3(mid.X - centre.X, 0, mid.Z - centre.Z);
+        int a = b.AddVertex(p, np, cp), c = b.AddVertex(q, nq, cq);
+        int d = b.AddVertex(q - down, nq, cq), e = b.AddVertex(p - down, np, cp);
+        b.AddTriangleFacing(a, c, d, outward);
+        b.AddTriangleFacing(a, d, e, outward);
+    }
+
     private static float GridCoord(int i) => -IslandTerrain.HalfSize + i * CellSize;
 
     public static Color GroundColor(IslandTerrain terrain, float x, float z, float h, Vector3 normal)
@@ -85,27 +135,36 @@ internal static class IslandMeshes
         return c with { A = 1f };
     }
 
-    /// <summary>Every prop copied into the chunk its foot stands in; chunks that would grow too big are split.</summary>
-    public static Mesh[] Props(IslandLayout layout)
+    /// <summary>
+    /// Every prop copied into the chunk its foot stands in; chunks that would grow too big are split.
+    /// Each chunk mesh comes with its far version (the same props in their far versions).
+    /// </summary>
+    public static (Mesh Near, Mesh Far)[] Props(IslandLayout layout)
     {
-        var builders = new List<ShapeBuilder>[Chunks * Chunks];
+        var builders = new List<(ShapeBuilder Near, ShapeBuilder Far)>[Chunks * Chunks];
         float chunkSize = 2 * IslandTerrain.HalfSize / Chunks;
         foreach (var p in layout.Props)
         {
             int cx = Math.Clamp((int)((p.Position.X + IslandTerrain.HalfSize) / chunkSize), 0, Chunks - 1);
             int cz = Math.Clamp((int)((p.Position.Y + IslandTerrain.HalfSize) / chunkSize), 0, Chunks - 1);
-            var list = builders[cz * Chunks + cx] ??= new List<ShapeBuilder> { new() };
+            var list = builders[cz * Chunks + cx] ??= new() { (new ShapeBuilder(), new ShapeBuilder()) };
             var b = list[^1];
-            if (b.VertexCount + p.Mesh.Vertices.Length > ShapeBuilder.MaxVertices) list.Add(b = new ShapeBuilder());
+            if (b.Near.VertexCount + p.Mesh.Vertices.Length > ShapeBuilder.MaxVertices)
+                list.Add(b = (new ShapeBuilder(), new ShapeBuilder()));
             float tint = p.Tint;
-            b.Append(p.Mesh, p.Matrix, c => new Color(c.R * tint, c.G * tint, c.B * tint, c.A));
+            Color Tint(Color c) => new(c.R * tint, c.G * tint, c.B * tint, c.A);
+            b.Near.Append(p.Mesh, p.Matrix, Tint);
+            b.Far.Append(layout.FarVersions.GetValueOrDefault(p.Mesh, p.Mesh), p.Matrix, Tint);
         }
-        var meshes = new List<Mesh>();
+        var meshes = new List<(Mesh, Mesh)>();
         for (int i = 0; i < builders.Length; i++)
         {
             if (builders[i] == null) continue;
             for (int k = 0; k < builders[i].Count; k++)
-                meshes.Add(builders[i][k].ToMesh($"Props_{i % Chunks}_{i / Chunks}_{k}"));
+            {
+                string name = $"Props_{i % Chunks}_{i / Chunks}_{k}";
+                meshes.Add((builders[i][k].Near.ToMesh(name), builders[i][k].Far.ToMesh(name + "_Far")));
+            }
         }
         return meshes.ToArray();
     }

@@ -6,7 +6,9 @@ namespace Saurion.Game.Content;
 
 /// <summary>
 /// Prototype meshes of the island's props, each standing on the origin with +Y up. The island
-/// copies them into chunk meshes with a turn, a scale and a colour tint per copy.
+/// copies them into chunk meshes with a turn, a scale and a colour tint per copy. The trees,
+/// bushes and rocks also come in a far version with fewer faces, the same shape and colours seen
+/// from a distance, for the chunks the camera is far from.
 /// </summary>
 internal static class IslandProps
 {
@@ -15,28 +17,29 @@ internal static class IslandProps
     private static readonly Color Stone = new(0.56f, 0.54f, 0.5f);
     private static readonly Color Moss = new(0.33f, 0.45f, 0.22f);
 
-    public static Mesh Pine(int variant)
+    public static Mesh Pine(int variant, bool far = false)
     {
         var b = new ShapeBuilder();
-        b.AddCylinder(new Vector3(0, -0.3f, 0), 2.6f, 0.42f, 0.3f, 6, Bark);
+        b.AddCylinder(new Vector3(0, -0.3f, 0), 2.6f, 0.42f, 0.3f, far ? 4 : 6, Bark, caps: !far);
         float y = 1.6f, r = 2.7f + variant * 0.2f, h = 3.2f;
         var dark = new Color(0.13f, 0.33f, 0.16f);
         var light = new Color(0.24f, 0.5f, 0.24f);
         for (int i = 0; i < 3; i++)
         {
-            b.AddCylinder(new Vector3(0, y, 0), h, r, 0f, 8, Color.Lerp(dark, light, i * 0.3f), topColor: Color.Lerp(dark, light, 0.5f + i * 0.25f));
+            b.AddCylinder(new Vector3(0, y, 0), h, r, 0f, far ? 6 : 8, Color.Lerp(dark, light, i * 0.3f), caps: !far,
+                topColor: Color.Lerp(dark, light, 0.5f + i * 0.25f));
             y += h * 0.52f; r *= 0.74f; h *= 0.86f;
         }
-        return b.ToMesh("Pine");
+        return b.ToMesh(far ? "PineFar" : "Pine");
     }
 
-    public static Mesh Broadleaf(int variant)
+    public static Mesh Broadleaf(int variant, bool far = false)
     {
         var b = new ShapeBuilder();
         float lean = (variant - 1) * 0.12f;
         var trunkTop = new Vector3(lean, 3.4f, 0);
-        b.AddConeBetween(new Vector3(0, -0.3f, 0), trunkTop, 0.38f, 0.24f, 6, Bark);
-        b.AddConeBetween(trunkTop - new Vector3(0, 0.6f, 0), trunkTop + new Vector3(1.3f, 0.8f, 0.3f), 0.16f, 0.08f, 5, Bark);
+        b.AddConeBetween(new Vector3(0, -0.3f, 0), trunkTop, 0.38f, 0.24f, far ? 4 : 6, Bark);
+        if (!far) b.AddConeBetween(trunkTop - new Vector3(0, 0.6f, 0), trunkTop + new Vector3(1.3f, 0.8f, 0.3f), 0.16f, 0.08f, 5, Bark);
         var leafDark = new Color(0.2f, 0.42f, 0.15f);
         var leafLight = new Color(0.38f, 0.62f, 0.24f);
         var blobs = new (Vector3 C, Vector3 R)[]
@@ -50,14 +53,14 @@ internal static class IslandProps
         foreach (var (c, r) in blobs)
         {
             int seed = variant * 31 + k++;
-            b.AddEllipsoid(c, r, leafDark, 8, 6,
+            b.AddEllipsoid(c, r, leafDark, far ? 6 : 8, far ? 4 : 6,
                 paint: d => Color.Lerp(leafDark, leafLight, 0.35f + 0.55f * d.Y + 0.2f * (ContentNoise.Hash((int)(d.X * 9), (int)(d.Z * 9), seed) - 0.5f)),
                 shape: d => 0.86f + 0.28f * ContentNoise.Value(d.X * 2.2f + 5f, d.Z * 2.2f + d.Y * 1.7f, seed));
         }
-        return b.ToMesh("Broadleaf");
+        return b.ToMesh(far ? "BroadleafFar" : "Broadleaf");
     }
 
-    public static Mesh Palm(int variant)
+    public static Mesh Palm(int variant, bool far = false)
     {
         var b = new ShapeBuilder();
         // A trunk that curves away from the vertical, in ringed segments.
@@ -68,7 +71,7 @@ internal static class IslandProps
             Vector3 dir = Vector3.Normalize(new Vector3(bend * (i + 1) * 0.45f, 1f, 0));
             Vector3 q = p + dir * 1.15f;
             var band = (i & 1) == 0 ? PalmBark : PalmBark * 0.85f;
-            b.AddConeBetween(p, q, 0.34f - i * 0.03f, 0.31f - i * 0.03f, 6, band);
+            b.AddConeBetween(p, q, 0.34f - i * 0.03f, 0.31f - i * 0.03f, far ? 4 : 6, band);
             p = q;
         }
         var frondFront = new Color(0.24f, 0.56f, 0.2f);
@@ -84,6 +87,7 @@ internal static class IslandProps
             b.AddDoubleQuad(p0 - side * w0, p0 + side * w0, p1 + side * w1, p1 - side * w1, frondFront, frondBack);
             b.AddDoubleQuad(p1 - side * w1, p1 + side * w1, p2 + side * w2, p2 - side * w2, frondFront * 1.08f, frondBack);
         }
+        if (far) return b.ToMesh("PalmFar");
         var nut = new Color(0.35f, 0.26f, 0.12f);
         for (int n = 0; n < 3; n++)
         {
@@ -93,7 +97,7 @@ internal static class IslandProps
         return b.ToMesh("Palm");
     }
 
-    public static Mesh Bush(int variant)
+    public static Mesh Bush(int variant, bool far = false)
     {
         var b = new ShapeBuilder();
         var dark = new Color(0.19f, 0.4f, 0.15f);
@@ -104,7 +108,7 @@ internal static class IslandProps
             float a = i * 2.4f + variant;
             var c = new Vector3(MathF.Cos(a) * 0.55f, 0.45f, MathF.Sin(a) * 0.55f);
             int seed = variant * 17 + i;
-            b.AddEllipsoid(c, new Vector3(0.95f, 0.75f, 0.9f) * (1f - i * 0.12f), dark, 7, 5,
+            b.AddEllipsoid(c, new Vector3(0.95f, 0.75f, 0.9f) * (1f - i * 0.12f), dark, far ? 5 : 7, far ? 3 : 5,
                 paint: d => Color.Lerp(dark, light, 0.4f + 0.5f * d.Y),
                 shape: d => 0.85f + 0.3f * ContentNoise.Value(d.X * 2.5f + seed, d.Z * 2.5f + d.Y * 2f, seed));
         }
@@ -114,19 +118,20 @@ internal static class IslandProps
             for (int i = 0; i < 5; i++)
             {
                 float a = i * 1.3f;
-                b.AddEllipsoid(new Vector3(MathF.Cos(a) * 0.8f, 0.7f + (i % 2) * 0.3f, MathF.Sin(a) * 0.8f), new Vector3(0.12f), new Color(0.75f, 0.12f, 0.1f), 5, 3);
+                b.AddEllipsoid(new Vector3(MathF.Cos(a) * 0.8f, 0.7f + (i % 2) * 0.3f, MathF.Sin(a) * 0.8f), new Vector3(0.12f), new Color(0.75f, 0.12f, 0.1f),
+                    far ? 3 : 5, far ? 2 : 3);
             }
         }
-        return b.ToMesh("Bush");
+        return b.ToMesh(far ? "BushFar" : "Bush");
     }
 
     /// <summary>A boulder of unit size; the island scales it. Mossy on top, darker underneath.</summary>
-    public static Mesh Rock(int variant)
+    public static Mesh Rock(int variant, bool far = false)
     {
         var b = new ShapeBuilder();
         var dark = new Color(0.38f, 0.37f, 0.35f);
         int seed = 500 + variant * 13;
-        b.AddEllipsoid(new Vector3(0, 0.35f, 0), new Vector3(1f, 0.75f, 0.9f), Stone, 9, 6,
+        b.AddEllipsoid(new Vector3(0, 0.35f, 0), new Vector3(1f, 0.75f, 0.9f), Stone, far ? 6 : 9, far ? 4 : 6,
             paint: d =>
             {
                 Color c = Color.Lerp(dark, Stone, 0.5f + 0.5f * d.Y);
@@ -134,7 +139,7 @@ internal static class IslandProps
                 return c;
             },
             shape: d => 0.78f + 0.4f * ContentNoise.Value(d.X * 1.8f + seed, d.Z * 1.8f + d.Y * 1.6f, seed));
-        return b.ToMesh("Rock");
+        return b.ToMesh(far ? "RockFar" : "Rock");
     }
 
     /// <summary>A round hut of mud walls under a straw cone, its door facing +Z.</summary>

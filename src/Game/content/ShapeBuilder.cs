@@ -48,6 +48,16 @@ public sealed class ShapeBuilder
         _indices.Add(a); _indices.Add(b); _indices.Add(c);
     }
 
+    /// <summary>Adds a triangle of existing vertices wound to face <paramref name="facing"/>, whatever their normals say. Degenerate ones are dropped.</summary>
+    public void AddTriangleFacing(int a, int b, int c, Vector3 facing)
+    {
+        Vector3 pa = _vertices[a], pb = _vertices[b], pc = _vertices[c];
+        Vector3 cross = Vector3.Cross(pb - pa, pc - pa);
+        if (cross.LengthSquared() < 1e-14f) return;
+        if (Vector3.Dot(cross, facing) < 0f) (b, c) = (c, b);
+        _indices.Add(a); _indices.Add(b); _indices.Add(c);
+    }
+
     /// <summary>A flat triangle facing <paramref name="outward"/> (or its own winding when outward is zero).</summary>
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 outward = default)
     {

@@ -106,14 +106,15 @@ internal sealed class CreatureEffects
         var root = t.Root;
         root.Tag = tag;
         var renderer = root.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Sphere(radius, 10, 8, color);
+        // Shots are small and unlit: a few faces give the same round spark.
+        renderer.Mesh = MeshFactory.Sphere(radius, 8, 5, color);
         renderer.Material = new Material { Color = color, Emission = color, Unlit = true };
         renderer.CastShadows = false;
         var trail = root.CreateChild("Trail");
         trail.Transform.LocalPosition = new Vector3(0, 0, -radius * 2.5f);
         trail.Transform.LocalScale = new Vector3(0.6f, 0.6f, 3f);
         var trailRenderer = trail.AddComponent<MeshRenderer>();
-        trailRenderer.Mesh = MeshFactory.Sphere(radius, 8, 6, color);
+        trailRenderer.Mesh = MeshFactory.Sphere(radius, 6, 4, color);
         trailRenderer.Material = new Material { Color = color * 0.8f, Emission = color * 0.8f, Unlit = true };
         trailRenderer.CastShadows = false;
         root.AddComponent<SphereCollider>().Radius = radius;
@@ -135,7 +136,7 @@ internal sealed class CreatureEffects
     private ObjectTemplate Splash(string name, Color color, int bits, float size, float reach, float fall, bool emissive)
     {
         var t = _engine.CreateTemplate(name);
-        var mesh = MeshFactory.Sphere(0.5f, 8, 6, color);
+        var mesh = MeshFactory.Sphere(0.5f, 6, 4, color);
         var material = new Material { Color = color, Emission = emissive ? color : Color.Black, Unlit = emissive };
         for (int i = 0; i < bits; i++)
         {
@@ -161,7 +162,7 @@ internal sealed class CreatureEffects
     {
         var t = _engine.CreateTemplate(name);
         var renderer = t.Root.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Sphere(0.3f, 8, 6, color);
+        renderer.Mesh = MeshFactory.Sphere(0.3f, 6, 4, color);
         renderer.Material = new Material { Color = color, Emission = color, Unlit = true };
         renderer.CastShadows = false;
         t.Root.AddComponent<EffectPuff>().Life = 0.08f;

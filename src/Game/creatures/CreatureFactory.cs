@@ -249,6 +249,8 @@ public static class CreatureFactory
         Vector3 start = player ? player.Transform.Position : Vector3.Zero;
 
         var chase = Camera(rig, "Chase Camera", start + new Vector3(0, 6, -14), 55f);
+        // Ahead of the follow step: the right-button drag turns what it placed (see ChaseDrag).
+        chase.SceneObject.AddComponent<ChaseDrag>();
         var follow = chase.SceneObject.AddComponent<SmoothFollow>();
         follow.distance = 14f;
         follow.height = 6f;
@@ -279,6 +281,7 @@ public static class CreatureFactory
 
         var switcher = rig.AddComponent<CameraIndexChange>();
         switcher.cameras = new List<Camera> { chase, top, far };
+        foreach (var view in switcher.cameras) view.SceneObject.AddComponent<KeepInSight>();
     }
 
     private static Camera Camera(SceneObject parent, string name, Vector3 at, float fov)

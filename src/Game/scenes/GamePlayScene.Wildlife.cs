@@ -4,14 +4,15 @@ using Saurion.Game.Creatures;
 using Saurion.Game.Gameplay;
 using Saurion.Platform.Core;
 using Saurion.Platform.Mathematics;
+using Saurion.Platform.Rendering;
 
 namespace Saurion.Game.Scenes;
 
 // The living wildlife of the level in play: a herd grazing beside the way from the start point to
 // the enemies and the predators that hunt it, and in some levels a drop point that sends in
 // reinforcements when the group runs low. Only the level in play gets them (the scene is built
-// again for every level), and they wake when the objective is accepted, so the hunt happens in
-// front of the player instead of behind the dialog.
+// again for every level), and their brains wake when the objective is accepted, so the hunt
+// happens in front of the player instead of behind the dialog.
 public static partial class GamePlayScene
 {
     /// <summary>
@@ -58,12 +59,11 @@ public static partial class GamePlayScene
         if (herd == null && drop == null) return;
 
         var root = engine.CreateObject("Level Wildlife");
-        // Asleep until play starts; the keeper wakes it.
-        root.SetActive(false);
-        var keeper = engine.CreateObject("Wildlife Keeper");
-        keeper.AddComponent<WildlifeKeeper>().Wildlife = root;
+        var keeper = root.AddComponent<WildlifeKeeper>();
         if (herd != null) BuildHerd(engine, root, herd);
-        if (drop != null) BuildDropPoint(engine, root, drop, keeper.GetComponent<WildlifeKeeper>());
+        if (drop != null) BuildDropPoint(engine, root, drop, keeper);
+        // Grazing in place until play starts; the keeper wakes the brains.
+        keeper.PutToSleep(root);
     }
 
     /// <summary>
@@ -122,6 +122,22 @@ public static partial class GamePlayScene
         spawner.TimeSpawn = plan.Interval;
         spawner.Radiun = plan.Radius;
         keeper.Spawners.Add(spawner);
+        DropBeacon(point);
+    }
+
+    /// <summary>A lamp on a pole that pulses red and yellow where the reinforcements come down.</summary>
+    private static void DropBeacon(SceneObject point)
+    {
+        var beacon = point.CreateChild("Beacon");
+        beacon.AddComponent<MeshRenderer>().Mesh = MeshFactory.Cylinder(0.12f, 3.2f, 10, new Color(0.18f, 0.18f, 0.2f));
+        beacon.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+        var lamp = beacon.CreateChild("Lamp");
+        lamp.Transform.LocalPosition = new Vector3(0, 1.8f, 0);
+        var look = lamp.AddComponent<MeshRenderer>();
+        look.Mesh = MeshFactory.Sphere(0.45f, 14, 10);
+        look.Material = new Material { Color = flasher.Red, Unlit = true };
+        look.CastShadows = false;
+        lamp.AddComponent<flasher>().speed = 1.5f;
     }
 
     /// <summary>

@@ -50,7 +50,7 @@ public sealed class AdNetworkSettings
         if (options.AdsFillRate is float fill) s.FillRate = Math.Clamp(fill, 0f, 1f);
         if (options.AdsLatency is float latency) s.LoadLatency = MathF.Max(0f, latency);
         s.Seed = options.Seed;
-        s.AutoClose = options.Headless;
+        s.AutoClose = options.AdsAutoClose ?? options.Headless;
         return s;
     }
 }

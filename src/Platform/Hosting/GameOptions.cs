@@ -23,4 +23,7 @@ public sealed class GameOptions
 
     /// <summary>Seconds an ad load takes to complete or fail.</summary>
     public float? AdsLatency { get; init; }
+
+    /// <summary>Whether full-screen ads close by themselves; null: they do exactly when no window is open. A replay sets what its recording had.</summary>
+    public bool? AdsAutoClose { get; init; }
 }

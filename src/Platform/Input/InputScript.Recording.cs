@@ -9,10 +9,11 @@ namespace Saurion.Platform.Input;
 /// 0 recording 1 1.0.0           # a recording, in format 1, made by that build of the game
 /// 0 seed 1234                   # the run's random seed
 /// 0 scene MainMenu              # the scene the run started in
-/// 0 setting mouse-sensitivity 1 # a setting in force (also invert-y, ads-offline, ads-fill-rate, ads-latency)
+/// 0 setting mouse-sensitivity 1 # a setting in force (also invert-y, ads-offline, ads-fill-rate, ads-latency, ads-auto-close)
 /// 0 pref int 3 Level_Number     # a stored preference at the start: int or float, the value, the key
 /// 0 window 1280x720 pixels 1280x720  # the window's size in points and in framebuffer pixels
 /// 1 step 0.016666668            # the frame's time step in seconds, kept until the next step line
+/// 2 steps 0.0172 0.0161 0.0168  # the steps of frame 2 and the frames after it, one each; the last is kept
 /// 70 focus lost                 # the window lost (or gained) focus before this frame
 /// 80 mouse leave                # the pointer left the window (mouse enter: it came back)
 /// 90 pad down South             # a gamepad button (pad up NAME lets go); pad stick left|right X Y;
@@ -25,7 +26,7 @@ public sealed partial class InputScript
 {
     /// <summary>The settings a recording carries, by the name its lines use.</summary>
     public static readonly IReadOnlyList<string> SettingNames =
-        new[] { "mouse-sensitivity", "invert-y", "ads-offline", "ads-fill-rate", "ads-latency" };
+        new[] { "mouse-sensitivity", "invert-y", "ads-offline", "ads-fill-rate", "ads-latency", "ads-auto-close" };
 
     private InputScriptAction? Find(InputScriptActionKind kind)
     {
@@ -69,9 +70,13 @@ public sealed partial class InputScript
             case "step":
             {
                 Exactly(w, 3, "step SECONDS");
-                float s = Number(w[2]);
-                if (s < 0f || s > 10f) throw new FormatException($"a frame step of {w[2]} s is outside 0 to 10 seconds");
-                return new InputScriptAction(frame, line, InputScriptActionKind.Step, Value: s);
+                return new InputScriptAction(frame, line, InputScriptActionKind.Step, Value: StepSeconds(w[2]));
+            }
+            case "steps":
+            {
+                Need(w, 3, "steps SECONDS SECONDS ...");
+                for (int i = 2; i < w.Length; i++) StepSeconds(w[i]);
+                return new InputScriptAction(frame, line, InputScriptActionKind.Steps, Name: Rest(w, 2), Index: w.Length - 2);
             }
             case "window":
             {
@@ -183,6 +188,17 @@ public sealed partial class InputScript
                 throw new FormatException($"'pad {w[2]}' should be down, up, stick, connected or disconnected");
         }
     }
+
+    private static float StepSeconds(string word)
+    {
+        float s = Number(word);
+        if (s < 0f || s > 10f) throw new FormatException($"a frame step of {word} s is outside 0 to 10 seconds");
+        return s;
+    }
+
+    /// <summary>The steps a "steps" line gives, one a frame from its own frame on.</summary>
+    public static float[] StepsOf(InputScriptAction steps) =>
+        steps.Name.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(StepSeconds).ToArray();
 
     private static void AtStart(int frame, string verb)
     {

@@ -34,8 +34,12 @@ public sealed partial class InputScript
     /// <summary>The last frame on which the script does something.</summary>
     public int LastFrame => _actions.Count == 0 ? 0 : _actions[^1].Frame + (_actions[^1].Kind is InputScriptActionKind.KeyPress or InputScriptActionKind.MouseClick ? 1 : 0);
 
-    /// <summary>The largest script file read: far more than hours of scripted play, far less than a mistake like a disk image.</summary>
-    public const int MaxFileBytes = 4 * 1024 * 1024;
+    /// <summary>
+    /// The largest script file read: a recording of a windowed game takes about 4 MB an hour (a
+    /// step for every frame, the mouse's every move), so this holds a long evening's play and is
+    /// still far less than a mistake like a disk image.
+    /// </summary>
+    public const int MaxFileBytes = 32 * 1024 * 1024;
 
     /// <summary>The last frame a script line may name (about 190 days at 60 frames a second).</summary>
     public const int MaxFrame = 1_000_000_000;

@@ -10,7 +10,7 @@ public enum InputScriptActionKind
     MousePresent,
     PadButtonDown, PadButtonUp, PadStick, PadConnected,
     // The window's side of a frame, applied by the host before the frame runs.
-    Step, Window, Focus,
+    Step, Steps, Window, Focus,
     // A recording's own lines: what the run was, and what it looked like as it went.
     Recording, Seed, Scene, Setting, PrefInt, PrefFloat, Check, End,
 }

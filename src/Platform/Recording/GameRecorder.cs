@@ -33,7 +33,12 @@ public sealed class GameRecorder : IDisposable
 
     private readonly Engine _engine;
     private readonly RecordingWriter _writer;
+    /// <summary>Frames whose steps are gathered on one line; at 60 frames a second, half a second of them.</summary>
+    public const int StepsPerLine = 30;
+
     private float _step = float.NaN;
+    private readonly float[] _run = new float[StepsPerLine];
+    private int _runCount, _runFrom;
     private (int W, int H, int PW, int PH) _size;
     private bool _focused;
     private bool _started, _finished;
@@ -100,12 +105,17 @@ public sealed class GameRecorder : IDisposable
         WriteWindow(frame);
         WriteFocus(frame);
         if (frame > 1 && (frame - 1) % CheckInterval == 0) WriteCheck(frame);
-        // The step is kept until it changes: a headless run writes one line for all its frames.
-        if (!seconds.Equals(_step))
+        // A step is kept until it changes: a headless run writes one line for all its frames. A
+        // window's steps all differ a little, so they go thirty to a line.
+        if (_runCount > 0 || !seconds.Equals(_step))
         {
+            if (_runCount == 0) _runFrom = frame;
+            _run[_runCount++] = seconds;
             _step = seconds;
-            Out.Append(Invariant, $"{frame} step {seconds}\n");
+            if (_runCount == StepsPerLine) WriteSteps();
         }
+        // What goes to the file goes whole: a game killed now loses no more than the last hand-off's worth.
+        if (_writer.HandOffDue(seconds)) WriteSteps();
         _writer.EndFrame(seconds);
         WarnIfFailed();
     }
@@ -115,9 +125,23 @@ public sealed class GameRecorder : IDisposable
     {
         if (!_started || _finished) return;
         _finished = true;
+        WriteSteps();
         WriteCheck(framesRun + 1);
         Out.Append(Invariant, $"{framesRun} end\n");
         _writer.HandOff();
+    }
+
+    private void WriteSteps()
+    {
+        if (_runCount == 0) return;
+        if (_runCount == 1) Out.Append(Invariant, $"{_runFrom} step {_run[0]}\n");
+        else
+        {
+            Out.Append(Invariant, $"{_runFrom} steps");
+            for (int i = 0; i < _runCount; i++) Out.Append(Invariant, $" {_run[i]}");
+            Out.Append('\n');
+        }
+        _runCount = 0;
     }
 
     private void WriteWindow(int frame)

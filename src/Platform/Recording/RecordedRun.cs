@@ -15,13 +15,15 @@ public sealed class RecordedRun
     private readonly IReadOnlyList<InputScriptAction> _actions;
     private int _next;
     private float? _step;
+    private float[] _run;
+    private int _runFrom;
 
     public RecordedRun(Engine engine, InputScript script)
     {
         _engine = engine ?? throw new ArgumentNullException(nameof(engine));
         ArgumentNullException.ThrowIfNull(script);
-        _actions = script.Actions.Where(a => a.Kind is InputScriptActionKind.Step or InputScriptActionKind.Window
-            or InputScriptActionKind.Focus or InputScriptActionKind.Check).ToList();
+        _actions = script.Actions.Where(a => a.Kind is InputScriptActionKind.Step or InputScriptActionKind.Steps
+            or InputScriptActionKind.Window or InputScriptActionKind.Focus or InputScriptActionKind.Check).ToList();
         RecordedBuild = script.RecordedBuild;
     }
 
@@ -44,6 +46,12 @@ public sealed class RecordedRun
     {
         while (_next < _actions.Count && _actions[_next].Frame <= frame)
             Apply(_actions[_next++]);
+        if (_run != null)
+        {
+            int i = frame - _runFrom;
+            if (i >= 0 && i < _run.Length) _step = _run[i];
+            if (i >= _run.Length - 1) _run = null; // its last step is kept, as a step line's is
+        }
         return _step ?? windowStep;
     }
 
@@ -63,6 +71,11 @@ public sealed class RecordedRun
         {
             case InputScriptActionKind.Step:
                 _step = a.Value;
+                _run = null;
+                break;
+            case InputScriptActionKind.Steps:
+                _run = InputScript.StepsOf(a);
+                _runFrom = a.Frame;
                 break;
             case InputScriptActionKind.Window:
             {

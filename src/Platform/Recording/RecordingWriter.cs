@@ -45,6 +45,10 @@ public sealed class RecordingWriter : IDisposable
     /// <summary>Why the recording stopped being written, or null while it is fine.</summary>
     public string Error => _error;
 
+    /// <summary>Whether the frame <see cref="EndFrame"/> is about to count hands the buffer over.</summary>
+    public bool HandOffDue(float seconds) =>
+        _frames + 1 >= HandOffFrames || _seconds + (seconds > 0f && float.IsFinite(seconds) ? seconds : 0f) >= HandOffSeconds;
+
     /// <summary>Counts a frame of <paramref name="seconds"/>; hands the buffer over when it is due.</summary>
     public void EndFrame(float seconds)
     {

@@ -23,6 +23,22 @@ public sealed class Camera : Core.Component
     public float Depth;
     public bool ClearColorBuffer = true;
     public Color BackgroundColor = new(0.55f, 0.75f, 0.95f);
+    /// <summary>
+    /// A point this camera keeps in sight (usually the middle of the creature it follows), or none.
+    /// Surfaces whose material is <see cref="Material.SeeThrough"/> are cut away where they stand
+    /// between the camera and this point, inside the cone of <see cref="SeeThroughRadius"/> round it,
+    /// except those of <see cref="SeeThroughKeep"/> and its children (the creature itself).
+    /// </summary>
+    public Vector3? SeeThroughPoint;
+    /// <summary>What is never cut away for the see-through point: the object kept in sight.</summary>
+    public Core.Transform SeeThroughKeep;
+    /// <summary>How wide the kept view is at the see-through point, in metres; 0 turns it off.</summary>
+    public float SeeThroughRadius;
+
+    /// <summary>Whether this camera cuts <paramref name="renderer"/> away in front of its see-through point.</summary>
+    public bool CutsAway(MeshRenderer renderer) =>
+        SeeThroughPoint.HasValue && SeeThroughRadius > 0f && renderer.Material != null && renderer.Material.SeeThrough
+        && !(SeeThroughKeep != null && renderer.Transform.IsChildOf(SeeThroughKeep));
 
     protected internal override void OnEnabled() => RenderWorld.Of(Engine).Add(this);
     protected internal override void OnDisabled() => RenderWorld.Of(Engine).Remove(this);

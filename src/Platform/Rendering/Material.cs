@@ -18,4 +18,10 @@ public sealed class Material
     public bool DoubleSided;
     /// <summary>Whether distance fog applies; off for sky domes and effects that must stay vivid.</summary>
     public bool Fogged = true;
+    /// <summary>
+    /// Cut away where it stands between a camera and the point that camera keeps in sight (see
+    /// <see cref="Camera.SeeThroughPoint"/>): scenery, foliage, other creatures. Off for the ground,
+    /// which the cameras keep above instead.
+    /// </summary>
+    public bool SeeThrough = true;
 }

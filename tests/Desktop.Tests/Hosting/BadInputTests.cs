@@ -68,7 +68,7 @@ public class BadInputTests : IDisposable
         using (var f = File.Create(path)) f.SetLength(Platform.Input.InputScript.MaxFileBytes + 1);
         var (code, first, _) = RunScript(path);
         Assert.Equal(ExitCodes.Usage, code);
-        Assert.Contains("larger than 4 MB", first);
+        Assert.Contains($"larger than {Platform.Input.InputScript.MaxFileBytes / (1024 * 1024)} MB", first);
     }
 
     [Fact]

@@ -173,4 +173,22 @@ public class RecordAndReplayTests : IDisposable
         Assert.Contains("would write over the script", error);
         Assert.Equal("1 key down A\n", File.ReadAllText(file));
     }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("0 setting ads-auto-close off\n", false)]
+    [InlineData("0 setting ads-auto-close on\n", true)]
+    public void AHeadlessReplayOfAWindowedGameKeepsItsAdsOpenUntilTheRecordedClose(string line, bool autoClose)
+    {
+        // Headless runs close full-screen ads by themselves; a windowed game waited for its player's
+        // click, and its replay must wait for the same click or it would play on too early.
+        string script = PathOf("s.txt");
+        File.WriteAllText(script, line + "1 key down A\n");
+        bool? closes = null;
+        void Capture(Engine e) => closes = e.GetService<Platform.Ads.AdNetworkClient>()?.Settings.AutoClose;
+        GameHost.RunEnded += Capture;
+        try { Assert.Equal(ExitCodes.Success, HostRun.Run(new[] { "--headless", "--frames", "3", "--prefs", PathOf("p.db"), "--script", script }).Code); }
+        finally { GameHost.RunEnded -= Capture; }
+        Assert.Equal(autoClose, closes);
+    }
 }

@@ -32,12 +32,17 @@ public sealed class LevelBot
     /// <summary>A sidestep that has not got a unit away in this long is pressed against something: try the other side.</summary>
     public const float SidestepPatience = 3f;
 
-    public sealed record Result(int Level, int Creature, bool Won, bool Lost, float Seconds, float Health, int Kills, int Enemies)
+    public sealed record Result(int Level, int Creature, bool Won, bool Lost, float Seconds, float Health, int Kills, int Enemies,
+        int Shots = 0, float Occluded = 0f, string View = "chase", string TopBlocker = null)
     {
         public override string ToString() =>
             $"level {Level,2} creature {Creature}: {(Won ? "won " : Lost ? "lost" : "open")} after {Seconds,5:F1} s, " +
-            $"health {Health,4:F0}, kills {Kills}/{Enemies}";
+            $"health {Health,4:F0}, kills {Kills}/{Enemies}, shots {Shots,4}, {View} view covered {Occluded * 100f,5:F2} %" +
+            (TopBlocker != null ? $" (mostly {TopBlocker})" : "");
     }
+
+    /// <summary>How often the creature's view is looked at for cover, in frames.</summary>
+    public const int OcclusionEvery = 3;
 
     public Engine Engine { get; }
     public MemoryPreferenceStore Prefs { get; }
@@ -50,6 +55,9 @@ public sealed class LevelBot
     private bool _sidestepping;
     private float _sidestepTime;
     private Vector3 _sidestepFrom;
+    private int _shots, _samples, _covered;
+    private readonly Dictionary<string, int> _blockers = new();
+    private readonly bool _topDown;
     // Walking on without getting anywhere: pressed against a cliff or the edge of the walkable ground.
     private Vector3 _pushFrom;
     private float _pushTime;
@@ -64,8 +72,10 @@ public sealed class LevelBot
 
     /// <param name="objectiveSeconds">How long the player reads the objective before pressing its button.</param>
     /// <param name="seed">The engine's random seed: another seed is another try at the same mission (enemy spread, aim wobble).</param>
-    public LevelBot(int level, int creature = 0, float objectiveSeconds = 0f, int seed = 0)
+    /// <param name="topDown">Play in the top-down view instead of the chase view.</param>
+    public LevelBot(int level, int creature = 0, float objectiveSeconds = 0f, int seed = 0, bool topDown = false)
     {
+        _topDown = topDown;
         _level = level;
         _creature = creature;
         gameManager.instance = null;
@@ -81,6 +91,27 @@ public sealed class LevelBot
         Engine.Step(Dt);
         for (float t = 0f; t < objectiveSeconds; t += Dt) Engine.Step(Dt);
         Gm.OK_Objective();
+        foreach (var gun in Engine.FindIncludingInactive("Players").GetComponentsInChildren<ProjectileLauncher>(includeInactive: true))
+            gun.Fired += _ => _shots++;
+        if (topDown) Views.changeCamera();
+    }
+
+    private CameraIndexChange Views => Engine.FindIncludingInactive("Cameras").GetComponent<CameraIndexChange>();
+
+    /// <summary>The view the player looks through now.</summary>
+    public Platform.Rendering.Camera ActiveCamera => Views.cameras[Views.CurrentCameraIndex];
+
+    /// <summary>Looks once whether anything opaque covers the creature's middle in the active view.</summary>
+    public void SampleOcclusion()
+    {
+        var player = Gm.SelectedPlayer;
+        if (!player || !player.ActiveInHierarchy) return;
+        _samples++;
+        var blocker = Occlusion.Covering(Engine, ActiveCamera, player);
+        if (blocker == null) return;
+        _covered++;
+        string kind = new string(blocker.What.TakeWhile(c => !char.IsDigit(c)).ToArray()).Trim();
+        _blockers[kind] = _blockers.GetValueOrDefault(kind) + 1;
     }
 
     /// <summary>Plays until the level ends or <paramref name="maxSeconds"/> of play have passed.</summary>
@@ -93,9 +124,12 @@ public sealed class LevelBot
             Drive();
             Engine.Step(Dt);
             frames++;
+            if (frames % OcclusionEvery == 0) SampleOcclusion();
         }
+        string top = _blockers.Count > 0 ? _blockers.MaxBy(kv => kv.Value).Key : null;
         return new Result(_level, _creature, Gm.IsLevelComplete, Gm.isGameOver || Gm.IsPlayerDied,
-            frames * Dt, Gm.PlayerHealthSlider.Value, Gm.EnemyCount, Gm.TotalEnemyCount);
+            frames * Dt, Gm.PlayerHealthSlider.Value, Gm.EnemyCount, Gm.TotalEnemyCount,
+            _shots, _samples > 0 ? _covered / (float)_samples : 0f, _topDown ? "top-down" : "chase", top);
     }
 
     /// <summary>One frame of the player's hands on the axes and the fire control.</summary>

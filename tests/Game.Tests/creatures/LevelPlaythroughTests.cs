@@ -7,7 +7,9 @@ namespace Saurion.Game.Tests.Creatures;
 /// last must all be won, with either drive, by a player who simply faces the nearest enemy,
 /// closes in and holds fire.
 /// Set SAURION_BOT_LEVELS (e.g. "1-15") and SAURION_BOT_CREATURE to play others, and
-/// SAURION_BOT_RETRIES to let a lost mission be played again (another seed), as a player retries.
+/// SAURION_BOT_RETRIES to let a lost mission be played again (another seed), as a player retries,
+/// and SAURION_BOT_VIEW=top-down to play in the top-down view. Each line of the report gives the
+/// time, health, shots and the share of looks at the creature in which something covered it.
 /// </summary>
 public sealed class LevelPlaythroughTests
 {
@@ -30,6 +32,7 @@ public sealed class LevelPlaythroughTests
         // The starting raptor on its keys, and the rex on the stick with its rocket pods.
         int[] creatures = int.TryParse(Environment.GetEnvironmentVariable("SAURION_BOT_CREATURE"), out var c) ? new[] { c } : new[] { 0, 1 };
         int retries = int.TryParse(Environment.GetEnvironmentVariable("SAURION_BOT_RETRIES"), out var r) ? r : 0;
+        bool topDown = Environment.GetEnvironmentVariable("SAURION_BOT_VIEW") == "top-down";
         var results = new List<LevelBot.Result>();
         foreach (int creature in creatures)
         foreach (int level in Levels())
@@ -37,12 +40,14 @@ public sealed class LevelPlaythroughTests
             LevelBot.Result result = null;
             for (int attempt = 0; attempt <= retries && (result == null || !result.Won); attempt++)
             {
-                var bot = new LevelBot(level, creature, seed: attempt);
+                var bot = new LevelBot(level, creature, seed: attempt, topDown: topDown);
                 result = bot.Play(maxSeconds: 180f);
                 _out.WriteLine((attempt > 0 ? $"retry {attempt}: " : "") + result);
             }
             results.Add(result);
         }
         Assert.All(results, r => Assert.True(r.Won, r.ToString()));
+        // The creature stays in view: under 2 % of looks covered in the chase view, none from above.
+        Assert.All(results, r => Assert.True(topDown ? r.Occluded == 0f : r.Occluded < 0.02f, r.ToString()));
     }
 }

@@ -7,9 +7,14 @@ public sealed class ScriptedAxes : IInputSource
 {
     public readonly Dictionary<string, float> Axes = new();
     public readonly HashSet<Key> Keys = new();
+    /// <summary>The mouse, left alone unless a test moves it.</summary>
+    public System.Numerics.Vector2 MousePosition = new(5, 5);
+    public readonly bool[] MouseButtons = new bool[InputFrame.MouseButtonCount];
 
     public void Read(InputFrame frame, int frameNumber)
     {
+        frame.MousePosition = MousePosition;
+        for (int b = 0; b < MouseButtons.Length; b++) frame.SetMouseButton(b, MouseButtons[b]);
         foreach (var (name, value) in Axes) frame.SetAxis(name, value);
         foreach (var k in Keys) frame.SetKey(k);
     }

@@ -55,11 +55,22 @@ public sealed class GamePlayWildlifeTests
         GameSetup.Configure(e, new Platform.Hosting.GameOptions());
         e.Scenes.LoadNow(GamePlayScene.Name);
         for (int i = 0; i < 120; i++) e.Step(Dt);
-        Assert.Null(e.FindWithTag("victims"));
-        Assert.NotNull(e.FindIncludingInactive("Level Wildlife"));
+        // The herd stands in view, its brains asleep: nobody walks, flees or hunts yet.
+        var herd = e.FindWithTag("victims");
+        Assert.NotNull(herd);
+        var grazing = herd.Transform.Children.Select(c => c.Position).ToList();
         var hunters = e.FindObjectsOfType<EnemyAI>(includeInactive: true);
         Assert.Equal(2, hunters.Length);
-        Assert.All(hunters, h => Assert.False(h.IsActiveAndEnabled));
+        Assert.All(hunters, h => Assert.False(h.Enabled));
+        var victims = e.FindObjectsOfType<VictimAI>(includeInactive: true);
+        Assert.NotEmpty(victims);
+        Assert.All(victims, v => Assert.False(v.Enabled));
+        Assert.DoesNotContain(e.Log.Entries, l => l.Text == "Herd" || l.Text == "Enter");
+        e.FindObjectOfType<Saurion.Game.Gameplay.gameManager>().OK_Objective();
+        for (int i = 0; i < 60; i++) e.Step(Dt);
+        Assert.All(hunters, h => Assert.True(h.Enabled));
+        Assert.Equal(2, e.Log.Entries.Count(l => l.Text == "Herd"));
+        Assert.NotEqual(grazing, herd.Transform.Children.Select(c => c.Position).ToList());
 
         // A mission with neither herd nor drop point gets no wildlife of its own.
         int bare = Enumerable.Range(0, GamePlayScene.Campaign.Length)

@@ -92,6 +92,8 @@ public class RecordingTests
     [InlineData("0 recording one", "'one' is not a whole number")]
     [InlineData("1 step -0.5", "outside 0 to 10 seconds")]
     [InlineData("1 step soon", "'soon' is not a number")]
+    [InlineData("1 steps 0.016 0.017 11", "outside 0 to 10 seconds")]
+    [InlineData("1 steps", "incomplete action")]
     [InlineData("1 window 1280x720", "window WxH pixels WxH")]
     [InlineData("1 window 0x720 pixels 0x720", "'0x720' is not a size")]
     [InlineData("1 focus maybe", "'focus lost' or 'focus gained'")]
@@ -145,6 +147,38 @@ public class RecordingTests
         Assert.Equal(new[] { 0.02f, 0.02f, 0.02f, 0.05f, 0.05f, 0.05f }, steps);
         // A script without step lines leaves the window's own step.
         Assert.Equal(0.033f, new RecordedRun(new Engine(), InputScript.Parse("1 key down A")).BeforeFrame(1, 0.033f));
+    }
+
+    [Fact]
+    public void AWindowsUnevenStepsReplayExactlyAndAnEvenRunWritesOneLine()
+    {
+        static (string Text, List<float> Replayed) RoundTrip(Func<int, float> step, int frames)
+        {
+            var file = new StringWriter();
+            var e = new Engine();
+            var recorder = new GameRecorder(e, new RecordingWriter(file));
+            recorder.Start(new RecordingStart());
+            for (int frame = 1; frame <= frames; frame++)
+            {
+                recorder.BeforeFrame(frame, step(frame));
+                e.Step(step(frame));
+            }
+            recorder.Finish(frames);
+            recorder.Dispose();
+            var run = new RecordedRun(new Engine(), InputScript.Parse(file.ToString()));
+            var replayed = Enumerable.Range(1, frames).Select(f => run.BeforeFrame(f, 99f)).ToList();
+            return (file.ToString(), replayed);
+        }
+
+        // A window's clock: every frame a little different, a stall now and then, a few even stretches.
+        static float Uneven(int f) => f % 97 == 0 ? 0.1f : f is > 200 and < 260 ? 1f / 60f : 1f / 60f + MathF.Sin(f * 1.3f) * 0.0021f;
+        var (text, replayed) = RoundTrip(Uneven, 400);
+        Assert.Equal(Enumerable.Range(1, 400).Select(Uneven), replayed);
+        Assert.Contains(" steps ", text);
+
+        var (even, evenReplayed) = RoundTrip(_ => 1f / 60f, 400);
+        Assert.Equal(Enumerable.Repeat(1f / 60f, 400), evenReplayed);
+        Assert.Single(even.Split('\n'), l => l.Contains("step"));
     }
 
     [Fact]

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Raylib_cs;
+using Saurion.Platform.Rendering;
+using PlatformMaterial = Saurion.Platform.Rendering.Material;
+
+namespace Saurion.Desktop.Rendering;
+
+/// <summary>
+/// One camera's visible objects for a frame: solid ones sorted so that objects sharing a mesh and
+/// a kind of material sit together, transparent ones farthest first. Each object's model matrix,
+/// colour and glow go into one vertex buffer, uploaded once, that the instanced draws read from.
+/// Nothing is allocated once the arrays have grown to the scene's size.
+/// </summary>
+internal sealed unsafe class DrawBatch : IDisposable
+{
+    public const int UnlitFlag = 1, FoggedFlag = 2, DoubleSidedFlag = 4, MirroredFlag = 8, SeeThroughFlag = 16;
+    /// <summary>Floats per object: a 4x4 matrix, a colour, a glow.</summary>
+    public const int InstanceFloats = 24;
+    private const int Stride = InstanceFloats * sizeof(float);
+    private const int GlFloat = 0x1406;
+
+    private struct Item
+    {
+        public long Key;
+        public int Order;
+        public float Depth;
+        public MeshRenderer Renderer;
+        public Raylib_cs.Mesh[] Parts;
+        public Matrix4x4 Model;
+    }
+
+    private sealed class SolidOrder : IComparer<Item>
+    {
+        public int Compare(Item a, Item b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Order.CompareTo(b.Order);
+    }
+
+    private sealed class FarthestFirst : IComparer<Item>
+    {
+        public int Compare(Item a, Item b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order);
+    }
+
+    private static readonly SolidOrder Solid = new();
+    private static readonly FarthestFirst Farthest = new();
+    private static readonly PlatformMaterial DefaultMaterial = new();
+
+    private Item[] _solid = new Item[256];
+    private Item[] _transparent = new Item[64];
+    private int _solidCount, _transparentCount;
+    private float[] _data = new float[256 * InstanceFloats];
+    private uint _buffer;
+    private int _bufferBytes;
+
+    public bool HasTransparent => _transparentCount > 0;
+
+    public void Clear()
+    {
+        // Drop the references so a destroyed scene is not kept alive by the last frame drawn.
+        Array.Clear(_solid, 0, _solidCount);
+        Array.Clear(_transparent, 0, _transparentCount);
+        _solidCount = _transparentCount = 0;
+    }
+
+    /// <param name="seeThrough">The camera cuts this object away in front of the point it keeps in sight.</param>
+    public void Add(MeshRenderer r, Raylib_cs.Mesh[] parts, int meshId, Matrix4x4 model, float depth, bool seeThrough = false)
+    {
+        var m = r.Material ?? DefaultMaterial;
+        int flags = (m.Unlit ? UnlitFlag : 0) | (m.Fogged ? FoggedFlag : 0) | (m.DoubleSided ? DoubleSidedFlag : 0)
+                    | (model.GetDeterminant() < 0f ? MirroredFlag : 0) | (seeThrough ? SeeThroughFlag : 0);
+        var item = new Item { Key = ((long)meshId << 8) | (long)flags, Depth = depth, Renderer = r, Parts = parts, Model = model };
+        if (m.Transparent)
+        {
+            if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+            item.Order = _transparentCount;
+            _transparent[_transparentCount++] = item;
+        }
+        else
+        {
+            if (_solidCount == _solid.Length) Array.Resize(ref _solid, _solid.Length * 2);
+            item.Order = _solidCount;
+            _solid[_solidCount++] = item;
+        }
+    }
+
+    public void Sort()
+    {
+        Array.Sort(_solid, 0, _solidCount, Solid);
+        Array.Sort(_transparent, 0, _transparentCount, Farthest);
+    }
+
+    /// <summary>Writes every object's values, solid then transparent, and hands them to the GPU.</summary>
+    public void Upload()
+    {
+        int count = _solidCount + _transparentCount;
+        if (count == 0) return;
+        if (_data.Length < count * InstanceFloats) Array.Resize(ref _data, Math.Max(_data.Length * 2, count * InstanceFloats));
+        int o = 0;
+        for (int i = 0; i < _solidCount; i++, o += InstanceFloats) Write(_solid[i], o);
+        for (int i = 0; i < _transparentCount; i++, o += InstanceFloats) Write(_transparent[i], o);
+        int bytes = count * Stride;
+        fixed (float* p = _data)
+        {
+            if (bytes > _bufferBytes)
+            {
+                if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
+                _bufferBytes = Math.Max(bytes, _data.Length * sizeof(float));
+                _buffer = Rlgl.LoadVertexBuffer(p, _bufferBytes, true);
+            }
+            else Rlgl.UpdateVertexBuffer(_buffer, p, bytes, 0);
+        }
+    }
+
+    private void Write(in Item item, int o)
+    {
+        var m = item.Renderer.Material ?? DefaultMaterial;
+        // The game's row-vector matrix, row by row, is GL's column-vector matrix column by column.
+        var model = item.Model;
+        var d = _data;
+        d[o] = model.M11; d[o + 1] = model.M12; d[o + 2] = model.M13; d[o + 3] = model.M14;
+        d[o + 4] = model.M21; d[o + 5] = model.M22; d[o + 6] = model.M23; d[o + 7] = model.M24;
+        d[o + 8] = model.M31; d[o + 9] = model.M32; d[o + 10] = model.M33; d[o + 11] = model.M34;
+        d[o + 12] = model.M41; d[o + 13] = model.M42; d[o + 14] = model.M43; d[o + 15] = model.M44;
+        d[o + 16] = m.Color.R; d[o + 17] = m.Color.G; d[o + 18] = m.Color.B; d[o + 19] = m.Color.A;
+        d[o + 20] = m.Emission.R; d[o + 21] = m.Emission.G; d[o + 22] = m.Emission.B; d[o + 23] = 0f;
+    }
+
+    /// <summary>Solid objects, one run of equal mesh and material kind at a time.</summary>
+    public void DrawSolid(SceneRenderer renderer)
+    {
+        int i = 0;
+        while (i < _solidCount)
+        {
+            int j = i + 1;
+            while (j < _solidCount && _solid[j].Key == _solid[i].Key) j++;
+            renderer.DrawRun(_solid[i].Parts, (int)(_solid[i].Key & 0xff), i, j - i);
+            i = j;
+        }
+    }
+
+    /// <summary>Transparent objects one by one, farthest first, so nearer glass covers farther.</summary>
+    public void DrawTransparent(SceneRenderer renderer)
+    {
+        for (int i = 0; i < _transparentCount; i++)
+            renderer.DrawRun(_transparent[i].Parts, (int)(_transparent[i].Key & 0xff), _solidCount + i, 1);
+    }
+
+    /// <summary>One GPU part for <paramref name="count"/> objects from object <paramref name="first"/> of the uploaded values.</summary>
+    public void Draw(Raylib_cs.Mesh part, int first, int count)
+    {
+        Rlgl.EnableVertexArray(part.VaoId);
+        Rlgl.EnableVertexBuffer(_buffer);
+        int offset = first * Stride;
+        for (int c = 0; c < 4; c++) Attribute(LitShader.InstanceModelLocation + c, offset + c * 16);
+        Attribute(LitShader.InstanceColorLocation, offset + 64);
+        Attribute(LitShader.InstanceGlowLocation, offset + 80);
+        Rlgl.EnableVertexBufferElement(part.VboId[Raylib_cs.Mesh.VboIdIndexIndices]);
+        Rlgl.DrawVertexArrayElementsInstanced(0, part.TriangleCount * 3, null, count);
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexArray();
+    }
+
+    private static void Attribute(int location, int offset)
+    {
+        uint index = (uint)location;
+        Rlgl.SetVertexAttribute(index, 4, GlFloat, false, Stride, offset);
+        Rlgl.EnableVertexAttribute(index);
+        Rlgl.SetVertexAttributeDivisor(index, 1);
+    }
+
+    public void Dispose()
+    {
+        if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
+        _buffer = 0;
+        _bufferBytes = 0;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Saurion.Game.Content;
+using Saurion.Platform.Core;
+using Saurion.Platform.Rendering;
+
+namespace Saurion.Game.Tests.Content;
+
+/// <summary>The island's far versions: the same ground and props in the same place, with fewer faces.</summary>
+public class IslandDetailTests
+{
+    private static List<MeshRenderer> Renderers(string under)
+    {
+        var engine = new Engine();
+        var root = Island.Build(engine, 0);
+        return root.Transform.Find(under).Children.Select(c => c.SceneObject.GetComponent<MeshRenderer>()).ToList();
+    }
+
+    [Theory]
+    [InlineData("Ground", 0.4f)]
+    [InlineData("Props", 0.75f)]
+    public void EveryChunkHasAFarVersionWithFewerFacesOverTheSameGround(string under, float mostOfTheFaces)
+    {
+        var renderers = Renderers(under);
+        Assert.NotEmpty(renderers);
+        foreach (var r in renderers)
+        {
+            Assert.NotNull(r.FarMesh);
+            Assert.True(r.FarDistance > 0f);
+            int near = r.Mesh.Indices.Length / 3, far = r.FarMesh.Indices.Length / 3;
+            Assert.True(far > 0 && far <= near * mostOfTheFaces, $"{r.Mesh.Name}: {far} far faces for {near} near");
+            // Skirts hang a little below the ground; otherwise the far version fills the same box.
+            var slack = new Vector3(0.6f, 2f, 0.6f);
+            Assert.True(Vector3.Max(Vector3.Abs(r.FarMesh.BoundsMin - r.Mesh.BoundsMin) - slack, Vector3.Zero) == Vector3.Zero,
+                $"{r.Mesh.Name}: far version starts at {r.FarMesh.BoundsMin}, near at {r.Mesh.BoundsMin}");
+            Assert.True(Vector3.Max(Vector3.Abs(r.FarMesh.BoundsMax - r.Mesh.BoundsMax) - slack, Vector3.Zero) == Vector3.Zero,
+                $"{r.Mesh.Name}: far version ends at {r.FarMesh.BoundsMax}, near at {r.Mesh.BoundsMax}");
+        }
+    }
+
+    [Fact]
+    public void FarGroundMeetsTheFullGroundAlongEveryChunkEdge()
+    {
+        // The far grid keeps every other vertex of the full one, so the two agree exactly at those.
+        foreach (var r in Renderers("Ground"))
+        {
+            var near = new HashSet<Vector3>(r.Mesh.Vertices);
+            var min = r.Mesh.BoundsMin;
+            var max = r.Mesh.BoundsMax;
+            int onEdge = 0;
+            foreach (var v in r.FarMesh.Vertices)
+            {
+                bool edge = MathF.Abs(v.X - min.X) < 1e-3f || MathF.Abs(v.X - max.X) < 1e-3f || MathF.Abs(v.Z - min.Z) < 1e-3f || MathF.Abs(v.Z - max.Z) < 1e-3f;
+                if (!edge || v.Y < min.Y - 1e-3f) continue;
+                if (near.Contains(v)) onEdge++;
+            }
+            Assert.True(onEdge >= 4 * (IslandMeshes.CellsPerSide / IslandMeshes.Chunks / 2), $"{r.Mesh.Name}: only {onEdge} far edge vertices on the full ground");
+        }
+    }
+}
