@@ -42,6 +42,8 @@ public sealed class Rig : IDisposable
         LoadedThisStep = false;
         long start = Stopwatch.GetTimestamp();
         Frame++;
+        // The first frame of a start runs the new scene's first-frame work: part of building it.
+        if (Frame == 1) LoadedThisStep = true;
         Engine.Step(Dt);
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
