@@ -198,6 +198,8 @@ public static class GameHost
             // The script plays over the real devices, its clicks going through the UI's own hit test.
             if (script != null) engine.Input.PlayScript(script);
             engine.Audio.Attach(audio);
+            // The settings panel changes the display and mouse settings through this, at once.
+            engine.SetService<IPlayerSettings>(new DesktopPlayerSettings(prefs, engine.Input.Settings, options, window as RaylibWindow));
 
             var loop = new HostLoop(engine, window, renderer, options);
             if (script != null) loop.Replay = new RecordedRun(engine, script);

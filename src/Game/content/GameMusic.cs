@@ -213,4 +213,79 @@ internal static class GameMusic
             t.Put(Bell(note, len * t.Beat + 0.8f), 16f + beat, 0.22f, 0.1f);
         return t.Finish("MenuMusic", 0.6f);
     }
+
+    // ---- The level-selection loop ----------------------------------------------------------------
+
+    /// <summary>F major, 96 beats a minute, 8 bars: a driving pluck over pads and a steady kick, getting ready to go.</summary>
+    public static AudioClip LevelSelection()
+    {
+        var t = new Track(96f, 8);
+        var kick = Synth.LowPass(Kick(), 500f);
+        var hat = Hat(0.025f);
+        // F, Dm, Bb, C.
+        int[] roots = { 41, 38, 34, 36 };
+        int[][] chords = { new[] { 65, 69, 72 }, new[] { 62, 65, 69 }, new[] { 62, 65, 70 }, new[] { 64, 67, 72 } };
+        for (int bar = 0; bar < 8; bar++)
+        {
+            float b0 = bar * 4f;
+            int ch = bar % 4;
+            for (int q = 0; q < 4; q++) t.Put(kick, b0 + q, q % 2 == 0 ? 0.5f : 0.3f);
+            for (int e = 0; e < 8; e++) t.Put(hat, b0 + e * 0.5f, e % 2 == 1 ? 0.12f : 0.05f, 0.45f);
+            t.Put(Bass(roots[ch], t.Beat * 1.8f), b0, 0.36f);
+            t.Put(Bass(roots[ch] + 12, t.Beat * 1.6f), b0 + 2f, 0.26f);
+            foreach (int n in chords[ch]) t.Put(Pad(n, t.Beat * 4.2f), b0, 0.1f, n % 2 == 0 ? -0.55f : 0.55f);
+            int[] c = chords[ch];
+            int[] arp = { c[0], c[2], c[1], c[2], c[0] + 12, c[2], c[1], c[2] };
+            for (int e = 0; e < 8; e++) t.Put(Pluck(arp[e] + 12, t.Beat * 0.6f), b0 + e * 0.5f, 0.14f, e % 2 == 0 ? -0.3f : 0.3f);
+        }
+        (float Beat, float Len, int Note)[] tune =
+        {
+            (0, 1, 77), (1, 1, 79), (2, 2, 81),
+            (4, 1, 77), (5, 1, 74), (6, 2, 77),
+            (8, 1, 74), (9, 1, 77), (10, 2, 79),
+            (12, 1, 76), (13, 1, 79), (14, 2, 84),
+        };
+        foreach (var (beat, len, note) in tune) t.Put(Bell(note, len * t.Beat + 0.6f), 16f + beat, 0.2f, -0.1f);
+        return t.Finish("LevelSelectionMusic", 0.6f);
+    }
+
+    // ---- The store loop ------------------------------------------------------------------------
+
+    /// <summary>G major, 108 beats a minute, 8 bars: a bouncy bass and offbeat plucks, a shop-window tune.</summary>
+    public static AudioClip Store()
+    {
+        var t = new Track(108f, 8);
+        var kick = Synth.LowPass(Kick(), 450f);
+        var snare = Snare();
+        // G, Em, C, D.
+        int[] roots = { 43, 40, 36, 38 };
+        int[][] chords = { new[] { 67, 71, 74 }, new[] { 64, 67, 71 }, new[] { 64, 67, 72 }, new[] { 66, 69, 74 } };
+        for (int bar = 0; bar < 8; bar++)
+        {
+            float b0 = bar * 4f;
+            int ch = bar % 4;
+            t.Put(kick, b0, 0.5f);
+            t.Put(kick, b0 + 2f, 0.45f);
+            t.Put(snare, b0 + 1f, 0.18f, 0.1f);
+            t.Put(snare, b0 + 3f, 0.18f, 0.1f);
+            for (int q = 0; q < 4; q++)
+            {
+                t.Put(Bass(roots[ch] + (q % 2 == 1 ? 7 : 0), t.Beat * 0.8f), b0 + q, 0.34f);
+                foreach (int n in chords[ch]) t.Put(Pluck(n, t.Beat * 0.4f), b0 + q + 0.5f, 0.07f, n % 2 == 0 ? -0.5f : 0.5f);
+            }
+        }
+        (float Beat, float Len, int Note)[] tune =
+        {
+            (0, 0.5f, 79), (0.5f, 0.5f, 81), (1, 1, 83), (2, 1, 79), (3, 1, 76),
+            (4, 1.5f, 79), (5.5f, 0.5f, 76), (6, 2, 72),
+            (8, 0.5f, 76), (8.5f, 0.5f, 79), (9, 1, 84), (10, 1, 83), (11, 1, 81),
+            (12, 1, 78), (13, 1, 81), (14, 2, 79),
+        };
+        foreach (var (beat, len, note) in tune)
+        {
+            t.Put(Bell(note, len * t.Beat + 0.5f), beat, 0.16f, 0.15f);
+            t.Put(Bell(note, len * t.Beat + 0.5f), 16f + beat, 0.2f, -0.15f);
+        }
+        return t.Finish("StoreMusic", 0.6f);
+    }
 }

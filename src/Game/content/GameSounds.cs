@@ -27,6 +27,11 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> Click = new(() => Make("ButtonClick", SoundRecipes.Click, 0.5f));
     private static readonly Lazy<AudioClip> Gameplay = new(() => GameMusic.Gameplay());
     private static readonly Lazy<AudioClip> Menu = new(() => GameMusic.Menu());
+    private static readonly Lazy<AudioClip> Levels = new(() => GameMusic.LevelSelection());
+    private static readonly Lazy<AudioClip> Shop = new(() => GameMusic.Store());
+    private static readonly Lazy<AudioClip> Shore = new(() => Synth.ToClip("MenuAmbience", Synth.Normalize(SoundRecipes.ShoreAmbience(), 0.35f)));
+    private static readonly Lazy<AudioClip> PauseClip = new(() => Make("PauseChime", SoundRecipes.PauseChime, 0.5f));
+    private static readonly Lazy<AudioClip> PickupClip = new(() => Make("Pickup", SoundRecipes.Pickup, 0.5f));
 
     /// <summary>One letter of typed text (objective dialog, splash).</summary>
     public static AudioClip TypingTick => Tick.Value;
@@ -77,25 +82,26 @@ public static class GameSounds
     public static AudioClip MenuMusic => Menu.Value;
 
     /// <summary>The menu's ambience under its music: surf and birds.</summary>
-    public static AudioClip MenuAmbience => Menu.Value;
+    public static AudioClip MenuAmbience => Shore.Value;
 
-    /// <summary>The level-selection music.</summary>
-    public static AudioClip LevelSelectionMusic => Menu.Value;
+    /// <summary>The level-selection music: 8 bars in F major at 96 beats a minute (20 s), stereo, looping cleanly.</summary>
+    public static AudioClip LevelSelectionMusic => Levels.Value;
 
-    /// <summary>The store music.</summary>
-    public static AudioClip StoreMusic => Menu.Value;
+    /// <summary>The store music: 8 bars in G major at 108 beats a minute (about 18 s), stereo, looping cleanly.</summary>
+    public static AudioClip StoreMusic => Shop.Value;
 
-    /// <summary>The chime of the pause dialog.</summary>
-    public static AudioClip PauseChime => Click.Value;
+    /// <summary>The pause: two soft falling notes, 0.2 s.</summary>
+    public static AudioClip PauseChime => PauseClip.Value;
 
-    /// <summary>Something picked up.</summary>
-    public static AudioClip Pickup => Click.Value;
+    /// <summary>Something picked up: a bright rising blip.</summary>
+    public static AudioClip Pickup => PickupClip.Value;
 
     /// <summary>Every clip above, effects first, for warming the cache at start-up or checking them all.</summary>
     public static IReadOnlyList<AudioClip> All() => new[]
     {
         TypingTick, LowTimeAlarm, PlayerShot(0), PlayerShot(1), EnemyShot, HitFlesh(0), HitFlesh(1), HitGround,
-        Explosion, Roar, DeathCry, FearCry, WinFanfare, FailSting, ButtonClick, GameplayMusic, MenuMusic,
+        Explosion, Roar, DeathCry, FearCry, WinFanfare, FailSting, ButtonClick, PauseChime, Pickup,
+        GameplayMusic, MenuMusic, MenuAmbience, LevelSelectionMusic, StoreMusic,
     };
 
     /// <summary>

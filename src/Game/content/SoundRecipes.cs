@@ -192,4 +192,41 @@ internal static class SoundRecipes
         Perc(Synth.Tone(1250f, 0.06f, Waveform.Sine, 0.8f), 0.03f, 0.001f),
         Perc(Synth.Tone(2500f, 0.03f, Waveform.Triangle, 0.2f), 0.012f, 0.0005f),
         Perc(Synth.HighPass(Synth.Noise(0.01f, 0.5f, 71), 4000f), 0.004f, 0.0003f));
+
+    /// <summary>Two soft falling notes, short enough to be over before the next click: play is on hold.</summary>
+    public static float[] PauseChime()
+    {
+        var s = Synth.Silence(0.2f);
+        Synth.MixInto(s, Perc(Synth.Tone(Synth.NoteFrequency(79), 0.1f, Waveform.Triangle, 0.7f), 0.08f, 0.002f), 0f);
+        Synth.MixInto(s, Perc(Synth.Tone(Synth.NoteFrequency(72), 0.12f, Waveform.Triangle, 0.7f), 0.1f, 0.002f), 0.07f);
+        return s;
+    }
+
+    /// <summary>A bright rising blip.</summary>
+    public static float[] Pickup() => Synth.Layer(
+        Perc(Synth.Sweep(660f, 1320f, 0.18f, Waveform.Triangle, 0.7f), 0.16f, 0.002f),
+        Perc(Synth.Sweep(1320f, 2640f, 0.12f, Waveform.Sine, 0.25f), 0.1f, 0.002f));
+
+    /// <summary>Surf on the shore and a few distant birds, 12 s that loop.</summary>
+    public static float[] ShoreAmbience()
+    {
+        const float length = 12f;
+        var s = Synth.Silence(length);
+        // Waves: low-passed noise swelling and falling every 4 s, in phase with the loop.
+        var surf = Synth.LowPass(Synth.Noise(length, 0.6f, 113), 700f);
+        for (int i = 0; i < surf.Length; i++)
+        {
+            float t = i / (float)Synth.SampleRate;
+            float swell = 0.35f + 0.65f * MathF.Pow(0.5f + 0.5f * MathF.Sin(t * MathF.Tau / 4f), 2f);
+            surf[i] *= swell;
+        }
+        Synth.MixInto(s, surf, 0f);
+        float[] at = { 1.3f, 1.55f, 5.2f, 8.4f, 8.62f, 8.84f };
+        for (int i = 0; i < at.Length; i++)
+        {
+            float hz = 2600f + 300f * (i % 3);
+            Synth.MixInto(s, Perc(Synth.Sweep(hz, hz * 1.25f, 0.09f, Waveform.Sine, 0.12f), 0.08f, 0.005f), at[i]);
+        }
+        return s;
+    }
 }

@@ -44,7 +44,8 @@ public sealed class MainMenuController : Component
 
     protected override void OnFrame()
     {
-        if (!Engine.Input.GetKeyDown(Key.Escape)) return;
+        // A gamepad's east button (B on most pads) is its Escape.
+        if (!Engine.Input.GetKeyDown(Key.Escape) && !Engine.Input.GetGamepadButtonDown(GamepadButton.East)) return;
         // On a desktop Escape first steps back out of whatever is open over the main page.
         if (StepBack()) return;
         if (!isback && !IfPrivacy)

@@ -31,6 +31,13 @@ public sealed class MenuNavigator : Component
 
     protected override void OnFrame()
     {
+        // Several screens may carry a navigator (a menu and a panel over it); one moves the focus, or Enter would press twice.
+        var all = Engine.FindObjectsOfType<MenuNavigator>();
+        if (all.Length > 1 && !ReferenceEquals(all[0], this))
+        {
+            SetFocus(null);
+            return;
+        }
         var input = Engine.Input;
         if (input.MouseDelta != Vector2.Zero && _focus) SetFocus(null);
         Collect();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Saurion.Game.Ads;
+using Saurion.Game.Frontend;
 using Saurion.Platform.Timing;
 
 namespace Saurion.Game.Gameplay;
@@ -42,6 +43,7 @@ public sealed partial class gameManager
         hud.SetActive(false);
         map.SetActive(false);
         Dialogs[MissionFailedDialog].SetActive(true);
+        SoundsManager.Request(SoundsLocation.LevelFail);
         if (AdsManager.instance)
         {
             AdsManager.instance.showAd(adLocation.LevelFail);
@@ -72,6 +74,7 @@ public sealed partial class gameManager
 
         if (LevelNumber <= LastLevelIndex - 1) Dialogs[LevelCompleteDialog].SetActive(true);
         else if (LevelNumber == LastLevelIndex) Dialogs[GameCompleteDialog].SetActive(true);
+        SoundsManager.Request(SoundsLocation.LevelComplete);
 
         if (AdsManager.instance) AdsManager.instance.showAd(adLocation.LevelComplete);
 
@@ -202,6 +205,7 @@ public sealed partial class gameManager
         map.SetActive(false);
         Engine.Audio.ListenerVolume = 0f;
         Dialogs[PauseDialog].SetActive(true);
+        SoundsManager.Request(SoundsLocation.Pause);
         hud.SetActive(false);
         if (AdsManager.instance) AdsManager.instance.showAd(adLocation.Pause);
     }
@@ -213,6 +217,7 @@ public sealed partial class gameManager
         Engine.Audio.ListenerVolume = 1f;
         Time.TimeScale = 1f;
         Dialogs[PauseDialog].SetActive(false);
+        SoundsManager.Request(SoundsLocation.Resume);
         hud.SetActive(true);
         if (AdsManager.instance) AdsManager.instance.showAd(adLocation.Resume);
     }

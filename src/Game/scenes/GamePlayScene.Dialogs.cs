@@ -63,7 +63,6 @@ public static partial class GamePlayScene
             ("NextButton", "NEXT", Look.Primary, gm.Next),
             ("CompleteRetryButton", "RETRY", Look.Action, gm.Retry),
             ("CompleteMenuButton", "MENU", Look.Quiet, gm.Menu));
-        SceneSounds.Jingle(complete, GameSounds.WinFanfare);
         dialogs[gameManager.LevelCompleteDialog] = complete;
 
         var (done, doneBody) = Dialog(canvas, "GameCompleteDialog", "ISLAND CLEARED!", new Vector2(700, 340), TitleColor);
@@ -72,7 +71,6 @@ public static partial class GamePlayScene
         ButtonRow(doneBody, clicks,
             ("GameCompleteRetryButton", "PLAY AGAIN", Look.Primary, gm.Retry),
             ("GameCompleteMenuButton", "MENU", Look.Quiet, gm.Menu));
-        SceneSounds.Jingle(done, GameSounds.WinFanfare);
         dialogs[gameManager.GameCompleteDialog] = done;
 
         var (failed, failedBody) = Dialog(canvas, "MissionFailedDialog", "MISSION FAILED", new Vector2(680, 320), FailColor);
@@ -81,7 +79,6 @@ public static partial class GamePlayScene
         ButtonRow(failedBody, clicks,
             ("FailedRetryButton", "RETRY", Look.Primary, gm.Retry),
             ("FailedMenuButton", "MENU", Look.Quiet, gm.Menu));
-        SceneSounds.Jingle(failed, GameSounds.FailSting);
         dialogs[gameManager.MissionFailedDialog] = failed;
 
         // Last, so it sits on top of the win dialog it comes with; solid and a little larger, so it hides that dialog whole.

@@ -86,8 +86,10 @@ public static partial class GamePlayScene
         CreatureFactory.BuildCameras(engine, creatures[EquippedAtBuild(engine)]);
         CreatureFactory.BuildWildlife(engine, world);
         BuildLevelWildlife(engine, world);
-        // Under the level's own sounds; muted with them when the level pauses or ends.
-        SceneSounds.Music(engine, GameSounds.GameplayMusic, MusicVolume);
+        // The run's sound manager plays the level's music (this scene's copy stands in when a run starts here);
+        // the level's pause and outcomes hold it, and the mute of a paused or finished level silences it.
+        SoundsRig.Build(engine);
+        controller.AddComponent<Frontend.SoundCue>().Place = Frontend.SoundsLocation.GamePlayMusic;
     }
 
     /// <summary>The creature the level controller will pick, as it picks it: "EquipeItem", or 0 when that is no creature.</summary>

@@ -29,7 +29,7 @@ public static class SoundsRig
         manager.Audio_Mixer = engine.Audio.Mixer;
         manager.MainMenuMusic = Source(root, "MainMenuMusic", GameSounds.MenuMusic, AudioMixer.MusicGroupName, 0.55f, loop: true);
         manager.MainMenuSounds = Source(root, "MainMenuSounds", GameSounds.MenuAmbience, AudioMixer.SoundGroupName, 0.35f, loop: true);
-        manager.GamePlayMusic = Source(root, "GamePlayMusic", GameSounds.GameplayMusic, AudioMixer.MusicGroupName, 0.45f, loop: true);
+        manager.GamePlayMusic = Source(root, "GamePlayMusic", GameSounds.GameplayMusic, AudioMixer.MusicGroupName, GamePlayScene.MusicVolume, loop: true);
         manager.LevelSelectionMusic = Source(root, "LevelSelectionMusic", GameSounds.LevelSelectionMusic, AudioMixer.MusicGroupName, 0.5f, loop: true);
         manager.StoreMusic = Source(root, "StoreMusic", GameSounds.StoreMusic, AudioMixer.MusicGroupName, 0.5f, loop: true);
         manager.ButtonSound = Source(root, "ButtonSound", GameSounds.ButtonClick, AudioMixer.SoundGroupName, 0.9f, effect: true);

@@ -39,6 +39,9 @@ public sealed class AudioSource : Component
     public bool IsPlaying => Mixer != null && Mixer.StateOf(_voice) == VoiceState.Playing;
 
     /// <summary>The source's own clip is paused and will go on from where it was.</summary>
+    /// <summary>How many times <see cref="Play"/> has started or resumed the clip (a typed letter, a click).</summary>
+    public int PlayCount { get; private set; }
+
     public bool IsPaused => Mixer != null && Mixer.StateOf(_voice) == VoiceState.Paused;
 
     /// <summary>Seconds into the clip; 0 when stopped. Setting it while playing or paused jumps there.</summary>
@@ -68,6 +71,7 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (!CanPlay(Clip)) return;
+        PlayCount++;
         var mixer = Mixer;
         if (mixer.StateOf(_voice) == VoiceState.Paused)
         {

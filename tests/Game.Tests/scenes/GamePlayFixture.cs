@@ -23,7 +23,7 @@ public sealed class GamePlayFixture
         gameManager.instance = null;
         gameManager.RateCounter = 0;
         AdsManager.instance = null;
-        Frontend.SoundsManager.instance = null;
+        Saurion.Game.Frontend.SoundsManager.instance = null;
 
         Prefs = new MemoryPreferenceStore();
         if (levelNumber is int n) Prefs.SetInt(PrefKeys.LevelNumber, n);

@@ -61,7 +61,7 @@ public class GamePlaySoundTests
     public void TheLevelPlaysItsMusicInTheMusicGroupAndTheMuteOfAPauseSilencesIt()
     {
         var (f, meter) = Playing();
-        var music = Source(f, SceneSounds.MusicName);
+        var music = Source(f, "GamePlayMusic");
         Assert.Same(GameSounds.GameplayMusic, music.Clip);
         Assert.Equal(AudioMixer.MusicGroupName, music.Group);
         Assert.True(music.Loop);
@@ -69,7 +69,8 @@ public class GamePlaySoundTests
         Assert.True(meter.Peak > 0.01f);
 
         f.Click("PauseButton");
-        f.Step(4); // the pause button's own click has faded
+        Assert.True(music.IsPaused);
+        f.Step(4); // the pause button's click and the pause chime have faded
         meter.Reset();
         f.Step(10);
         Assert.Equal(0f, meter.Peak);
@@ -81,14 +82,15 @@ public class GamePlaySoundTests
     public void TheOutcomeDialogsJingleOverTheMutedLevel(bool lose, int dialog)
     {
         var (f, meter) = Playing();
-        Assert.False(Source(f, f.Gm.Dialogs[dialog].Name).IsPlaying); // nothing sounded while the scene was built
+        string sting = lose ? "LevelFail_DS" : "LevelComplete_DS";
+        Assert.False(Source(f, sting).IsPlaying); // nothing sounded while the scene was built
         if (lose) f.Gm.CalculatePlayerHealth(gameManager.MaxHealth);
         else f.Gm.LevelComplete();
         meter.Reset();
         f.Step();
         Assert.Equal(0f, f.Engine.Audio.ListenerVolume);
         f.Step(4);
-        var jingle = Source(f, f.Gm.Dialogs[dialog].Name);
+        var jingle = Source(f, sting);
         Assert.Same(lose ? GameSounds.FailSting : GameSounds.WinFanfare, jingle.Clip);
         Assert.True(jingle.IsPlaying);
         Assert.True(meter.Peak > 0.05f, $"the jingle is heard (peak {meter.Peak})");
