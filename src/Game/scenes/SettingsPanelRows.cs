@@ -31,6 +31,7 @@ internal static class SettingsPanelRows
             FrontendLook.TextColor, TextAlignment.MiddleLeft, bold: true);
         var slider = UiFactory.CreateSlider(body, "SensitivitySlider", UiAnchor.Top, new Vector2(400, 22), MinSensitivity, MaxSensitivity,
             Math.Clamp(settings.MouseSensitivity, MinSensitivity, MaxSensitivity), new Vector2(40, -370f));
+        FrontendLook.Grabbable(slider);
         slider.FillColor = FrontendLook.AccentColor;
         slider.BackgroundColor = new Color(1f, 1f, 1f, 0.15f);
         slider.ValueChanged += panel.SetSensitivity;
