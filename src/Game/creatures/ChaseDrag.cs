@@ -47,8 +47,18 @@ public sealed class ChaseDrag : Component
         _turned = false;
     }
 
-    protected override void OnAfterFrame()
+    private int _appliedFrame = -1;
+
+    protected override void OnAfterFrame() => ApplyNow();
+
+    /// <summary>
+    /// Turns the view for this frame now, if that has not happened yet: whatever reads the camera
+    /// after the frame's updates (the map, the edge marker) sees it as it will be drawn.
+    /// </summary>
+    public void ApplyNow()
     {
+        if (!IsActiveAndEnabled || _appliedFrame == Time.FrameCount) return;
+        _appliedFrame = Time.FrameCount;
         var input = Engine.Input;
         if (input.GetMouseButton(Button))
         {

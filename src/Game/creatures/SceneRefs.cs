@@ -43,6 +43,10 @@ internal static class SceneRefs
         return reference;
     }
 
+    /// <summary>Logs a missing reference the way a raised one is logged, for a check made every frame without raising.</summary>
+    public static void ReportMissing(Component owner, string what) =>
+        owner.Engine.ReportFault(owner, "per-frame", new MissingReferenceException($"{owner.GetType().Name} on '{owner.Name}' has no {what}."));
+
     /// <summary>The level controller in play, required.</summary>
     public static gameManager RequireLevelController(Component owner)
     {

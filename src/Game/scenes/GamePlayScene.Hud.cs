@@ -118,6 +118,23 @@ public static partial class GamePlayScene
         controls.FireButton = fire;
 
         BuildMap(canvas, gm);
+        BuildEnemyPointer(hud);
+    }
+
+    /// <summary>The marker at the screen's edge toward the nearest enemy while none is on screen.</summary>
+    private static void BuildEnemyPointer(SceneObject hud)
+    {
+        var area = UiFactory.CreateContainer(hud, "EnemyPointer").SceneObject;
+        var marker = UiFactory.CreateImage(area, "EnemyMarker", UiAnchor.Center, new Vector2(40, 40), new Color(0.9f, 0.2f, 0.15f, 0.9f), "circle");
+        marker.OutlineWidth = 3f;
+        marker.OutlineColor = new Color(1f, 1f, 1f, 0.85f);
+        var tip = UiFactory.CreateImage(marker.SceneObject, "EnemyMarkerTip", UiAnchor.Center, new Vector2(14, 14), Color.White, "circle");
+        var distance = Text(marker.SceneObject, "EnemyDistance", "", UiAnchor.Center, new Vector2(80, 20), Vector2.Zero, 14f, Color.White, bold: true);
+        marker.SceneObject.SetActive(false);
+        var pointer = area.AddComponent<EnemyPointer>();
+        pointer.Body = marker.SceneObject;
+        pointer.Tip = tip.SceneObject.GetComponent<RectTransform>();
+        pointer.Distance = distance;
     }
 
     /// <summary>The round radar under the pause button; hidden with the HUD by the level controller.</summary>
@@ -132,12 +149,17 @@ public static partial class GamePlayScene
         UiFactory.CreateImage(o, "MidRing", UiAnchor.Center, new Vector2(size / 2f, size / 2f), new Color(0.6f, 0.85f, 0.6f, 0.12f), "circle");
         UiFactory.CreateImage(o, "CrossH", UiAnchor.Center, new Vector2(size - 20f, 1.5f), new Color(0.6f, 0.85f, 0.6f, 0.25f));
         UiFactory.CreateImage(o, "CrossV", UiAnchor.Center, new Vector2(1.5f, size - 20f), new Color(0.6f, 0.85f, 0.6f, 0.25f));
-        Text(o, "North", "N", UiAnchor.Top, new Vector2(30, 24), new Vector2(0, -4), 18f, TitleColor, bold: true);
-        var heading = UiFactory.CreateImage(o, "PlayerHeading", UiAnchor.Center, new Vector2(7, 7), Color.White, "circle");
+        var north = Text(o, "North", "N", UiAnchor.Center, new Vector2(30, 24), new Vector2(0, size / 2f - 14f), 18f, TitleColor, bold: true, shadow: true);
+        // The creature: a green dot with a short white pointer the way it faces.
+        var pointer = new List<RectTransform>();
+        for (int i = 0; i < 3; i++)
+            pointer.Add(UiFactory.CreateImage(o, "PlayerHeading", UiAnchor.Center, new Vector2(8 - i, 8 - i), Color.White, "circle")
+                .SceneObject.GetComponent<RectTransform>());
         UiFactory.CreateImage(o, "PlayerDot", UiAnchor.Center, new Vector2(14, 14), new Color(0.35f, 1f, 0.4f), "circle");
         var map = o.AddComponent<LevelMap>();
         map.Radius = size / 2f;
-        map.Heading = heading.SceneObject.GetComponent<RectTransform>();
+        map.Heading = pointer;
+        map.North = north.SceneObject.GetComponent<RectTransform>();
         gm.map = o;
     }
 }

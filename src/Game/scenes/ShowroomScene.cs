@@ -88,7 +88,26 @@ public static class ShowroomScene
         labels.Figures = info.Figures;
         labels.Counter = info.Counter;
         labels.State = info.State;
+        labels.Price = info.Price;
+        labels.OwnedNote = info.OwnedNote;
+        var escape = store.AddComponent<EscapeBack>();
+        escape.Store = s;
         store.SetActive(true);
+    }
+
+    /// <summary>Escape (or the gamepad's back button) closes the dialog that is open, else goes back to the menu.</summary>
+    private sealed class EscapeBack : Component
+    {
+        public StoreManager Store;
+
+        protected override void OnFrame()
+        {
+            var input = Engine.Input;
+            if (!input.GetKeyDown(Platform.Input.Key.Escape) && !input.GetGamepadButtonDown(Platform.Input.GamepadButton.East)) return;
+            if (Store.ConfirmBuy.ActiveSelf) Store.No();
+            else if (Store.NECMessage.ActiveSelf) Store.OKButton();
+            else Scenes.Load(MainMenuScene.Name);
+        }
     }
 
     private static void BuildTerrace(Engine engine, SceneObject world)
@@ -115,7 +134,8 @@ public static class ShowroomScene
         }
     }
 
-    private sealed record Info(TextLabel Name, TextLabel Weapon, TextLabel[] Figures, TextLabel Counter, TextLabel State);
+    private sealed record Info(TextLabel Name, TextLabel Weapon, TextLabel[] Figures, TextLabel Counter, TextLabel State, SceneObject Price,
+        TextLabel OwnedNote);
 
     private static Info BuildInfoPanel(SceneObject canvas, StoreManager s)
     {
@@ -148,7 +168,10 @@ public static class ShowroomScene
         UiFactory.CreateImage(price.SceneObject, "Coin", UiAnchor.Right, new Vector2(30, 30), StoreUi.Gold, "circle", new Vector2(-16, 0));
         s.PriceText = StoreUi.Label(price.SceneObject, "Price", "0", UiAnchor.Right, new Vector2(200, 44), new Vector2(-56, 0), 32f, StoreUi.Gold,
             TextAlignment.MiddleRight, bold: true);
-        return new Info(name, weapon, figures, counter, state);
+        // In the price's place once the creature is owned.
+        var note = StoreUi.Label(p, "OwnedNote", string.Empty, UiAnchor.Bottom, new Vector2(380, 56), new Vector2(0, 22), 22f, StoreUi.Owned,
+            bold: true);
+        return new Info(name, weapon, figures, counter, state, price.SceneObject, note);
     }
 
     private static void BuildButtons(Engine engine, SceneObject canvas, StoreManager s, Platform.Audio.AudioSource clicks)
@@ -205,6 +228,8 @@ public static class ShowroomScene
         public TextLabel[] Figures;
         public TextLabel Counter;
         public TextLabel State;
+        public SceneObject Price;
+        public TextLabel OwnedNote;
         private int _shown = -1;
 
         protected override void OnCreated() => Store.ItemShown += Show;
@@ -217,6 +242,9 @@ public static class ShowroomScene
             bool owned = Prefs.GetInt(PrefKeys.BuyItem(i)) == 1;
             bool selected = owned && Prefs.GetInt(PrefKeys.EquipedItem) == i;
             State.Text = selected ? "SELECTED" : owned ? "OWNED" : string.Empty;
+            // A creature already owned has nothing left to pay.
+            Price.SetActive(!owned);
+            OwnedNote.Text = selected ? "READY TO PLAY" : owned ? "OWNED - SELECT IT TO PLAY" : string.Empty;
             if (i == _shown) return;
             _shown = i;
             var item = StoreCatalog.Item(i);

@@ -25,6 +25,10 @@ public static class StorePanelPage
     /// <summary>Part of the screen the studio camera draws into: the right side, under the cash and over the buttons.</summary>
     public static readonly Vector4 ModelViewport = new(0.37f, 0.13f, 0.6f, 0.74f);
 
+    // The cards sit a little low, leaving the top strip to the title, the cash and a menu banner ad.
+    private const float CardY = -28f, CardHeight = 460f;
+    private const float HeaderY = -92f;
+
     /// <summary>The objects that make up the page (its UI and its studio): show and hide them together.</summary>
     public sealed record Page(SceneObject Ui, SceneObject Studio, playerStoreManager Store)
     {
@@ -44,9 +48,9 @@ public static class StorePanelPage
         p.BtnClickSound = clicks;
         p.ClickClip = Content.GameSounds.ButtonClick;
 
-        StoreUi.Label(ui, "StoreTitle", "CREATURE STORE", UiAnchor.TopLeft, new Vector2(520, 60), new Vector2(28, -22), 42f, StoreUi.Gold,
+        StoreUi.Label(ui, "StoreTitle", "CREATURE STORE", UiAnchor.TopLeft, new Vector2(520, 60), new Vector2(28, HeaderY + 30f), 42f, StoreUi.Gold,
             TextAlignment.MiddleLeft, bold: true, shadow: true);
-        p.totalCashText = StoreUi.CashPill(ui, "StoreCash");
+        p.totalCashText = StoreUi.CashPill(ui, "StoreCash", HeaderY);
 
         BuildStudio(engine, studio, p, n);
         BuildCards(ui, p, n);
@@ -91,7 +95,7 @@ public static class StorePanelPage
         for (int i = 0; i < n; i++)
         {
             var item = StoreCatalog.Item(i);
-            var card = UiFactory.CreatePanel(ui, "Card " + item.Name, UiAnchor.Left, new Vector2(440, 470), StoreUi.Panel, new Vector2(24, -6), 20f);
+            var card = UiFactory.CreatePanel(ui, "Card " + item.Name, UiAnchor.Left, new Vector2(440, CardHeight), StoreUi.Panel, new Vector2(24, CardY), 20f);
             card.OutlineWidth = 2f;
             card.OutlineColor = StoreUi.Gold.WithAlpha(0.45f);
             var c = card.SceneObject;
@@ -142,7 +146,7 @@ public static class StorePanelPage
         {
             // Over the cards' rating rows, which hold the captions and the figures.
             var s = UiFactory.CreateSlider(ui, "Property " + StoreCatalog.RatingNames[k], UiAnchor.Left, new Vector2(380, 18),
-                0f, 100f, 0f, new Vector2(54, -6 + 235 - 160 - 66 * k - 43), interactable: false);
+                0f, 100f, 0f, new Vector2(54, CardY + CardHeight / 2f - 160 - 66 * k - 43), interactable: false);
             s.FillColor = StoreUi.BarColors[k];
             s.BackgroundColor = new Color(1f, 1f, 1f, 0.12f);
             sliders[k] = s;
@@ -161,8 +165,8 @@ public static class StorePanelPage
         Button Named(SceneObject parent, string name, string caption, UiAnchor anchor, Vector2 size, Vector2 at, ButtonStyle style) =>
             StoreUi.Button(parent, name, caption, anchor, size, at, () => p.BtnController(name), style, null);
 
-        p.prev_button = Named(ui, "Previous", "<", UiAnchor.Left, new Vector2(72, 72), new Vector2(490, 0), StoreUi.Arrow).SceneObject;
-        p.next_button = Named(ui, "Next", ">", UiAnchor.Right, new Vector2(72, 72), new Vector2(-24, 0), StoreUi.Arrow).SceneObject;
+        p.prev_button = Named(ui, "Previous", "<", UiAnchor.Left, new Vector2(72, 72), new Vector2(490, CardY), StoreUi.Arrow).SceneObject;
+        p.next_button = Named(ui, "Next", ">", UiAnchor.Right, new Vector2(72, 72), new Vector2(-24, CardY), StoreUi.Arrow).SceneObject;
 
         var bar = UiFactory.CreateContainer(ui, "StoreActions", UiAnchor.Bottom, new Vector2(240, 72), new Vector2(150, 24)).SceneObject;
         p.buy_button = Named(bar, "Buy", "BUY", UiAnchor.Center, new Vector2(240, 72), Vector2.Zero, StoreUi.Action).SceneObject;

@@ -68,9 +68,9 @@ internal static class StoreUi
     }
 
     /// <summary>The cash balance in a gold-rimmed pill at the top right; the returned label holds the number.</summary>
-    public static TextLabel CashPill(SceneObject canvas, string name)
+    public static TextLabel CashPill(SceneObject canvas, string name, float y = -50f)
     {
-        var pill = UiFactory.CreatePanel(canvas, name + " Pill", UiAnchor.TopRight, new Vector2(300, 60), Panel, new Vector2(-24, -20), 30f);
+        var pill = UiFactory.CreatePanel(canvas, name + " Pill", UiAnchor.TopRight, new Vector2(300, 60), Panel, new Vector2(-24, y + 30f), 30f);
         pill.OutlineWidth = 3f;
         pill.OutlineColor = Gold.WithAlpha(0.8f);
         var coin = UiFactory.CreateImage(pill.SceneObject, "Coin", UiAnchor.Left, new Vector2(38, 38), Gold, "circle", new Vector2(14, 0));

@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Numerics;
+using Saurion.Platform.Core;
+using Saurion.Platform.Rendering;
+using Saurion.Platform.UI;
+
+namespace Saurion.Game.Gameplay;
+
+/// <summary>
+/// A marker at the edge of the screen toward the nearest living enemy, shown only while no enemy is
+/// on screen, with its distance: the player who has lost sight of the fight knows where to turn.
+/// It sits on a HUD container that fills the screen; <see cref="Body"/>, the marker itself, is a
+/// child anchored at the centre and moved out to the edge, with a dot (the tip) on its outer side
+/// pointing the way.
+/// </summary>
+public sealed class EnemyPointer : Component
+{
+    /// <summary>How far in from the screen's edges the marker stays, in canvas units (clear of the HUD's boxes).</summary>
+    public Vector2 Inset = new(90f, 120f);
+    /// <summary>How far out from the marker's middle its tip sits, canvas units.</summary>
+    public float TipOffset = 26f;
+    public RectTransform Tip;
+    public TextLabel Distance;
+    /// <summary>The marker's parts, shown and hidden together.</summary>
+    public SceneObject Body;
+
+    private RectTransform _rect;
+    private Canvas _canvas;
+
+    /// <summary>Whether the marker is up this frame.</summary>
+    public bool Showing { get; private set; }
+
+    /// <summary>The enemy it points to, while it shows.</summary>
+    public SceneObject Target { get; private set; }
+
+    protected override void OnFirstFrame()
+    {
+        _rect = Body ? Body.GetComponent<RectTransform>() : null;
+        _canvas = GetComponentInParent<Canvas>();
+    }
+
+    protected override void OnAfterFrame()
+    {
+        var (show, at, tip) = Place();
+        Showing = show;
+        if (!show) Target = null;
+        if (Body) Body.SetActive(show);
+        if (!show || _rect == null) return;
+        _rect.AnchoredPosition = at;
+        if (Tip != null) Tip.AnchoredPosition = tip * TipOffset;
+    }
+
+    private (bool Show, Vector2 At, Vector2 Tip) Place()
+    {
+        var level = gameManager.instance;
+        var player = level ? level.SelectedPlayer : null;
+        var group = level?.CurrentLevel?.Levels;
+        var camera = ActiveView.Camera(Engine);
+        if (!level || level.IsLevelOver || !level.IsGameStart || !player || !group || !camera) return default;
+
+        var screen = Engine.Ui.ScreenSize;
+        int w = Math.Max(1, (int)screen.X), h = Math.Max(1, (int)screen.Y);
+        SceneObject nearest = null;
+        float best = float.MaxValue;
+        foreach (var child in group.Transform.Children)
+        {
+            var enemy = child.SceneObject;
+            if (!enemy.ActiveInHierarchy) continue;
+            var p = camera.WorldToScreenPoint(enemy.Transform.Position + Vector3.UnitY, w, h);
+            // One in sight is enough: no marker.
+            if (p.Z > 0f && p.X >= 0f && p.X <= w && p.Y >= 0f && p.Y <= h) return default;
+            float d = Vector3.DistanceSquared(enemy.Transform.Position, player.Transform.Position);
+            if (d < best)
+            {
+                best = d;
+                nearest = enemy;
+            }
+        }
+        if (nearest == null) return default;
+        Target = nearest;
+
+        // The enemy's direction on screen from its middle; one behind the camera projects mirrored.
+        var q = camera.WorldToScreenPoint(nearest.Transform.Position + Vector3.UnitY, w, h);
+        var dir = new Vector2(q.X - w * 0.5f, h * 0.5f - q.Y);
+        if (q.Z < 0f) dir = -dir;
+        if (dir.LengthSquared() < 1e-6f) dir = -Vector2.UnitY;
+        dir = Vector2.Normalize(dir);
+
+        float scale = _canvas ? MathF.Max(_canvas.ScaleFactor, 1e-3f) : 1f;
+        var half = new Vector2(w, h) * 0.5f / scale - Inset;
+        half = Vector2.Max(half, new Vector2(10f, 10f));
+        // Out from the middle along the direction until the inset box is met.
+        float tx = MathF.Abs(dir.X) > 1e-5f ? half.X / MathF.Abs(dir.X) : float.MaxValue;
+        float ty = MathF.Abs(dir.Y) > 1e-5f ? half.Y / MathF.Abs(dir.Y) : float.MaxValue;
+        var at = dir * MathF.Min(tx, ty);
+        if (Distance != null)
+            Distance.Text = MathF.Round(MathF.Sqrt(best)).ToString(CultureInfo.InvariantCulture) + " m";
+        return (true, at, dir);
+    }
+}

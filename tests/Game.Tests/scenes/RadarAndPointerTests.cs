@@ -1,0 +1,107 @@
+using System.Numerics;
+using Saurion.Game.Gameplay;
+using Saurion.Game.Tests.Creatures;
+using Saurion.Platform.Core;
+using Saurion.Platform.UI;
+
+namespace Saurion.Game.Tests.Scenes;
+
+/// <summary>
+/// The radar and the edge marker on the real "GamePlay" scene: the radar turns with the view, and
+/// when no enemy is on screen a marker at the edge points the way to the nearest one.
+/// </summary>
+public sealed class RadarAndPointerTests
+{
+    private static LevelBot Start()
+    {
+        var bot = new LevelBot(1);
+        bot.Engine.Ui.SetScreenSize(1280, 720);
+        for (int i = 0; i < 60; i++) bot.Engine.Step(LevelBot.Dt);
+        return bot;
+    }
+
+    /// <summary>Turns the chase view half way round with a right-button drag of 360 pixels.</summary>
+    private static void TurnAround(LevelBot bot)
+    {
+        bot.Input.MousePosition = new Vector2(700, 300);
+        bot.Engine.Step(LevelBot.Dt);
+        bot.Input.MouseButtons[1] = true;
+        for (int i = 0; i < 12; i++)
+        {
+            bot.Input.MousePosition += new Vector2(30, 0);
+            bot.Engine.Step(LevelBot.Dt);
+        }
+        bot.Input.MouseButtons[1] = false;
+        for (int i = 0; i < 10; i++) bot.Engine.Step(LevelBot.Dt);
+    }
+
+    private static LevelMap Map(LevelBot bot) => bot.Engine.FindIncludingInactive("Map").GetComponent<LevelMap>();
+
+    private static List<Vector2> EnemyDots(LevelBot bot) =>
+        bot.Engine.FindIncludingInactive("Map").Transform.Children
+            .Where(c => c.SceneObject.Name == "Enemy Dot" && c.SceneObject.ActiveSelf)
+            .Select(c => c.SceneObject.GetComponent<RectTransform>().AnchoredPosition).ToList();
+
+    private static EnemyPointer Pointer(LevelBot bot) => bot.Engine.FindIncludingInactive("EnemyPointer").GetComponent<EnemyPointer>();
+
+    [Fact]
+    public void TheRadarTurnsWithTheViewAndNorthRidesTheRim()
+    {
+        var bot = Start();
+        // The mission starts facing its enemies: on a heading-up radar they are ahead, above the middle.
+        var before = EnemyDots(bot);
+        Assert.Equal(2, before.Count);
+        Assert.All(before, p => Assert.True(p.Y > 0f, $"enemy dot at {p} should be ahead"));
+        var north = bot.Engine.FindIncludingInactive("North").GetComponent<RectTransform>().AnchoredPosition;
+
+        TurnAround(bot);
+        Assert.All(EnemyDots(bot), p => Assert.True(p.Y < 0f, $"after turning round, enemy dot at {p} should be behind"));
+        var northAfter = bot.Engine.FindIncludingInactive("North").GetComponent<RectTransform>().AnchoredPosition;
+        Assert.True(Vector2.Dot(Vector2.Normalize(north), Vector2.Normalize(northAfter)) < -0.8f, $"N moved from {north} to {northAfter}");
+        Assert.Equal(Map(bot).Radius - 14f, northAfter.Length(), 0.5f);
+    }
+
+    [Fact]
+    public void AnEnemyBeyondTheRadarsRangeSitsOnItsRimInItsDirection()
+    {
+        var bot = Start();
+        var map = Map(bot);
+        var player = bot.Gm.SelectedPlayer.Transform;
+        var enemy = bot.Engine.FindAllWithTag("Enemy")[0];
+        var far = player.Position + Vector3.Normalize(enemy.Transform.Position - player.Position) * map.Range * 3f;
+        enemy.GetComponent<Saurion.Platform.Navigation.NavAgent>().Enabled = false;
+        enemy.Transform.Position = far;
+        bot.Engine.Step(LevelBot.Dt);
+        var rim = EnemyDots(bot).OrderByDescending(p => p.Length()).First();
+        Assert.Equal(map.Radius - map.DotSize * 0.5f, rim.Length(), 0.5f);
+        Assert.True(rim.Y > 0f, "still ahead");
+    }
+
+    [Fact]
+    public void WithNoEnemyOnScreenAMarkerAtTheEdgePointsToTheNearest()
+    {
+        var bot = Start();
+        var pointer = Pointer(bot);
+        Assert.False(pointer.Showing, "enemies are on screen at the start");
+        Assert.False(pointer.Body.ActiveSelf);
+
+        TurnAround(bot);
+        Assert.True(pointer.Showing);
+        Assert.True(pointer.Body.ActiveSelf);
+        var player = bot.Gm.SelectedPlayer.Transform.Position;
+        var nearest = bot.Engine.FindAllWithTag("Enemy").OrderBy(e => Vector3.Distance(e.Transform.Position, player)).First();
+        Assert.Same(nearest, pointer.Target);
+        // Behind the view: the marker sits at the bottom edge, its tip pointing down and out.
+        var at = pointer.Body.GetComponent<RectTransform>().AnchoredPosition;
+        Assert.True(at.Y < -100f, $"marker at {at}");
+        Assert.True(pointer.Tip.AnchoredPosition.Y < 0f);
+        var rect = bot.Engine.Ui.GetScreenRect(pointer.Body);
+        Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= 1280 && rect.Y + rect.Height <= 720, $"marker at {rect} is off the screen");
+        Assert.EndsWith(" m", pointer.Distance.Text);
+
+        // Paused or over: no marker.
+        bot.Gm.Pause();
+        bot.Engine.Step(LevelBot.Dt);
+        Assert.False(pointer.Body.ActiveInHierarchy);
+    }
+}
