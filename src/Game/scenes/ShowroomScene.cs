@@ -90,7 +90,24 @@ public static class ShowroomScene
         labels.State = info.State;
         labels.Price = info.Price;
         labels.OwnedNote = info.OwnedNote;
+        var escape = store.AddComponent<EscapeBack>();
+        escape.Store = s;
         store.SetActive(true);
+    }
+
+    /// <summary>Escape (or the gamepad's back button) closes the dialog that is open, else goes back to the menu.</summary>
+    private sealed class EscapeBack : Component
+    {
+        public StoreManager Store;
+
+        protected override void OnFrame()
+        {
+            var input = Engine.Input;
+            if (!input.GetKeyDown(Platform.Input.Key.Escape) && !input.GetGamepadButtonDown(Platform.Input.GamepadButton.East)) return;
+            if (Store.ConfirmBuy.ActiveSelf) Store.No();
+            else if (Store.NECMessage.ActiveSelf) Store.OKButton();
+            else Scenes.Load(MainMenuScene.Name);
+        }
     }
 
     private static void BuildTerrace(Engine engine, SceneObject world)

@@ -89,6 +89,29 @@ public sealed class ShowroomSceneTests
         f.Click("MenuButton");
         Assert.Equal(MainMenuScene.Name, f.Engine.Scenes.ActiveSceneName);
     }
+
+    [Fact]
+    public void EscapeClosesTheOpenDialogFirstThenGoesBackToTheMenu()
+    {
+        var f = Open(cash: 3000);
+        f.Click("NextButton");
+        f.Click("BuyButton");
+        Assert.True(f.Obj("ConfirmBuy").ActiveSelf);
+        Press(f, Platform.Input.Key.Escape);
+        Assert.False(f.Obj("ConfirmBuy").ActiveSelf);
+        Assert.Equal(3000, f.Prefs.GetInt(PrefKeys.Cash));
+        Assert.Equal(ShowroomScene.Name, f.Engine.Scenes.ActiveSceneName);
+        Press(f, Platform.Input.Key.Escape);
+        Assert.Equal(MainMenuScene.Name, f.Engine.Scenes.ActiveSceneName);
+    }
+
+    private static void Press(GamePlayFixture f, Platform.Input.Key key)
+    {
+        f.Pointer.Keys.Add(key);
+        f.Step();
+        f.Pointer.Keys.Remove(key);
+        f.Step();
+    }
 }
 
 /// <summary>The showroom's video button over the simulated ad network.</summary>
