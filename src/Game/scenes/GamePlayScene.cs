@@ -35,6 +35,9 @@ public static partial class GamePlayScene
         var levelParent = engine.CreateObject("LevelParent");
         var startParent = engine.CreateObject("DinoPositionParent");
         var levels = new gameManager.LevelsData[Campaign.Length];
+        // Every level has its group, but only the level in play is filled: a won or lost level
+        // loads the scene again, and the other levels' creatures would only cost memory.
+        int inPlay = LevelInPlay(engine);
         for (int i = 0; i < Campaign.Length; i++)
         {
             var plan = Campaign[i];
@@ -42,7 +45,7 @@ public static partial class GamePlayScene
             var group = levelParent.CreateChild($"Level {i + 1} - {plan.Place}");
             // Inactive before the enemies go in: only the level in play wakes its creatures up.
             group.SetActive(false);
-            for (int k = 0; k < plan.Enemies; k++)
+            for (int k = 0; k < plan.Enemies && i == inPlay; k++)
             {
                 var spot = OnWalkableGround(engine, EnemySpot(plan, k, plan.Enemies));
                 var facing = Yaw(k * 137.5f);
