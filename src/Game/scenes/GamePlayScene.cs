@@ -42,15 +42,16 @@ public static partial class GamePlayScene
             var group = levelParent.CreateChild($"Level {i + 1} - {plan.Place}");
             // Inactive before the enemies go in: only the level in play wakes its creatures up.
             group.SetActive(false);
+            var spots = new Vector3[plan.Enemies];
             for (int k = 0; k < plan.Enemies; k++)
             {
-                var spot = OnWalkableGround(engine, EnemySpot(plan, k, plan.Enemies));
+                var spot = spots[k] = OnWalkableGround(engine, EnemySpot(plan, k, plan.Enemies));
                 var facing = Yaw(k * 137.5f);
                 CreatureFactory.BuildEnemy(new EnemySpawn(engine, group, i, k, spot, facing, plan.KindOf(k), centre, plan.Spread));
             }
 
             var start = startParent.CreateChild($"Start {i + 1}");
-            var startPoint = ClearStart(engine, plan.Start, centre);
+            var startPoint = ClearStart(engine, plan.Start, centre, spots);
             start.Transform.SetPositionAndRotation(startPoint, Facing(startPoint, centre));
 
             levels[i] = new gameManager.LevelsData
@@ -81,6 +82,7 @@ public static partial class GamePlayScene
         gm.AllLevelsData = levels;
         gm.Player = creatures;
         gm.PlayerGuns = guns;
+        controller.AddComponent<IdleHunt>();
         BuildUi(engine, gm);
 
         CreatureFactory.BuildCameras(engine, creatures[EquippedAtBuild(engine)]);
