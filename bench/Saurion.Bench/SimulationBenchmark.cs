@@ -117,11 +117,26 @@ public static class SimulationBenchmark
         double perFrame1 = bytes1 / (double)frames;
         t.Check($"{enemies1} enemies, garbage", $"{perFrame1:F1} bytes per frame", "0", bytes1 < frames); // a stray byte or two from the runtime is not a frame's garbage
 
+        if (Environment.GetEnvironmentVariable("SAURION_BENCH_ALLOCATIONS") == "1") Allocations(t);
+
         var ten = Measure(10, quick ? 300 : 1500, out long bytes10, out int enemies10);
         double ratio = ten.Mean / Math.Max(one.Mean, 1e-6);
         t.Check($"{enemies10} enemies, mean", $"{ten.Mean:F3} ms, {ratio:F1} times the level's", "< 12 times", ratio < 12.0);
         t.Check($"{enemies10} enemies, 99th percentile", $"{ten.Percentile(99):F3} ms", "< 16.7 ms", ten.Percentile(99) < 16.7);
         t.Info($"{enemies10} enemies, garbage", $"{bytes10 / (double)(quick ? 300 : 1500):F1} bytes per frame");
+    }
+
+    /// <summary>What the fight's garbage is made of, by type (set SAURION_BENCH_ALLOCATIONS=1).</summary>
+    private static void Allocations(Targets t)
+    {
+        using var sampler = new AllocationSampler();
+        using var fight = StartFight(NewEngine());
+        for (int i = 0; i < 240; i++) fight.Step();
+        sampler.Start();
+        for (int i = 0; i < 3000; i++) fight.Step();
+        var top = sampler.Stop();
+        int all = Math.Max(top.Sum(x => x.Samples), 1);
+        foreach (var (type, samples) in top.Take(15)) t.Info("  garbage by type", $"{type}: {100.0 * samples / all:F0} %");
     }
 
     private static FrameStats Measure(int factor, int frames, out long bytes, out int enemies)

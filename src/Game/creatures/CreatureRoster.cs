@@ -48,7 +48,7 @@ public static class CreatureRoster
     /// <summary>The entry of a store item; the roster repeats past its end.</summary>
     public static Entry At(int index) => All[((index % All.Length) + All.Length) % All.Length];
 
-    /// <summary>The creature's look: its species with its own hide and stripes, and the bright eyes of the player's side.</summary>
+    /// <summary>The creature's look: its species with its own hide and stripes, in the player's greens and blues.</summary>
     public static DinoLook Look(int index)
     {
         var e = At(index);

@@ -49,7 +49,7 @@ public sealed class Damage : DamageBase
         if (_started) return;
         _started = true;
         DinoGotBullet = GetComponent<AudioSource>();
-        if (CompareTag("E_Bullet")) Player = Engine.FindWithTag("Player");
+        if (CompareTag("E_Bullet")) Player = SceneRefs.FindPlayer(Engine);
         if (IgnoreOwner()) timetemp = Time.Time;
     }
 
@@ -155,11 +155,24 @@ public sealed class Damage : DamageBase
         }
     }
 
+    // The hit line names what was hit; one string per tag, not one per hit.
+    private static readonly Dictionary<string, string> HitLines = new();
+
+    private static string HitLine(string tag)
+    {
+        tag ??= string.Empty;
+        lock (HitLines)
+        {
+            if (!HitLines.TryGetValue(tag, out var line)) HitLines[tag] = line = "name" + tag;
+            return line;
+        }
+    }
+
     private void SpawnEffect(ObjectTemplate template, Vector3 position, Quaternion rotation, SceneObject other, bool sound)
     {
         var effect = Engine.Spawn(template, position, rotation);
         if (sound && DinoGotBullet) DinoGotBullet.Play();
-        Log.Info("name" + other.Tag);
+        Log.Info(HitLine(other.Tag));
         Destroy(effect, EffectLifetime);
     }
 }

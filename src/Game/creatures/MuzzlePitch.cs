@@ -69,9 +69,11 @@ internal sealed class MuzzlePitch : Component
         Vector3 muzzle = Transform.Position;
         float best = float.MaxValue;
         float cosCone = MathF.Cos(Cone * Mathf.Deg2Rad);
-        foreach (var target in Targets())
+        var targets = Targets();
+        for (int i = 0; i < targets.Count; i++)
         {
-            if (target == body.SceneObject) continue;
+            var target = targets[i];
+            if (!target || !target.ActiveInHierarchy || target.Tag != TargetTag || target == body.SceneObject) continue;
             Vector3 aimAt = AimPoint(target);
             Vector3 to = aimAt - muzzle;
             Vector3 flat = to with { Y = 0f };
@@ -87,16 +89,30 @@ internal sealed class MuzzlePitch : Component
         Transform.Rotation = Rotation.LookRotation(facing * MathF.Cos(p) + Vector3.UnitY * MathF.Sin(p), Vector3.UnitY);
     }
 
-    private SceneObject _single;
-    private readonly SceneObject[] _one = new SceneObject[1];
+    /// <summary>Seconds between fresh searches for many targets; between them the last list is used, its dead skipped.</summary>
+    public const float TargetSearchInterval = 0.25f;
 
-    private SceneObject[] Targets()
+    private SceneObject _single;
+    private readonly List<SceneObject> _targets = new();
+    private float _searchedAt = float.NegativeInfinity;
+
+    private List<SceneObject> Targets()
     {
-        if (!SingleTarget) return Engine.FindAllWithTag(TargetTag);
+        if (!SingleTarget)
+        {
+            // A search walks every object of the scene: a few times a second is enough for creatures.
+            float now = Time.RealTime;
+            if (now - _searchedAt >= TargetSearchInterval || now < _searchedAt)
+            {
+                Engine.FindAllWithTag(TargetTag, _targets);
+                _searchedAt = now;
+            }
+            return _targets;
+        }
         if (!_single || !_single.ActiveInHierarchy || _single.Tag != TargetTag) _single = Engine.FindWithTag(TargetTag);
-        if (!_single) return Array.Empty<SceneObject>();
-        _one[0] = _single;
-        return _one;
+        _targets.Clear();
+        if (_single) _targets.Add(_single);
+        return _targets;
     }
 
     /// <summary>The middle of the target's body: its collider's centre, or a little above its feet.</summary>

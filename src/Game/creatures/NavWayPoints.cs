@@ -34,6 +34,7 @@ public sealed class NavWayPoints : Component
     public bool IsEnemyGotFirstBullet;
     public Transform PlayerTransform;
     public List<ProjectileLauncher> Guns = new();
+    private bool _missingPlayerReported;
 
     protected override void OnFirstFrame()
     {
@@ -52,7 +53,14 @@ public sealed class NavWayPoints : Component
             // The equipped creature may be switched on after this enemy started; look once more
             // before the missing player ends this frame's work.
             PlayerTransform = SceneRefs.FindTransformWithTag(Engine, "Player");
-            SceneRefs.Require(PlayerTransform, this, "object tagged \"Player\"");
+            // With nobody to fight the frame's work ends here, said once; no exception every frame.
+            if (!SceneRefs.Alive(PlayerTransform))
+            {
+                if (!_missingPlayerReported) SceneRefs.ReportMissing(this, "object tagged \"Player\"");
+                _missingPlayerReported = true;
+                return;
+            }
+            _missingPlayerReported = false;
         }
         var agent = SceneRefs.Require(NavAgent, this, "navigation agent");
 

@@ -35,6 +35,9 @@ public static partial class GamePlayScene
         var levelParent = engine.CreateObject("LevelParent");
         var startParent = engine.CreateObject("DinoPositionParent");
         var levels = new gameManager.LevelsData[Campaign.Length];
+        // Every level has its group, but only the level in play is filled: a won or lost level
+        // loads the scene again, and the other levels' creatures would only cost memory.
+        int inPlay = LevelInPlay(engine);
         for (int i = 0; i < Campaign.Length; i++)
         {
             var plan = Campaign[i];
@@ -46,12 +49,14 @@ public static partial class GamePlayScene
             for (int k = 0; k < plan.Enemies; k++)
             {
                 var spot = spots[k] = OnWalkableGround(engine, EnemySpot(plan, k, plan.Enemies));
+                if (i != inPlay) continue;
                 var facing = Yaw(k * 137.5f);
                 CreatureFactory.BuildEnemy(new EnemySpawn(engine, group, i, k, spot, facing, plan.KindOf(k), centre, plan.Spread));
             }
 
             var start = startParent.CreateChild($"Start {i + 1}");
-            var startPoint = ClearStart(engine, plan.Start, centre, spots);
+            // Only the level in play needs its start looked over; the others keep their planned spot.
+            var startPoint = i == inPlay ? ClearStart(engine, plan.Start, centre, spots) : OnWalkableGround(engine, plan.Start);
             start.Transform.SetPositionAndRotation(startPoint, Facing(startPoint, centre));
 
             levels[i] = new gameManager.LevelsData

@@ -68,8 +68,9 @@ public static class ShowroomScene
         s.cameraOffset = CameraOffset;
         s.Items = StoreCatalog.Count;
         s.ModelSpecs = Enumerable.Range(0, StoreCatalog.Count).Select(i => StoreCatalog.Specs(i, ItemPosition(i))).ToArray();
-        // The camera starts where it settles on the first creature, so the store opens on it.
-        eye.Transform.Position = ItemPosition(0) - StoreManager.CameraDistance * eye.Transform.Forward + CameraOffset;
+        // The showroom opens on the creature selected here last; the camera starts where it settles on it.
+        s.arrayIndex = StoreUi.OpeningItem(engine, PrefKeys.EquipedItem);
+        eye.Transform.Position = ItemPosition(s.arrayIndex) - StoreManager.CameraDistance * eye.Transform.Forward + CameraOffset;
 
         StoreUi.Label(canvas, "Title", "SHOWROOM", UiAnchor.TopLeft, new Vector2(420, 60), new Vector2(150, -22), 44f, StoreUi.Gold,
             TextAlignment.MiddleLeft, bold: true, shadow: true);
@@ -90,7 +91,24 @@ public static class ShowroomScene
         labels.State = info.State;
         labels.Price = info.Price;
         labels.OwnedNote = info.OwnedNote;
+        var escape = store.AddComponent<EscapeBack>();
+        escape.Store = s;
         store.SetActive(true);
+    }
+
+    /// <summary>Escape (or the gamepad's back button) closes the dialog that is open, else goes back to the menu.</summary>
+    private sealed class EscapeBack : Component
+    {
+        public StoreManager Store;
+
+        protected override void OnFrame()
+        {
+            var input = Engine.Input;
+            if (!input.GetKeyDown(Platform.Input.Key.Escape) && !input.GetGamepadButtonDown(Platform.Input.GamepadButton.East)) return;
+            if (Store.ConfirmBuy.ActiveSelf) Store.No();
+            else if (Store.NECMessage.ActiveSelf) Store.OKButton();
+            else Scenes.Load(MainMenuScene.Name);
+        }
     }
 
     private static void BuildTerrace(Engine engine, SceneObject world)

@@ -157,15 +157,17 @@ public sealed partial class Engine
             int guard = 0;
             while (_destroyQueue.Count > 0 && guard++ < 32)
             {
-                var batch = _destroyQueue.ToArray();
-                _destroyQueue.Clear();
-                foreach (var t in batch)
+                // Swap the queue for the batch in hand, so what destruction calls destroy waits for the next round.
+                (_destroyBatch, _destroyQueue) = (_destroyQueue, _destroyBatch);
+                foreach (var t in _destroyBatch)
                 {
                     if (!EngineObject.Exists(t)) continue;
                     if (t is SceneObject so) DestroyTree(so);
                     else if (t is Component c) DestroyComponent(c);
                 }
+                _destroyBatch.Clear();
             }
+            CompactObjects();
         }
         Scenes.ApplyPendingLoad();
         if (_componentsDirty) Compact();

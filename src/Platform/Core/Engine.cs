@@ -26,7 +26,8 @@ public sealed partial class Engine : IDisposable
     private readonly List<Component> _components = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBatch = new();
-    private readonly List<EngineObject> _destroyQueue = new();
+    private List<EngineObject> _destroyQueue = new();
+    private List<EngineObject> _destroyBatch = new();
     private readonly List<(EngineObject Target, double Due)> _delayedDestroy = new();
     private readonly List<Component> _batchCreated = new();
     private readonly HashSet<Component> _batchSet = new();
@@ -165,6 +166,14 @@ public sealed partial class Engine : IDisposable
         return list.ToArray();
     }
 
+    /// <summary>Every active object with the tag, into <paramref name="results"/> (cleared first), without allocating.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        results.Clear();
+        foreach (var o in _objects)
+            if (!o.DestroyedFlag && o.Tag == tag && o.ActiveInHierarchy) results.Add(o);
+    }
+
     /// <summary>Number of active objects with the tag, without allocating.</summary>
     public int CountWithTag(string tag)
     {
@@ -239,13 +248,38 @@ public sealed partial class Engine : IDisposable
     public void DestroyNow(EngineObject target)
     {
         if (!EngineObject.Exists(target)) return;
-        if (target is SceneObject so) DestroyTree(so);
+        if (target is SceneObject so) { DestroyTree(so); CompactObjects(); }
         else if (target is Component c) DestroyComponent(c);
     }
 
+    private readonly List<SceneObject> _destroyScratch = new();
+    private bool _destroyScratchInUse;
+    private bool _objectsDirty;
+
+    /// <summary>
+    /// Destroys a tree; the object list drops the destroyed objects once at the end of the frame
+    /// (<see cref="CompactObjects"/>) rather than being searched for each tree.
+    /// </summary>
     private void DestroyTree(SceneObject root)
     {
-        var all = new List<SceneObject>();
+        // A destruction call may destroy another tree at once; that one gets a list of its own.
+        bool pooled = !_destroyScratchInUse;
+        var all = pooled ? _destroyScratch : new List<SceneObject>();
+        _destroyScratchInUse = true;
+        try
+        {
+            all.Clear();
+            DestroyCollected(root, all);
+        }
+        finally
+        {
+            all.Clear();
+            if (pooled) _destroyScratchInUse = false;
+        }
+    }
+
+    private void DestroyCollected(SceneObject root, List<SceneObject> all)
+    {
         root.CollectHierarchy(all);
         foreach (var o in all)
             foreach (var c in o.Components)
@@ -262,7 +296,15 @@ public sealed partial class Engine : IDisposable
             o.DestroyedFlag = true;
         }
         root.Transform.DetachAll();
+        _objectsDirty = true;
+    }
+
+    /// <summary>Drops destroyed objects from the object list, keeping the order of the others.</summary>
+    internal void CompactObjects()
+    {
+        if (!_objectsDirty) return;
         _objects.RemoveAll(static o => o.DestroyedFlag);
+        _objectsDirty = false;
     }
 
     private void DestroyComponent(Component c)
@@ -292,6 +334,7 @@ public sealed partial class Engine : IDisposable
         foreach (var o in _objects)
             if (!o.DestroyedFlag && o.Transform.Parent == null && !o.KeptAlive) roots.Add(o);
         foreach (var r in roots) DestroyTree(r);
+        CompactObjects();
         _destroyQueue.Clear();
         _delayedDestroy.RemoveAll(static d => !EngineObject.Exists(d.Target));
         _pendingStart.RemoveAll(static c => c.DestroyedFlag);

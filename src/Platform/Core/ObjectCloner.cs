@@ -13,17 +13,30 @@ internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
+    // The maps of a copy, kept for the next one: a shot is copied many times a second.
+    [ThreadStatic] private static Stack<(Dictionary<SceneObject, SceneObject>, Dictionary<Component, Component>)> _maps;
+
     public static SceneObject Clone(Engine engine, SceneObject source, bool asTemplate, List<Component> newComponents)
     {
-        var objectMap = new Dictionary<SceneObject, SceneObject>();
-        var componentMap = new Dictionary<Component, Component>();
-        var root = CloneTree(engine, source, null, asTemplate, objectMap, componentMap, newComponents);
-        foreach (var (original, copy) in componentMap)
+        _maps ??= new();
+        var (objectMap, componentMap) = _maps.Count > 0 ? _maps.Pop()
+            : (new Dictionary<SceneObject, SceneObject>(ReferenceEqualityComparer.Instance), new Dictionary<Component, Component>(ReferenceEqualityComparer.Instance));
+        try
         {
-            Remap(copy, objectMap, componentMap);
-            copy.OnCloned(original);
+            var root = CloneTree(engine, source, null, asTemplate, objectMap, componentMap, newComponents);
+            foreach (var (original, copy) in componentMap)
+            {
+                Remap(copy, objectMap, componentMap);
+                copy.OnCloned(original);
+            }
+            return root;
         }
-        return root;
+        finally
+        {
+            objectMap.Clear();
+            componentMap.Clear();
+            _maps.Push((objectMap, componentMap));
+        }
     }
 
     private static SceneObject CloneTree(Engine engine, SceneObject src, SceneObject parent, bool asTemplate,

@@ -30,7 +30,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>Set on a root object so that it survives scene loads.</summary>
     public bool KeptAlive { get; internal set; }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public bool ActiveSelf => _activeSelf;
 

@@ -30,7 +30,7 @@ public sealed class Transform
 
     public Transform Parent => _parent;
     public int ChildCount => _children.Count;
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
     public Transform Root => _parent == null ? this : _parent.Root;
 
     public Transform GetChild(int index)

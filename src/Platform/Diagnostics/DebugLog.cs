@@ -33,6 +33,7 @@ public sealed class DebugLog : IDisposable
     /// <summary>Appends to the log file at <paramref name="path"/>; one earlier file is kept when it has grown too big.</summary>
     public void OpenFile(string path)
     {
+        Flush();
         _file?.Dispose();
         _file = null;
         FileProblem = null;
@@ -40,17 +41,42 @@ public sealed class DebugLog : IDisposable
         // Runs append to one file; some lines come every frame, so without a bound it would grow forever.
         var existing = new FileInfo(path);
         if (existing.Exists && existing.Length > MaxFileBytes) File.Move(path, path + ".1", overwrite: true);
-        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        // Lines are buffered and reach the disk within a second (warnings and errors at once, and
+        // everything at close): a flush for every line of a busy fight costs more than the fight.
+        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = false };
+        // The first line goes straight through, so a file that cannot take lines is found at once.
+        _lastFlush = long.MinValue / 2;
+        _fileLength = _file.BaseStream.Length;
         FilePath = path;
     }
 
-    private void WriteToFile(string line)
+    /// <summary>Longest time a written line waits in memory before it reaches the file.</summary>
+    public const int FlushMilliseconds = 1000;
+
+    private long _lastFlush;
+    private long _fileLength;
+    private readonly char[] _stamp = new char[32];
+
+    private void WriteToFile(LogLevel level, string prefix, string text)
     {
         if (_file == null) return;
         try
         {
-            _file.WriteLine(line);
-            if (_file.BaseStream.Position > MaxFileBytes) OpenFile(FilePath);
+            // The line is written in pieces, so logging makes no garbage.
+            DateTime.Now.TryFormat(_stamp, out int n, "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+            _file.Write(_stamp.AsSpan(0, n));
+            _file.Write(' ');
+            _file.Write(prefix);
+            _file.WriteLine(text);
+            long now = Environment.TickCount64;
+            if (level >= LogLevel.Warning || now - _lastFlush >= FlushMilliseconds)
+            {
+                _file.Flush();
+                _lastFlush = now;
+            }
+            // Characters stand for bytes here; a line of other scripts only makes the rotation come a little late.
+            _fileLength += n + 1 + prefix.Length + text.Length + Environment.NewLine.Length;
+            if (_fileLength > MaxFileBytes) OpenFile(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
@@ -90,15 +116,23 @@ public sealed class DebugLog : IDisposable
             }
             catch (IOException) { /* a closed terminal is no reason to stop */ }
         }
-        WriteToFile($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{entry.Text}");
+        WriteToFile(level, prefix, entry.Text);
         Written?.Invoke(entry);
     }
 
     public bool Contains(string text) => _entries.Any(e => e.Text == text);
     public int Count(string text) => _entries.Count(e => e.Text == text);
 
+    /// <summary>Writes what is buffered to the file now.</summary>
+    public void Flush()
+    {
+        try { _file?.Flush(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+    }
+
     public void Dispose()
     {
+        Flush();
         _file?.Dispose();
         _file = null;
     }

@@ -13,6 +13,9 @@ public sealed class MeshRenderer : Core.Component
     public Mesh FarMesh;
     public float FarDistance;
 
+    /// <summary>Where this renderer sits in its render world's list, or -1 when not in it.</summary>
+    internal int WorldIndex = -1;
+
     protected internal override void OnEnabled() => RenderWorld.Of(Engine).Add(this);
     protected internal override void OnDisabled() => RenderWorld.Of(Engine).Remove(this);
 }

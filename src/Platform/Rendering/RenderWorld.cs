@@ -59,6 +59,24 @@ public sealed class RenderWorld
     internal void Remove(Camera c) => _cameras.Remove(c);
     internal void Add(Light l) { if (!_lights.Contains(l)) _lights.Add(l); }
     internal void Remove(Light l) => _lights.Remove(l);
-    internal void Add(MeshRenderer r) { if (!_renderers.Contains(r)) _renderers.Add(r); }
-    internal void Remove(MeshRenderer r) => _renderers.Remove(r);
+    // Renderers come and go with every shot and spark: each knows its place in the list, and a
+    // removal moves the last one into the gap instead of searching and shifting the list.
+    internal void Add(MeshRenderer r)
+    {
+        if (r.WorldIndex >= 0 && r.WorldIndex < _renderers.Count && ReferenceEquals(_renderers[r.WorldIndex], r)) return;
+        r.WorldIndex = _renderers.Count;
+        _renderers.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        int i = r.WorldIndex;
+        if (i < 0 || i >= _renderers.Count || !ReferenceEquals(_renderers[i], r)) return;
+        int last = _renderers.Count - 1;
+        var moved = _renderers[last];
+        _renderers[i] = moved;
+        moved.WorldIndex = i;
+        _renderers.RemoveAt(last);
+        r.WorldIndex = -1;
+    }
 }

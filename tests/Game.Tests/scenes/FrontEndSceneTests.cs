@@ -150,11 +150,15 @@ public class FrontEndSceneTests
         var music = r.Engine.Find("MusicSlider").GetComponent<Slider>();
         Assert.Equal((SoundsRig.MinVolume, SoundsRig.MaxVolume, 0f), (music.MinValue, music.MaxValue, music.Value));
 
-        // Drag the music slider to a quarter of its way: -60 dB, heard at once in the mixer.
+        // Grab the handle where it stands out past the bar's end, and drag it to a quarter of the way:
+        // -60 dB, heard at once in the mixer.
         var rect = r.Engine.Ui.GetScreenRect(music.SceneObject);
-        r.Pointer.Position = new System.Numerics.Vector2(rect.X + rect.Width * 0.25f, rect.Center.Y);
+        r.Pointer.Position = new System.Numerics.Vector2(rect.X + rect.Width + 12f, rect.Center.Y);
         r.Step();
         r.Pointer.Held = true;
+        r.Step();
+        Assert.True(music.IsDragging);
+        r.Pointer.Position = new System.Numerics.Vector2(rect.X + rect.Width * 0.25f, rect.Center.Y);
         r.Step();
         r.Pointer.Held = false;
         r.Step();

@@ -89,6 +89,49 @@ public sealed class ShowroomSceneTests
         f.Click("MenuButton");
         Assert.Equal(MainMenuScene.Name, f.Engine.Scenes.ActiveSceneName);
     }
+
+    [Fact]
+    public void TheShowroomOpensOnTheCreatureSelectedThereLastWithTheCameraAlreadyOnIt()
+    {
+        Ads.AdsFixture.ResetRun();
+        var f = new GamePlayFixture();
+        f.Prefs.SetInt(PrefKeys.BuyItem(2), 1);
+        f.Prefs.SetInt(PrefKeys.EquipedItem, 2);
+        f.Engine.Scenes.LoadNow(ShowroomScene.Name);
+        f.Step();
+        var s = Store(f);
+        Assert.Equal(2, s.arrayIndex);
+        Assert.Equal("TRICERATOPS", Text(f, "CreatureName"));
+        var cam = s.StoreCamera.Transform;
+        var target = s.ModelSpecs[2].itemPos - StoreManager.CameraDistance * cam.Forward + s.cameraOffset;
+        Assert.True((cam.Position - target).Length() < 0.01f);
+        // Offered again: SELECT, and after it Play.
+        Assert.True(f.Obj("SelectButton").ActiveSelf);
+        Assert.False(f.Obj("PlayButton").ActiveSelf);
+    }
+
+    [Fact]
+    public void EscapeClosesTheOpenDialogFirstThenGoesBackToTheMenu()
+    {
+        var f = Open(cash: 3000);
+        f.Click("NextButton");
+        f.Click("BuyButton");
+        Assert.True(f.Obj("ConfirmBuy").ActiveSelf);
+        Press(f, Platform.Input.Key.Escape);
+        Assert.False(f.Obj("ConfirmBuy").ActiveSelf);
+        Assert.Equal(3000, f.Prefs.GetInt(PrefKeys.Cash));
+        Assert.Equal(ShowroomScene.Name, f.Engine.Scenes.ActiveSceneName);
+        Press(f, Platform.Input.Key.Escape);
+        Assert.Equal(MainMenuScene.Name, f.Engine.Scenes.ActiveSceneName);
+    }
+
+    private static void Press(GamePlayFixture f, Platform.Input.Key key)
+    {
+        f.Pointer.Keys.Add(key);
+        f.Step();
+        f.Pointer.Keys.Remove(key);
+        f.Step();
+    }
 }
 
 /// <summary>The showroom's video button over the simulated ad network.</summary>

@@ -48,6 +48,41 @@ public class LifetimeTests
         Assert.Throws<MissingReferenceException>(() => rec.Transform);
     }
 
+    private sealed class TakesAnotherAlong : Component
+    {
+        public SceneObject Other;
+        protected internal override void OnDestroyed() => Engine.DestroyNow(Other);
+    }
+
+    [Fact]
+    public void DestroyedTreesLeaveTheObjectListByTheEndOfTheFrameEvenWhenOneTakesAnotherAlong()
+    {
+        var engine = new Engine();
+        int baseline = engine.Objects.Count;
+        var trees = new List<SceneObject>();
+        engine.Batch(() =>
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                var o = engine.CreateObject("Tree" + i);
+                o.CreateChild("Leaf").CreateChild("Bud");
+                trees.Add(o);
+            }
+        });
+        var taker = trees[0].AddComponent<TakesAnotherAlong>();
+        taker.Other = trees[29];
+        Assert.Equal(baseline + 90, engine.Objects.Count);
+        for (int i = 0; i < 15; i++) engine.Destroy(trees[i]);
+        engine.Step(1 / 60f);
+        // 15 trees asked for, one more taken along by a destruction call.
+        Assert.Equal(baseline + 14 * 3, engine.Objects.Count);
+        Assert.All(engine.Objects, o => Assert.False(o.IsDestroyed));
+        Assert.False(trees[29]);
+        Assert.True(trees[20]);
+        engine.DestroyNow(trees[20]);
+        Assert.Equal(baseline + 13 * 3, engine.Objects.Count);
+    }
+
     [Fact]
     public void DelayedDestroyWaitsScaledTime()
     {

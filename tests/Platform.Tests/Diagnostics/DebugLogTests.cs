@@ -84,6 +84,7 @@ public class DebugLogFileFaultTests
                 written += line.Length;
             }
             log.Info("the latest line");
+            log.Flush(); // lines are buffered for up to a second
             Assert.True(File.Exists(path + ".1"));
             Assert.True(new FileInfo(path + ".1").Length <= DebugLog.MaxFileBytes + 2000);
             Assert.True(new FileInfo(path).Length < 1_000_000);
@@ -110,5 +111,35 @@ public class DebugLogFileFaultTests
         Assert.Equal(1, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.Contains("cannot be written")));
         Assert.True(log.Contains("first") && log.Contains("second"));
         Assert.Equal(3, heard);
+    }
+
+    [Fact]
+    public void WarningsReachTheFileAtOnceAndEveryBufferedLineByTheClose()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "saurion-log-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(dir, "saurion.log");
+        try
+        {
+            var log = new DebugLog();
+            log.OpenFile(path);
+            for (int i = 0; i < 100; i++) log.Info("hit " + i);
+            log.Warning("something is off");
+            string now = ReadShared(path);
+            Assert.Contains("hit 99", now);
+            Assert.Contains("[warning] something is off", now);
+            log.Info("the last words");
+            log.Dispose();
+            Assert.Contains("the last words", File.ReadAllText(path));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
     }
 }

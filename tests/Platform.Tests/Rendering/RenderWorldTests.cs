@@ -34,6 +34,28 @@ public class RenderWorldTests
     }
 
     [Fact]
+    public void ManyRenderersComingAndGoingInAnyOrderLeaveExactlyTheEnabledOnes()
+    {
+        var engine = new Engine();
+        var all = new List<MeshRenderer>();
+        engine.Batch(() =>
+        {
+            for (int i = 0; i < 40; i++) all.Add(engine.CreateObject("R" + i).AddComponent<MeshRenderer>());
+        });
+        var world = RenderWorld.Of(engine);
+        var rnd = new Random(7);
+        for (int round = 0; round < 400; round++)
+        {
+            var r = all[rnd.Next(all.Count)];
+            r.Enabled = !r.Enabled;
+            if (round % 50 == 0) { r.Enabled = true; r.Enabled = true; } // enabling twice adds it once
+        }
+        var expected = all.Where(r => r.Enabled).ToHashSet();
+        Assert.Equal(expected.Count, world.Renderers.Count);
+        Assert.True(expected.SetEquals(world.Renderers));
+    }
+
+    [Fact]
     public void CamerasSortByDepthKeepingEnableOrderForTiesAndTheBrightestLightIsTheSun()
     {
         var engine = new Engine();
