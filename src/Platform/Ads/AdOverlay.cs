@@ -41,6 +41,8 @@ public sealed class AdOverlay : Component
     private Image _bannerBack, _card, _progress;
     private TextLabel _bannerText, _headline, _body, _kind, _countdown, _rewardText;
     private Button _close;
+    private int _bannerCreative = -1;
+    private (AdUnit, int, int, bool) _shown;
 
     public AdNetworkClient Client => _client;
 
@@ -136,8 +138,10 @@ public sealed class AdOverlay : Component
         if (_banner == null) return;
         var banner = _client.VisibleBanner;
         _banner.SetActive(banner != null);
-        if (banner != null)
+        // Texts change only when what they say changes: this runs every frame and must not make garbage.
+        if (banner != null && banner.Creative != _bannerCreative)
         {
+            _bannerCreative = banner.Creative;
             var c = Creatives[banner.Creative % Creatives.Length];
             _bannerBack.Color = c.Color;
             _bannerText.Text = c.Headline + "  \u2013  " + c.Body;
@@ -145,20 +149,25 @@ public sealed class AdOverlay : Component
 
         var open = _client.OpenAd;
         _screen.SetActive(open != null);
-        if (open == null) return;
+        if (open == null) { _shown = default; return; }
+        double seconds = _client.OpenSeconds;
+        var settings = _client.Settings;
+        if (open is RewardedAd)
+            _progress.FillAmount = (float)(seconds / MathF.Max(settings.RewardedVideoLength, 0.001f));
+        var length = open is RewardedAd ? settings.RewardedVideoLength : settings.InterstitialCountdown;
+        var state = (open, open.Creative, (int)MathF.Ceiling(MathF.Max(0f, length - (float)seconds)),
+            open is RewardedAd r0 ? r0.RewardEarned : _client.CanClose);
+        if (state == _shown) return;
+        _shown = state;
         var creative = Creatives[open.Creative % Creatives.Length];
         _card.Color = creative.Color;
         _headline.Text = creative.Headline;
         _body.Text = creative.Body;
-        double seconds = _client.OpenSeconds;
-        var settings = _client.Settings;
         if (open is RewardedAd video)
         {
-            float length = MathF.Max(settings.RewardedVideoLength, 0.001f);
             _kind.Text = "Test ad \u00b7 Rewarded video";
             _progressBack.SetActive(true);
-            _progress.FillAmount = (float)(seconds / length);
-            int left = (int)MathF.Ceiling(MathF.Max(0f, length - (float)seconds));
+            int left = state.Item3;
             _rewardText.Text = video.RewardEarned ? "Reward earned!" : $"Reward in {left} s";
             _countdown.Text = video.RewardEarned ? "" : "Skipping earns nothing";
             _close.Interactable = true;
@@ -169,7 +178,7 @@ public sealed class AdOverlay : Component
             _kind.Text = "Test ad \u00b7 Interstitial";
             _progressBack.SetActive(false);
             _rewardText.Text = "";
-            int left = (int)MathF.Ceiling(MathF.Max(0f, settings.InterstitialCountdown - (float)seconds));
+            int left = state.Item3;
             bool canClose = _client.CanClose;
             _countdown.Text = canClose ? "" : $"You can close this ad in {left}";
             _close.Interactable = canClose;
