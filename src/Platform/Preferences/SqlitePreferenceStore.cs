@@ -29,7 +29,7 @@ public sealed class PreferenceStoreOptions
     /// <summary>How long after a failed save the next one is tried.</summary>
     public TimeSpan RetryInterval { get; init; } = TimeSpan.FromSeconds(10);
 
-    /// <summary>Logs a line after every committed save, naming the values it holds (for the durability checks).</summary>
+    /// <summary>Logs a line before and after every save, naming the values it holds (for the durability checks).</summary>
     public bool LogSaves { get; init; }
 
     /// <summary>The clock the retries follow; the process's running time when null.</summary>
@@ -147,12 +147,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing
                     return;
                 }
                 Close();
-                // A full disk may free up: then the changes are saved over a complete read. Otherwise they stay in memory.
-                _canSave = fault == PreferenceFault.DiskFull && complete;
+                // A full disk (SQLite may call it an I/O error when it cannot make its shared-memory file) may
+                // free up: then the changes are saved over a complete read. A read-only folder stays read-only.
+                _canSave = fault != PreferenceFault.ReadOnly && complete;
                 Fault = fault;
                 Warn(fault, fault == PreferenceFault.DiskFull && _canSave
                     ? $"Preferences file '{FilePath}' cannot be written: the disk is full; playing with its values, keeping this run's changes in memory and saving them when there is room."
-                    : $"Preferences file '{FilePath}' cannot be written ({Describe(e)}); playing with its values, and this run's changes will not be kept.");
+                    : _canSave
+                        ? $"Preferences file '{FilePath}' cannot be written now ({Describe(e)}); playing with its values, keeping this run's changes in memory and saving them when it can."
+                        : $"Preferences file '{FilePath}' cannot be written ({Describe(e)}); playing with its values, and this run's changes will not be kept.");
                 return;
         }
     }
@@ -418,7 +421,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing
         try
         {
             if (_connection == null) OpenForSaving();
-            Exec("BEGIN IMMEDIATE;");
+            // With the line after the commit, a kill at any moment leaves the log naming what may be in the file.
+            if (_options.LogSaves) _log?.Info("Preferences saving: " + Describe(_unsaved));
+            BeginBriefly();
             inTransaction = true;
             foreach (var (key, e) in _unsaved)
             {
@@ -450,6 +455,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing
             _log?.Info($"Preferences are saved to '{FilePath}' again.");
         }
         return true;
+    }
+
+    /// <summary>How long a save in play waits for another program's lock before it keeps the change in memory.</summary>
+    public const int SaveLockWaitMs = 100;
+
+    /// <summary>
+    /// Takes the write lock, waiting at most <see cref="SaveLockWaitMs"/>: a save happens between
+    /// frames, and a lock held elsewhere must not stall the game for seconds.
+    /// </summary>
+    private void BeginBriefly()
+    {
+        var db = _connection.Handle;
+        SQLitePCL.raw.sqlite3_busy_timeout(db, SaveLockWaitMs);
+        int rc = SQLitePCL.raw.sqlite3_exec(db, "BEGIN IMMEDIATE;");
+        if (rc != 0) throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(db).utf8_to_string(), rc);
     }
 
     /// <summary>After a full disk at start: a writing connection, made when the retry comes.</summary>
