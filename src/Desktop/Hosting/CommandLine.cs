@@ -16,7 +16,7 @@ public static class CommandLine
         """
         Usage: saurion [options]
 
-          --scene NAME           start in scene NAME instead of the first scene
+          --scene NAME           start in scene NAME instead of the splash (Splash, MainMenu, LevelSelection, GamePlay, ...)
           --size WxH             window size in points, e.g. 1600x900 (default 1280x720, or the last size used)
           --fullscreen           start in borderless fullscreen (F11 or Alt+Enter toggles it)
           --prefs PATH           keep preferences in the file PATH (the log file goes beside it)

@@ -176,7 +176,7 @@ public static class GameHost
                     return ExitCodes.Failure;
                 }
                 window = desktop;
-                renderer = new RaylibRenderer(desktop);
+                renderer = new RaylibRenderer(desktop) { Overlay = { Visible = options.ShowFps } };
                 input = new RaylibInputSource(desktop);
                 engine.System.UrlOpener = DesktopBrowser.Open;
                 audio = new RaylibAudioOutput();

@@ -22,6 +22,9 @@ public sealed class RaylibRenderer : IRenderer
 
     public SceneRenderer Scene => _scene;
 
+    /// <summary>The frame-time readout (F3); on from the start with --show-fps.</summary>
+    public FrameTimeOverlay Overlay { get; } = new();
+
     /// <summary>Seconds the last frame spent handing the 3D views to the driver, and the UI.</summary>
     public double SceneSeconds { get; private set; }
     public double UiSeconds { get; private set; }
@@ -37,6 +40,8 @@ public sealed class RaylibRenderer : IRenderer
         _scene.Render(engine, width, height, scale);
         long t1 = Stopwatch.GetTimestamp();
         _ui.Paint(engine, width, height, scale);
+        // The readout is drawn in window points, over the game.
+        Overlay.Frame(_scene.DrawCalls, 1f);
         SceneSeconds = (t1 - t0) / (double)Stopwatch.Frequency;
         UiSeconds = (Stopwatch.GetTimestamp() - t1) / (double)Stopwatch.Frequency;
     }

@@ -49,7 +49,7 @@ public sealed class Damage : DamageBase
         if (_started) return;
         _started = true;
         DinoGotBullet = GetComponent<AudioSource>();
-        if (CompareTag("E_Bullet")) Player = Engine.FindWithTag("Player");
+        if (CompareTag("E_Bullet")) Player = SceneRefs.FindPlayer(Engine);
         if (IgnoreOwner()) timetemp = Time.Time;
     }
 

@@ -22,8 +22,26 @@ internal static class SceneRefs
     /// <summary>The transform of the active object with the tag, or null.</summary>
     public static Transform FindTransformWithTag(Engine engine, string tag)
     {
-        var found = engine.FindWithTag(tag);
+        var found = tag == PlayerTag ? FindPlayer(engine) : engine.FindWithTag(tag);
         return found ? found.Transform : null;
+    }
+
+    public const string PlayerTag = "Player";
+
+    private sealed class PlayerLookup { public SceneObject Player; }
+
+    /// <summary>
+    /// The active object tagged "Player", or null. Only one creature of the player is awake at a
+    /// time, so the last one found is kept while it stays so: every enemy shot asks for it, and a
+    /// search walks every object of the scene.
+    /// </summary>
+    public static SceneObject FindPlayer(Engine engine)
+    {
+        var lookup = engine.GetService<PlayerLookup>();
+        if (lookup == null) engine.SetService(lookup = new PlayerLookup());
+        var p = lookup.Player;
+        if (EngineObject.Exists(p) && p.ActiveInHierarchy && p.Tag == PlayerTag) return p;
+        return lookup.Player = engine.FindWithTag(PlayerTag);
     }
 
     /// <summary>True when the transform belongs to an object that still exists.</summary>

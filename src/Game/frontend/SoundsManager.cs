@@ -63,6 +63,9 @@ public sealed class SoundsManager : Component
         if (MusicSlider) MusicSlider.Value = Prefs.GetFloat(PrefKeys.GMusic);
         if (SoundsSlider) Audio_Mixer.SetFloat(AudioMixer.SoundGroupName, SoundsSlider.Value);
         if (MusicSlider) Audio_Mixer.SetFloat(AudioMixer.MusicGroupName, MusicSlider.Value);
+        if (SoundsSlider && MusicSlider)
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Volumes: sound {SoundsSlider.Value:0.#} dB, music {MusicSlider.Value:0.#} dB"));
     }
 
     protected override void OnDestroyed()

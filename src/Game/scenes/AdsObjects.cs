@@ -36,21 +36,25 @@ public static class AdsObjects
             wrapper.InterstitialIds = AdUnitSettings.InterstitialIds.ToArray();
             var manager = root.AddComponent<AdsManager>();
 
-            var (popup, popupBody) = FrontendLook.Dialog(root, "UnlockLevelPopup", "SECOND CHANCE", new Vector2(720, 360),
-                UI_SlideIn.SlideType.FromTop);
+            // Low on the screen, so the failed dialog's title stays in sight above it.
+            var (popup, popupBody) = FrontendLook.Dialog(root, "UnlockLevelPopup", "SECOND CHANCE", new Vector2(720, 300),
+                UI_SlideIn.SlideType.FromBottom);
+            Place(popupBody, new Vector2(0, -150));
             FrontendLook.Text(popupBody, "UnlockLevelText", "Watch a short video and this mission counts as won:\nthe next mission unlocks.",
-                UiAnchor.Center, new Vector2(640, 100), new Vector2(0, 20), 25f, FrontendLook.TextColor);
-            Row(popupBody, 250f,
+                UiAnchor.Center, new Vector2(640, 80), new Vector2(0, 14), 25f, FrontendLook.TextColor);
+            var choices = Row(popupBody, 250f,
                 ("WatchVideoButton", "WATCH VIDEO", FrontendLook.Go, manager.RewardedVideo),
                 ("NoThanksButton", "NO THANKS", FrontendLook.Quiet, manager.RewardedVideoCancel));
             // Keys and the gamepad reach the panel's buttons too; only while it is open, so play keeps its keys.
             popup.AddComponent<MenuNavigator>();
+            popup.AddComponent<BackKey>().Target = choices[1];
             popup.SetActive(false);
             manager.UnlockLevelPopup = popup;
 
             var (reward, rewardBody) = FrontendLook.Dialog(root, "YourRewardIsHere", "YOUR REWARD IS HERE", new Vector2(720, 340),
                 UI_SlideIn.SlideType.FromBottom, FrontendLook.AccentColor);
-            FrontendLook.Text(rewardBody, "RewardPanelText", "Mission passed!\nThe next mission is unlocked.", UiAnchor.Center,
+            Solid(rewardBody);
+            FrontendLook.Text(rewardBody, "RewardPanelText", "Mission passed!\nYour progress moves on.", UiAnchor.Center,
                 new Vector2(640, 100), new Vector2(0, 20), 28f, FrontendLook.TextColor, bold: true);
             Row(rewardBody, 250f, ("ClaimButton", "CLAIM", FrontendLook.Go, manager.Claim));
             reward.AddComponent<MenuNavigator>();
@@ -80,7 +84,7 @@ public static class AdsObjects
             ("ConsentAcceptButton", "ACCEPT", FrontendLook.Go, consent.Accept),
             ("ConsentDeclineButton", "DECLINE", FrontendLook.Quiet, consent.Decline));
         // Solid, so the menu's own first-launch notice under it does not show through.
-        body.GetComponent<Image>().Color = FrontendLook.PanelColor.WithAlpha(1f);
+        Solid(body);
         consent.consentPanel = panel;
 
         var (privacy, privacyBody) = FrontendLook.Dialog(holder, "ConsentPrivacyPanel", "ABOUT YOUR ANSWER", new Vector2(780, 430),
@@ -90,7 +94,7 @@ public static class AdsObjects
             + "asks for non-personalised ads. You are asked once; the answer stands for later games.",
             UiAnchor.Center, new Vector2(700, 170), new Vector2(0, 30), 22f, FrontendLook.DimTextColor);
         Row(privacyBody, 220f, ("ConsentPrivacyOkayButton", "OKAY", FrontendLook.Go, consent.PrivacyOkay));
-        privacyBody.GetComponent<Image>().Color = FrontendLook.PanelColor.WithAlpha(1f);
+        Solid(privacyBody);
         privacy.SetActive(false);
         consent.privacyPanel = privacy;
         // The dialog decides at its first frame whether the consent panel opens.
@@ -98,8 +102,21 @@ public static class AdsObjects
         return consent;
     }
 
-    private static void Row(SceneObject body, float width, params (string Name, string Caption, ButtonStyle Style, Action OnClick)[] buttons)
+    /// <summary>An opaque panel: nothing of the dialog under it shows through.</summary>
+    private static void Solid(SceneObject body) => body.GetComponent<Image>().Color = FrontendLook.PanelColor.WithAlpha(1f);
+
+    /// <summary>Moves a dialog's panel from the centre; its slide-in comes to rest there.</summary>
+    private static void Place(SceneObject body, Vector2 position)
     {
-        foreach (var b in FrontendLook.ButtonRow(body, width, buttons)) FrontendLook.WithClick(b);
+        var rect = body.GetComponent<RectTransform>();
+        rect.AnchoredPosition = position;
+        Solid(body);
+    }
+
+    private static Button[] Row(SceneObject body, float width, params (string Name, string Caption, ButtonStyle Style, Action OnClick)[] buttons)
+    {
+        var made = FrontendLook.ButtonRow(body, width, buttons);
+        foreach (var b in made) FrontendLook.WithClick(b);
+        return made;
     }
 }

@@ -114,4 +114,15 @@ public static class FrontendLook
         }
         return made;
     }
+
+    /// <summary>
+    /// Widens where a slider can be grabbed to take in its round handle, which stands out past the
+    /// bar's ends: at full volume the handle sits half beyond the bar, just where a player grabs it.
+    /// </summary>
+    public static Slider Grabbable(Slider slider)
+    {
+        var grab = UiFactory.CreateImage(slider.SceneObject, "Grab", UiAnchor.Stretch, new Vector2(48, 28), Color.White.WithAlpha(0f),
+            raycastTarget: true);
+        return slider;
+    }
 }

@@ -29,13 +29,14 @@ internal static class SettingsPanelRows
 
         FrontendLook.Text(body, "SensitivityCaption", "MOUSE", UiAnchor.Top, new Vector2(180, 40), new Vector2(-250, -370f), 26f,
             FrontendLook.TextColor, TextAlignment.MiddleLeft, bold: true);
-        var slider = UiFactory.CreateSlider(body, "SensitivitySlider", UiAnchor.Top, new Vector2(420, 22), MinSensitivity, MaxSensitivity,
-            Math.Clamp(settings.MouseSensitivity, MinSensitivity, MaxSensitivity), new Vector2(60, -370f));
+        var slider = UiFactory.CreateSlider(body, "SensitivitySlider", UiAnchor.Top, new Vector2(400, 22), MinSensitivity, MaxSensitivity,
+            Math.Clamp(settings.MouseSensitivity, MinSensitivity, MaxSensitivity), new Vector2(40, -370f));
+        FrontendLook.Grabbable(slider);
         slider.FillColor = FrontendLook.AccentColor;
         slider.BackgroundColor = new Color(1f, 1f, 1f, 0.15f);
         slider.ValueChanged += panel.SetSensitivity;
         panel.Sensitivity = slider;
-        panel.SensitivityText = FrontendLook.Text(body, "SensitivityValue", "1.00", UiAnchor.Top, new Vector2(110, 40), new Vector2(320, -370f),
+        panel.SensitivityText = FrontendLook.Text(body, "SensitivityValue", "1.00", UiAnchor.Top, new Vector2(100, 40), new Vector2(300, -370f),
             22f, FrontendLook.DimTextColor, TextAlignment.MiddleRight);
     }
 

@@ -68,8 +68,9 @@ public static class ShowroomScene
         s.cameraOffset = CameraOffset;
         s.Items = StoreCatalog.Count;
         s.ModelSpecs = Enumerable.Range(0, StoreCatalog.Count).Select(i => StoreCatalog.Specs(i, ItemPosition(i))).ToArray();
-        // The camera starts where it settles on the first creature, so the store opens on it.
-        eye.Transform.Position = ItemPosition(0) - StoreManager.CameraDistance * eye.Transform.Forward + CameraOffset;
+        // The showroom opens on the creature selected here last; the camera starts where it settles on it.
+        s.arrayIndex = StoreUi.OpeningItem(engine, PrefKeys.EquipedItem);
+        eye.Transform.Position = ItemPosition(s.arrayIndex) - StoreManager.CameraDistance * eye.Transform.Forward + CameraOffset;
 
         StoreUi.Label(canvas, "Title", "SHOWROOM", UiAnchor.TopLeft, new Vector2(420, 60), new Vector2(150, -22), 44f, StoreUi.Gold,
             TextAlignment.MiddleLeft, bold: true, shadow: true);

@@ -61,7 +61,7 @@ public static class SoundsRig
         c.MatchWidthOrHeight = 0.5f;
         c.SortOrder = CanvasSortOrder;
 
-        var (panel, body) = FrontendLook.Dialog(canvas, SettingsName, "SETTINGS", new Vector2(760, 600));
+        var (panel, body) = FrontendLook.Dialog(canvas, SettingsName, "SETTINGS", new Vector2(760, 560));
         manager.Settings = panel;
 
         manager.SoundsSlider = VolumeRow(body, "SoundsSlider", "SOUND", -110f);
@@ -79,10 +79,11 @@ public static class SoundsRig
     {
         FrontendLook.Text(body, name + "Caption", caption, UiAnchor.Top, new Vector2(180, 40), new Vector2(-250, y), 26f,
             FrontendLook.TextColor, TextAlignment.MiddleLeft, bold: true);
-        var slider = UiFactory.CreateSlider(body, name, UiAnchor.Top, new Vector2(420, 22), MinVolume, MaxVolume, 0f, new Vector2(60, y));
+        var slider = UiFactory.CreateSlider(body, name, UiAnchor.Top, new Vector2(400, 22), MinVolume, MaxVolume, 0f, new Vector2(40, y));
+        FrontendLook.Grabbable(slider);
         slider.FillColor = FrontendLook.TitleColor;
         slider.BackgroundColor = new Platform.Mathematics.Color(1f, 1f, 1f, 0.15f);
-        var readout = FrontendLook.Text(body, name + "Value", "0 dB", UiAnchor.Top, new Vector2(110, 40), new Vector2(320, y), 22f,
+        var readout = FrontendLook.Text(body, name + "Value", "0 dB", UiAnchor.Top, new Vector2(100, 40), new Vector2(300, y), 22f,
             FrontendLook.DimTextColor, TextAlignment.MiddleRight);
         slider.ValueChanged += v => readout.Text = DecibelText(v);
         return slider;

@@ -32,13 +32,22 @@ public static class SplashScene
 
         var canvas = UiFactory.CreateCanvas(engine, "Splash Canvas").SceneObject;
         UiFactory.CreateImage(canvas, "Backdrop", UiAnchor.Stretch, Vector2.Zero, new Color(0.03f, 0.05f, 0.04f, 1f));
+        // A jungle-green band across the screen holds the name, edged with gold.
+        UiFactory.CreateImage(canvas, "Band", UiAnchor.StretchHorizontal, new Vector2(0, 250), new Color(0.1f, 0.2f, 0.1f, 0.75f),
+            position: new Vector2(0, 95));
+        UiFactory.CreateImage(canvas, "Band Top", UiAnchor.StretchHorizontal, new Vector2(0, 2), FrontendLook.TitleColor.WithAlpha(0.6f),
+            position: new Vector2(0, 220));
+        UiFactory.CreateImage(canvas, "Band Bottom", UiAnchor.StretchHorizontal, new Vector2(0, 2), FrontendLook.TitleColor.WithAlpha(0.6f),
+            position: new Vector2(0, -30));
         var title = FrontendLook.Text(canvas, "Title", "SAURION", UiAnchor.Center, new Vector2(900, 140), new Vector2(0, 110), 120f,
             FrontendLook.TitleColor, bold: true, shadow: true);
         title.SceneObject.AddComponent<Gameplay.UiPulse>().Amount = 0.015f;
-        FrontendLook.Text(canvas, "Tagline", "Island of the hunted", UiAnchor.Center, new Vector2(700, 40), new Vector2(0, 30), 30f,
-            FrontendLook.DimTextColor);
+        FrontendLook.Text(canvas, "Tagline", "Island of the hunted", UiAnchor.Center, new Vector2(700, 40), new Vector2(0, 25), 30f,
+            FrontendLook.TextColor);
 
-        var text = FrontendLook.Text(canvas, "LoadingText", string.Empty, UiAnchor.Center, new Vector2(520, 140), new Vector2(0, -110), 34f,
+        FrontendLook.Text(canvas, "Footer", "A dinosaur hunt on a lost island", UiAnchor.Bottom, new Vector2(800, 30), new Vector2(0, 24), 18f,
+            FrontendLook.DimTextColor.WithAlpha(0.7f));
+        var text = FrontendLook.Text(canvas, "LoadingText", string.Empty, UiAnchor.Center, new Vector2(520, 140), new Vector2(0, -135), 34f,
             FrontendLook.TextColor, TextAlignment.MiddleCenter, bold: true);
         var splash = canvas.AddComponent<Splash>();
         splash.textComp = text;

@@ -45,6 +45,8 @@ public static class StorePanelPage
         studio.Transform.Position = StudioPosition;
 
         var p = ui.AddComponent<playerStoreManager>();
+        // The store opens on the creature the player has equipped.
+        p.arrayIndex = StoreUi.OpeningItem(engine, PrefKeys.EquipeItem);
         p.BtnClickSound = clicks;
         p.ClickClip = Content.GameSounds.ButtonClick;
 
@@ -134,9 +136,12 @@ public static class StorePanelPage
         p.itemSwipe = cards;
         p.ItemPrices = prices;
         p.ItemPricesImages = badges;
-        // The starting creature is always owned: its price is off from the start.
-        prices[0].Enabled = false;
-        badges[0].SetActive(false);
+        // The creatures owned at build show no price from the start: the first always, and the one the store opens on.
+        foreach (int owned in new[] { 0, p.arrayIndex })
+        {
+            prices[owned].Enabled = false;
+            badges[owned].SetActive(false);
+        }
     }
 
     private static void BuildSliders(SceneObject ui, playerStoreManager p, int n)

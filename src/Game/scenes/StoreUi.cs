@@ -141,6 +141,16 @@ internal static class StoreUi
         return row;
     }
 
+    /// <summary>
+    /// The item a store opens on: the one stored under <paramref name="equippedKey"/> when it is a
+    /// creature of the roster the player owns, else the first.
+    /// </summary>
+    public static int OpeningItem(Engine engine, string equippedKey)
+    {
+        int e = engine.Prefs.GetInt(equippedKey);
+        return e > 0 && e < StoreCatalog.Count && engine.Prefs.GetInt(Gameplay.PrefKeys.BuyItem(e)) == 1 ? e : 0;
+    }
+
     /// <summary>A stone plinth with a gold rim, its top at the object's origin plus <see cref="PlinthHeight"/>.</summary>
     public const float PlinthHeight = 1.2f;
 

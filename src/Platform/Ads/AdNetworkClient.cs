@@ -31,6 +31,7 @@ public sealed class AdNetworkClient
     private readonly List<AdRequestRecord> _requests = new();
     private readonly List<AdUnit> _units = new();
     private long _sequence;
+    private int _fills;
     private int _initCalls, _initsCompleted;
     private AdOverlay _overlay;
     private Pending _openingEvent;
@@ -151,7 +152,8 @@ public sealed class AdNetworkClient
             if (_random.Value < Settings.FillRate)
             {
                 unit.State = AdUnitState.Loaded;
-                unit.Creative = _random.Range(0, AdOverlay.CreativeCount);
+                // Advertisers take turns, so one ad after another is not the same one.
+                unit.Creative = _fills++ % AdOverlay.CreativeCount;
                 unit.RaiseLoaded();
             }
             else Fail(unit, NoFillMessage);

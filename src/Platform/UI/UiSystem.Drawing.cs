@@ -31,6 +31,8 @@ public sealed partial class UiSystem
         }
     }
 
+    private static readonly Color FocusOutline = new(1f, 0.95f, 0.55f, 1f);
+
     private static T Enabled<T>(T c) where T : Core.Component => c != null && c.Enabled ? c : null;
 
     private static float UnitToPixels(UiNode n) => MathF.Min(MathF.Abs(n.PixelScale.X), MathF.Abs(n.PixelScale.Y));
@@ -40,6 +42,7 @@ public sealed partial class UiSystem
     private static void AddImage(List<UiDrawCommand> into, UiNode n, Image img, Button button)
     {
         var state = button != null ? button.State : ButtonState.None;
+        bool focused = button != null && button.IsFocused && state != ButtonState.Disabled;
         var color = img.Color;
         if (button != null) color *= button.ColorFor(state);
         color = Faded(color, n.Alpha);
@@ -56,8 +59,9 @@ public sealed partial class UiSystem
             Color = color,
             Sprite = img.Sprite,
             CornerRadius = img.CornerRadius * k,
-            OutlineWidth = img.OutlineWidth * k,
-            OutlineColor = Faded(img.OutlineColor, n.Alpha),
+            // The keyboard's focus wears a bright rim, so it reads apart from the mouse's hover.
+            OutlineWidth = (focused ? MathF.Max(img.OutlineWidth, 2f) + 2f : img.OutlineWidth) * k,
+            OutlineColor = Faded(focused ? FocusOutline : img.OutlineColor, n.Alpha),
             FillMethod = img.FillMethod,
             FillAmount = img.Filled ? img.FillAmount : 1f,
             FillRect = filled ? FillPart(r, img.FillMethod, img.FillAmount) : r,

@@ -58,4 +58,12 @@ public class GraphicsSettingsTests
         Assert.False(parsed.ShouldRun);
         Assert.Contains("--multisampling needs on, off or auto", parsed.Error);
     }
+
+    [Fact]
+    public void TheFrameTimeReadoutStartsOnWithShowFpsAndReadsPlainly()
+    {
+        Assert.True(CommandLine.Parse(new[] { "--show-fps" }).Options.ShowFps);
+        Assert.False(CommandLine.Parse(System.Array.Empty<string>()).Options.ShowFps);
+        Assert.Equal("59 fps  16.9 ms (longest 41.0)  120 draw calls", Saurion.Desktop.Rendering.FrameTimeOverlay.Describe(59.2, 16.89, 41, 120));
+    }
 }

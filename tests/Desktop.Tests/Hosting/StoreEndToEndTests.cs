@@ -29,7 +29,7 @@ public class StoreEndToEndTests : IDisposable
     private string PathOf(string name) => Path.Combine(_dir, name);
 
     /// <summary>What the end of a run looked like: the scene, the creature in play and its launchers, the store panel.</summary>
-    private sealed record End(string Scene, int Played, ProjectileLauncher[] Guns, bool EquippedMarker, string Cash);
+    private sealed record End(string Scene, int Played, ProjectileLauncher[] Guns, bool EquippedMarker, string Cash, int StoreItem);
 
     private End Run(params string[] args)
     {
@@ -44,7 +44,8 @@ public class StoreEndToEndTests : IDisposable
             var guns = played >= 0 ? gm.PlayerGuns[played].PlayerGuns : Array.Empty<ProjectileLauncher>();
             var marker = e.FindIncludingInactive("EquippedMarker");
             var cash = e.FindIncludingInactive("StoreCash")?.GetComponent<TextLabel>();
-            end = new End(e.Scenes.ActiveSceneName, played, guns, marker && marker.ActiveInHierarchy, cash?.Text);
+            var panel = e.FindIncludingInactive("StorePanel")?.GetComponent<Game.Store.playerStoreManager>();
+            end = new End(e.Scenes.ActiveSceneName, played, guns, marker && marker.ActiveInHierarchy, cash?.Text, panel ? panel.arrayIndex : -1);
         }
         GameHost.RunEnded += Capture;
         try
@@ -108,10 +109,11 @@ public class StoreEndToEndTests : IDisposable
             Assert.True(g.ShotsFired > 0, "the creature in play fired its launchers");
         });
 
-        // And again: the store panel shows the third creature owned and equipped.
+        // And again: the store panel opens on the third creature, owned and equipped.
         string browse = PathOf("browse.txt");
-        File.WriteAllText(browse, "10 click PlayButton\n20 click Next\n30 click Next\n");
+        File.WriteAllText(browse, "10 click PlayButton\n");
         var again = Run("--headless", "--frames", "40", "--scene", MainMenuScene.Name, "--prefs", prefs, "--script", browse, "--ads-offline");
+        Assert.Equal(2, again.StoreItem);
         Assert.True(again.EquippedMarker);
         using (var store = new SqlitePreferenceStore(prefs))
             Assert.Equal((1, 2), (store.GetInt(PrefKeys.BuyItem(2)), store.GetInt(PrefKeys.EquipeItem)));

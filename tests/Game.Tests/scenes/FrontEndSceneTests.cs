@@ -150,11 +150,15 @@ public class FrontEndSceneTests
         var music = r.Engine.Find("MusicSlider").GetComponent<Slider>();
         Assert.Equal((SoundsRig.MinVolume, SoundsRig.MaxVolume, 0f), (music.MinValue, music.MaxValue, music.Value));
 
-        // Drag the music slider to a quarter of its way: -60 dB, heard at once in the mixer.
+        // Grab the handle where it stands out past the bar's end, and drag it to a quarter of the way:
+        // -60 dB, heard at once in the mixer.
         var rect = r.Engine.Ui.GetScreenRect(music.SceneObject);
-        r.Pointer.Position = new System.Numerics.Vector2(rect.X + rect.Width * 0.25f, rect.Center.Y);
+        r.Pointer.Position = new System.Numerics.Vector2(rect.X + rect.Width + 12f, rect.Center.Y);
         r.Step();
         r.Pointer.Held = true;
+        r.Step();
+        Assert.True(music.IsDragging);
+        r.Pointer.Position = new System.Numerics.Vector2(rect.X + rect.Width * 0.25f, rect.Center.Y);
         r.Step();
         r.Pointer.Held = false;
         r.Step();
@@ -272,5 +276,44 @@ public class FrontEndSceneTests
         r.StepUntil(() => r.Scene == GamePlayScene.Name, 120, "the level");
         r.Step();
         Assert.Equal(1, gameManager.instance.LevelNumber);
+    }
+
+    [Fact]
+    public void ThePauseDialogTakesTheKeyboardToo()
+    {
+        var r = new Run();
+        r.Engine.Scenes.LoadNow(GamePlayScene.Name);
+        r.Step(2);
+        r.Click("ObjectiveOkButton");
+        r.Press(Key.Escape);
+        Assert.True(r.Shows("PauseDialog"));
+        r.Press(Key.Tab);
+        Assert.True(r.Engine.Ui.FindButton("ResumeButton").IsFocused);
+        r.Press(Key.Right);
+        r.Press(Key.Right);
+        Assert.True(r.Engine.Ui.FindButton("PauseMenuButton").IsFocused);
+        r.Press(Key.Left);
+        r.Press(Key.Left);
+        r.Press(Key.Enter);
+        Assert.False(r.Shows("PauseDialog"));
+        Assert.Equal(1f, r.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void EscapeLeavesTheLevelSelectionSceneForTheMenuButNotOnceTheLevelIsLoading()
+    {
+        var r = new Run();
+        r.Engine.Scenes.LoadNow(LevelSelectionScene.Name);
+        r.Step(Settle);
+        r.Press(Key.Escape);
+        Assert.Equal(MainMenuScene.Name, r.Scene);
+
+        r.Engine.Scenes.LoadNow(LevelSelectionScene.Name);
+        r.Step(Settle);
+        r.Click("LevelButton1");
+        r.Click("NextBtn");
+        r.Press(Key.Escape);
+        Assert.Equal(LevelSelectionScene.Name, r.Scene);
+        r.StepUntil(() => r.Scene == GamePlayScene.Name, 120, "the level");
     }
 }

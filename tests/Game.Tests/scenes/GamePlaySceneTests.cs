@@ -37,6 +37,15 @@ public class GamePlaySceneTests
         Assert.Equal(EnemyCounts[index], group.Transform.ChildCount);
         Assert.Equal(EnemyCounts[index], gm.TotalEnemyCount);
         Assert.All(group.Transform.Children, c => Assert.Equal("Enemy", c.SceneObject.Tag));
+        // Only the level in play is filled; the others' creatures would only cost memory.
+        for (int i = 0; i < 15; i++)
+            if (i != index) Assert.Equal(0, gm.LevelParent.Transform.GetChild(i).ChildCount);
+        var startAt = gm.DinoPositionParent.Transform.GetChild(index).Position;
+        foreach (var enemy in group.Transform.Children)
+        {
+            Assert.True(f.Engine.Navigation.IsWalkable(enemy.Position), $"an enemy of level {number} stands where it cannot walk");
+            Assert.True(Vector3.Distance(enemy.Position, startAt) > 20f, $"an enemy of level {number} stands {Vector3.Distance(enemy.Position, startAt):0} from the start");
+        }
         Assert.Equal(EnemyCounts[index].ToString(), gm.TotalEnemy_health.Text);
 
         var start = gm.DinoPositionParent.Transform.GetChild(index);

@@ -91,6 +91,26 @@ public sealed class ShowroomSceneTests
     }
 
     [Fact]
+    public void TheShowroomOpensOnTheCreatureSelectedThereLastWithTheCameraAlreadyOnIt()
+    {
+        Ads.AdsFixture.ResetRun();
+        var f = new GamePlayFixture();
+        f.Prefs.SetInt(PrefKeys.BuyItem(2), 1);
+        f.Prefs.SetInt(PrefKeys.EquipedItem, 2);
+        f.Engine.Scenes.LoadNow(ShowroomScene.Name);
+        f.Step();
+        var s = Store(f);
+        Assert.Equal(2, s.arrayIndex);
+        Assert.Equal("TRICERATOPS", Text(f, "CreatureName"));
+        var cam = s.StoreCamera.Transform;
+        var target = s.ModelSpecs[2].itemPos - StoreManager.CameraDistance * cam.Forward + s.cameraOffset;
+        Assert.True((cam.Position - target).Length() < 0.01f);
+        // Offered again: SELECT, and after it Play.
+        Assert.True(f.Obj("SelectButton").ActiveSelf);
+        Assert.False(f.Obj("PlayButton").ActiveSelf);
+    }
+
+    [Fact]
     public void EscapeClosesTheOpenDialogFirstThenGoesBackToTheMenu()
     {
         var f = Open(cash: 3000);

@@ -10,10 +10,12 @@ namespace Saurion.Game.Tests.Scenes;
 /// <summary>The store panel page as the menu builds it, on a scene of its own, clicked through by name.</summary>
 public sealed class StorePanelPageTests
 {
-    private static (GamePlayFixture F, StorePanelPage.Page Page) Open(int cash)
+    private static (GamePlayFixture F, StorePanelPage.Page Page) Open(int cash, int equipped = 0, int owned = 0)
     {
         var f = new GamePlayFixture();
         f.Prefs.SetInt(PrefKeys.Cash, cash);
+        f.Prefs.SetInt(PrefKeys.EquipeItem, equipped);
+        if (owned > 0) f.Prefs.SetInt(PrefKeys.BuyItem(owned), 1);
         StorePanelPage.Page page = null;
         f.Engine.Scenes.Register("StoreHost", e =>
         {
@@ -52,6 +54,21 @@ public sealed class StorePanelPageTests
         }
         Assert.False(f.Obj("Next").ActiveInHierarchy);
         Assert.DoesNotContain(f.Engine.Log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData(2, 2, 2)]
+    [InlineData(3, 2, 0)]
+    [InlineData(9, 2, 0)]
+    [InlineData(-1, 2, 0)]
+    public void ThePageOpensOnTheEquippedCreatureWhenItIsOwned(int equipped, int owned, int opened)
+    {
+        var (f, page) = Open(cash: 0, equipped, owned);
+        Assert.Equal(opened, page.Store.arrayIndex);
+        Assert.True(page.Store.itemSwipe[opened].ActiveSelf);
+        Assert.True(page.Store.ModelSwipe[opened].ActiveSelf);
+        Assert.False(page.Store.ItemPrices[opened].Enabled);
+        Assert.Equal(opened == equipped, f.Obj("EquippedMarker").ActiveInHierarchy);
     }
 
     [Fact]
