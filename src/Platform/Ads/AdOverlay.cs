@@ -12,8 +12,8 @@ namespace Saurion.Platform.Ads;
 /// The banner is a strip at the top while one is visible. An open interstitial covers the screen
 /// with a countdown; its close button works when the countdown ends. An open rewarded video covers
 /// the screen with a progress bar; its button skips (nothing earned) until the video ends, then
-/// closes. While a full-screen ad is open it holds the game's input, and Escape or Enter close it
-/// when the close button would.
+/// closes. While a full-screen ad is open it holds the game's input, and Escape or Enter (a gamepad's
+/// south or east button) close it when the close button would.
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -122,7 +122,8 @@ public sealed class AdOverlay : Component
         if (_client == null) return;
         _client.Tick();
         var input = Engine.Input;
-        if (_client.OpenAd != null && (input.GetKeyDownIgnoringOverlay(Key.Escape) || input.GetKeyDownIgnoringOverlay(Key.Enter)))
+        if (_client.OpenAd != null && (input.GetKeyDownIgnoringOverlay(Key.Escape) || input.GetKeyDownIgnoringOverlay(Key.Enter)
+                || input.GetGamepadButtonDownIgnoringOverlay(GamepadButton.South) || input.GetGamepadButtonDownIgnoringOverlay(GamepadButton.East)))
             _client.CloseOpenAd();
         Refresh();
     }

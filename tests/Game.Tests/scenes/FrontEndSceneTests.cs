@@ -298,4 +298,22 @@ public class FrontEndSceneTests
         Assert.False(r.Shows("PauseDialog"));
         Assert.Equal(1f, r.Engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void EscapeLeavesTheLevelSelectionSceneForTheMenuButNotOnceTheLevelIsLoading()
+    {
+        var r = new Run();
+        r.Engine.Scenes.LoadNow(LevelSelectionScene.Name);
+        r.Step(Settle);
+        r.Press(Key.Escape);
+        Assert.Equal(MainMenuScene.Name, r.Scene);
+
+        r.Engine.Scenes.LoadNow(LevelSelectionScene.Name);
+        r.Step(Settle);
+        r.Click("LevelButton1");
+        r.Click("NextBtn");
+        r.Press(Key.Escape);
+        Assert.Equal(LevelSelectionScene.Name, r.Scene);
+        r.StepUntil(() => r.Scene == GamePlayScene.Name, 120, "the level");
+    }
 }
