@@ -101,6 +101,10 @@ public static class CreatureFactory
             guns.Add(gun);
         }
 
+        var corpse = enemy.AddComponent<FallingBody>();
+        corpse.Look = look;
+        corpse.Cry = GameSounds.DeathCry;
+
         var receiver = enemy.AddComponent<DamageManager>();
         receiver.HP = DamageManager.EnemyHP;
         receiver.HitSound = new List<AudioClip>(fx.HitSounds);
@@ -224,7 +228,7 @@ public static class CreatureFactory
             gun.ReloadTime = weapon.Explosive ? 1.6f : 1.2f;
             gun.ProjectileSpeed = weapon.ProjectileSpeed;
             // Shells must burst before the mover retires them.
-            gun.ProjectileLifetime = weapon.Explosive ? weapon.BurstAfter + 1f : 1.6f;
+            gun.ProjectileLifetime = weapon.Explosive ? weapon.BurstAfter + 1f : LevelTuning.PlayerShotRange / weapon.ProjectileSpeed;
             gun.Owner = player;
             gun.FireSound = weapon.Explosive ? fx.HeavyShot : fx.PlayerShot;
             gun.MuzzleFlash = fx.PlayerFlash;

@@ -92,9 +92,11 @@ public sealed class DamageManager : Component
         return damage * (float)gameManager.MaxHealth / FullHP;
     }
 
-    /// <summary>The death: the death effect, then the creature is removed (at the end of the frame).</summary>
+    /// <summary>The death: the death effect and the body left falling (for a creature that leaves one), then the creature is removed (at the end of the frame).</summary>
     public void Dead()
     {
+        var body = GetComponent<FallingBody>();
+        if (body) body.Fall();
         if (Effect != null) Engine.Spawn(Effect, Transform.Position, Transform.Rotation);
         Destroy(SceneObject);
     }

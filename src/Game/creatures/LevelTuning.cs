@@ -67,6 +67,16 @@ public static partial class LevelTuning
 
     public const float EnemyProjectileSpeed = 42f;
 
+    /// <summary>
+    /// How far a player's dart or rifle shot carries before it is spent (shells burst at their own
+    /// range, shorter still). Start points stand farther than this from every enemy of the level,
+    /// so a mission is never won from where it starts: the player has to go to the fight.
+    /// </summary>
+    public const float PlayerShotRange = 45f;
+
+    /// <summary>The least distance from a start point to any enemy of its level: past the player's reach and the enemies' notice.</summary>
+    public const float StartEnemyDistance = 50f;
+
     public static readonly Level[] Levels =
     {
         new(1, 2, 8, 1.60f, 3.5f, 7.0f),

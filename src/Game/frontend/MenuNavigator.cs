@@ -31,17 +31,10 @@ public sealed class MenuNavigator : Component
 
     protected override void OnFrame()
     {
-        // Several screens may carry a navigator (a menu and a panel over it); one moves the focus, or Enter would press twice.
-        var all = Engine.FindObjectsOfType<MenuNavigator>();
-        if (all.Length > 1 && !ReferenceEquals(all[0], this))
-        {
-            SetFocus(null);
-            return;
-        }
         var input = Engine.Input;
         if (input.MouseDelta != Vector2.Zero && _focus) SetFocus(null);
-        Collect();
-        if (_focus && !_targets.Contains(_focus)) SetFocus(null);
+        // The focus goes when its widget can no longer be clicked (a dialog came over it, its page went).
+        if (_focus && !CanTakeFocus(_focus)) SetFocus(null);
 
         Vector2 dir = Vector2.Zero;
         if (input.GetKeyDown(Key.Up) || input.GetGamepadButtonDown(GamepadButton.DpadUp)) dir = new Vector2(0, -1);
@@ -49,24 +42,48 @@ public sealed class MenuNavigator : Component
         else if (input.GetKeyDown(Key.Left) || input.GetGamepadButtonDown(GamepadButton.DpadLeft)) dir = new Vector2(-1, 0);
         else if (input.GetKeyDown(Key.Right) || input.GetGamepadButtonDown(GamepadButton.DpadRight)) dir = new Vector2(1, 0);
         else dir = StickFlick(input.LeftStick);
+        bool tab = input.GetKeyDown(Key.Tab);
+        bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space)
+                     || input.GetGamepadButtonDown(GamepadButton.South);
+        if (!tab && dir == Vector2.Zero && !press) return;
 
-        if (input.GetKeyDown(Key.Tab))
+        // Several screens may carry a navigator (a menu and a panel over it); one moves the focus, or Enter would press twice.
+        var all = Engine.FindObjectsOfType<MenuNavigator>();
+        if (all.Length > 1 && !ReferenceEquals(all[0], this))
         {
+            SetFocus(null);
+            return;
+        }
+
+        if (tab)
+        {
+            Collect();
             bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
             Step(back ? -1 : 1);
         }
         else if (dir != Vector2.Zero)
         {
             if (_focus is Slider s && dir.Y == 0f) s.NormalizedValue = Math.Clamp(s.NormalizedValue + dir.X * SliderStep, 0f, 1f);
-            else Move(dir);
+            else
+            {
+                Collect();
+                Move(dir);
+            }
         }
-        else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space)
-                 || input.GetGamepadButtonDown(GamepadButton.South))
+        else if (_focus is Button b) b.Click();
+        else if (!_focus)
         {
-            if (_focus is Button b) b.Click();
-            else if (!_focus) Step(1);
+            Collect();
+            Step(1);
         }
     }
+
+    private bool CanTakeFocus(Component c) => c switch
+    {
+        Button b => b.Interactable && Engine.Ui.IsInteractable(b) && Reachable(b),
+        Slider sl => sl.Interactable && sl.IsActiveAndEnabled && Reachable(sl),
+        _ => false,
+    };
 
     protected override void OnDisabled() => SetFocus(null);
 
@@ -86,9 +103,9 @@ public sealed class MenuNavigator : Component
         _targets.Clear();
         var ui = Engine.Ui;
         foreach (var b in Engine.FindObjectsOfType<Button>())
-            if (b.Interactable && ui.IsInteractable(b) && Reachable(b)) _targets.Add(b);
+            if (CanTakeFocus(b)) _targets.Add(b);
         foreach (var s in Engine.FindObjectsOfType<Slider>())
-            if (s.Interactable && Reachable(s)) _targets.Add(s);
+            if (CanTakeFocus(s)) _targets.Add(s);
         _targets.Sort((a, b) =>
         {
             var ra = ui.GetScreenRect(a.SceneObject).Center;

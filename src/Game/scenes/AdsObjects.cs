@@ -42,11 +42,12 @@ public static class AdsObjects
             Place(popupBody, new Vector2(0, -150));
             FrontendLook.Text(popupBody, "UnlockLevelText", "Watch a short video and this mission counts as won:\nthe next mission unlocks.",
                 UiAnchor.Center, new Vector2(640, 80), new Vector2(0, 14), 25f, FrontendLook.TextColor);
-            Row(popupBody, 250f,
+            var choices = Row(popupBody, 250f,
                 ("WatchVideoButton", "WATCH VIDEO", FrontendLook.Go, manager.RewardedVideo),
                 ("NoThanksButton", "NO THANKS", FrontendLook.Quiet, manager.RewardedVideoCancel));
             // Keys and the gamepad reach the panel's buttons too; only while it is open, so play keeps its keys.
             popup.AddComponent<MenuNavigator>();
+            popup.AddComponent<BackKey>().Target = choices[1];
             popup.SetActive(false);
             manager.UnlockLevelPopup = popup;
 
@@ -112,8 +113,10 @@ public static class AdsObjects
         Solid(body);
     }
 
-    private static void Row(SceneObject body, float width, params (string Name, string Caption, ButtonStyle Style, Action OnClick)[] buttons)
+    private static Button[] Row(SceneObject body, float width, params (string Name, string Caption, ButtonStyle Style, Action OnClick)[] buttons)
     {
-        foreach (var b in FrontendLook.ButtonRow(body, width, buttons)) FrontendLook.WithClick(b);
+        var made = FrontendLook.ButtonRow(body, width, buttons);
+        foreach (var b in made) FrontendLook.WithClick(b);
+        return made;
     }
 }

@@ -90,6 +90,8 @@ public static partial class GamePlayScene
             ("NotNowButton", "NOT NOW", Look.Quiet, gm.NotNow));
         dialogs[gameManager.RateDialog] = rate;
 
+        // Keys and a gamepad reach a dialog's buttons while it is open; play keeps its keys the rest of the time.
+        foreach (var d in dialogs) d.AddComponent<MenuNavigator>();
         foreach (var d in dialogs) d.SetActive(false);
         gm.Dialogs = dialogs;
     }

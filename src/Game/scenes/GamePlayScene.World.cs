@@ -60,8 +60,10 @@ public static partial class GamePlayScene
 
     /// <summary>Room a start point needs ahead of it: shots fly this far before anything may stop them.</summary>
     internal const float StartFireLane = 22f;
+    /// <summary>How far short of the enemies' middle the way in from the start must be clear.</summary>
+    private const float ApproachStop = 16f;
     /// <summary>How far from its planned spot a start point may be moved to find that room.</summary>
-    private const float StartSearchRadius = 16f;
+    private const float StartSearchRadius = 30f;
 
     /// <summary>
     /// The planned start point, or the nearest spot round it where a creature facing the enemies'
@@ -69,10 +71,25 @@ public static partial class GamePlayScene
     /// wall in the lane, no hillside rising into the shots. A new player's first steps and first
     /// shots must never end on something right in front of the creature.
     /// </summary>
-    internal static Vector3 ClearStart(Engine engine, Vector2 planned, Vector3 enemies)
+    internal static Vector3 ClearStart(Engine engine, Vector2 planned, Vector3 enemies, IReadOnlyList<Vector3> spots = null)
+    {
+        spots ??= Array.Empty<Vector3>();
+        planned = OutOfReach(engine, planned, enemies, spots);
+        // Best a start with the whole way in clear; among palms and trees, one whose first
+        // stretch at least is.
+        foreach (bool wholeWay in stackalloc[] { true, false })
+        {
+            var found = SearchStart(engine, planned, enemies, spots, wholeWay);
+            if (found is Vector3 at) return at;
+        }
+        engine.Log.Warning($"No clear start point within {StartSearchRadius} of ({planned.X}, {planned.Y}); the planned one is kept.");
+        return OnWalkableGround(engine, planned);
+    }
+
+    private static Vector3? SearchStart(Engine engine, Vector2 planned, Vector3 enemies, IReadOnlyList<Vector3> spots, bool wholeWay)
     {
         var first = OnWalkableGround(engine, planned);
-        if (StartIsClear(engine, first, enemies)) return first;
+        if (FarFromAll(first, spots) && StartIsClear(engine, first, enemies, wholeWay)) return first;
         for (float r = 2f; r <= StartSearchRadius; r += 2f)
         {
             int steps = (int)MathF.Ceiling(MathF.PI * 2f * r / 2f);
@@ -81,15 +98,48 @@ public static partial class GamePlayScene
                 float a = i * MathF.PI * 2f / steps;
                 var spot = planned + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
                 var ground = Island.GroundPoint(spot.X, spot.Y);
-                if (!engine.Navigation.IsWalkable(ground)) continue;
-                if (StartIsClear(engine, ground, enemies)) return ground;
+                if (!engine.Navigation.IsWalkable(ground) || !FarFromAll(ground, spots)) continue;
+                if (StartIsClear(engine, ground, enemies, wholeWay)) return ground;
             }
         }
-        engine.Log.Warning($"No clear start point within {StartSearchRadius} of ({planned.X}, {planned.Y}); the planned one is kept.");
-        return first;
+        return null;
     }
 
-    private static bool StartIsClear(Engine engine, Vector3 at, Vector3 enemies)
+    private static bool FarFromAll(Vector3 at, IReadOnlyList<Vector3> spots)
+    {
+        foreach (var s in spots)
+            if (new Vector2(s.X - at.X, s.Z - at.Z).Length() < Creatures.LevelTuning.StartEnemyDistance) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The planned start, moved straight back from the enemies until none of them is within the
+    /// start distance, as long as that stays on walkable ground; else the farthest such point.
+    /// </summary>
+    private static Vector2 OutOfReach(Engine engine, Vector2 planned, Vector3 enemies, IReadOnlyList<Vector3> spots)
+    {
+        var away = planned - new Vector2(enemies.X, enemies.Z);
+        if (away.LengthSquared() < 1e-4f) return planned;
+        away = Vector2.Normalize(away);
+        var best = planned;
+        for (float back = 0f; back <= 40f; back += 2f)
+        {
+            // Straight back first, then a little to either side where the shore or a cliff is in the way.
+            foreach (float turn in stackalloc[] { 0f, 15f, -15f, 30f, -30f })
+            {
+                float a = turn * Mathf.Deg2Rad;
+                var dir = new Vector2(away.X * MathF.Cos(a) - away.Y * MathF.Sin(a), away.X * MathF.Sin(a) + away.Y * MathF.Cos(a));
+                var spot = new Vector2(enemies.X, enemies.Z) + dir * (Vector2.Distance(planned, new Vector2(enemies.X, enemies.Z)) + back);
+                var ground = Island.GroundPoint(spot.X, spot.Y);
+                if (!engine.Navigation.IsWalkable(ground)) continue;
+                if (FarFromAll(ground, spots)) return spot;
+                if (turn == 0f) best = spot;
+            }
+        }
+        return best;
+    }
+
+    private static bool StartIsClear(Engine engine, Vector3 at, Vector3 enemies, bool wholeWay)
     {
         var flat = enemies - at;
         flat.Y = 0f;
@@ -102,7 +152,10 @@ public static partial class GamePlayScene
         {
             var from = at + across * side + Vector3.UnitY * height;
             var ahead = Vector3.Normalize(enemies + across * side + Vector3.UnitY * 1.5f - from);
-            if (SceneryInLane(engine, from, ahead, StartFireLane)) return false;
+            // Scenery may not stand anywhere on the way in either, up to fighting range of the
+            // enemies: a player who walks straight at them and fires must not be firing into a trunk.
+            float approach = wholeWay ? MathF.Max(StartFireLane, flat.Length() - ApproachStop) : StartFireLane;
+            if (SceneryInLane(engine, from, ahead, approach)) return false;
             // The ground ahead may fall away, but must not rise into the line of fire.
             for (float d = 1f; d <= StartFireLane; d += 1f)
             {

@@ -45,15 +45,18 @@ public static partial class GamePlayScene
             var group = levelParent.CreateChild($"Level {i + 1} - {plan.Place}");
             // Inactive before the enemies go in: only the level in play wakes its creatures up.
             group.SetActive(false);
-            for (int k = 0; k < plan.Enemies && i == inPlay; k++)
+            var spots = new Vector3[plan.Enemies];
+            for (int k = 0; k < plan.Enemies; k++)
             {
-                var spot = OnWalkableGround(engine, EnemySpot(plan, k, plan.Enemies));
+                var spot = spots[k] = OnWalkableGround(engine, EnemySpot(plan, k, plan.Enemies));
+                if (i != inPlay) continue;
                 var facing = Yaw(k * 137.5f);
                 CreatureFactory.BuildEnemy(new EnemySpawn(engine, group, i, k, spot, facing, plan.KindOf(k), centre, plan.Spread));
             }
 
             var start = startParent.CreateChild($"Start {i + 1}");
-            var startPoint = ClearStart(engine, plan.Start, centre);
+            // Only the level in play needs its start looked over; the others keep their planned spot.
+            var startPoint = i == inPlay ? ClearStart(engine, plan.Start, centre, spots) : OnWalkableGround(engine, plan.Start);
             start.Transform.SetPositionAndRotation(startPoint, Facing(startPoint, centre));
 
             levels[i] = new gameManager.LevelsData
@@ -84,6 +87,7 @@ public static partial class GamePlayScene
         gm.AllLevelsData = levels;
         gm.Player = creatures;
         gm.PlayerGuns = guns;
+        controller.AddComponent<IdleHunt>();
         BuildUi(engine, gm);
 
         CreatureFactory.BuildCameras(engine, creatures[EquippedAtBuild(engine)]);

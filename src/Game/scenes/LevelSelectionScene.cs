@@ -40,6 +40,7 @@ public static class LevelSelectionScene
             back: ("BackToMenuButton", "MENU", () => engine.Scenes.Load(MainMenuScene.Name)),
             next: () => loading.SetActive(true));
         canvas.AddComponent<MenuNavigator>();
+        canvas.AddComponent<BackKey>().Target = engine.Ui.FindButton("BackToMenuButton");
     }
 
     /// <summary>

@@ -123,8 +123,9 @@ public static partial class MainMenuScene
         FrontendLook.SlideIn(panel, UI_SlideIn.SlideType.FromLeft, 0.25f);
         var title = FrontendLook.Text(panel, "Title", "SAURION", UiAnchor.TopLeft, new Vector2(480f, 110f), new Vector2(48f, -48f), 88f,
             FrontendLook.TitleColor, TextAlignment.MiddleLeft, bold: true, shadow: true);
+        // The tagline types itself out under the name each time the menu opens.
         FrontendLook.Text(panel, "Tagline", "Island of the hunted", UiAnchor.TopLeft, new Vector2(480f, 40f), new Vector2(52f, -150f), 28f,
-            FrontendLook.TextColor, TextAlignment.MiddleLeft);
+            FrontendLook.TextColor, TextAlignment.MiddleLeft).SceneObject.AddComponent<TextTyper>().letterPause = 0.05f;
 
         var prefs = parts.Engine.Prefs;
         int mission = Math.Clamp(prefs.GetInt(PrefKeys.LevelNumber), 1, GamePlayScene.Campaign.Length);

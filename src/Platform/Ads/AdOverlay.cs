@@ -12,8 +12,8 @@ namespace Saurion.Platform.Ads;
 /// The banner is a strip at the top while one is visible. An open interstitial covers the screen
 /// with a countdown; its close button works when the countdown ends. An open rewarded video covers
 /// the screen with a progress bar; its button skips (nothing earned) until the video ends, then
-/// closes. While a full-screen ad is open it holds the game's input, and Escape or Enter close it
-/// when the close button would.
+/// closes. While a full-screen ad is open it holds the game's input, and Escape or Enter (a gamepad's
+/// south or east button) close it when the close button would.
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -41,6 +41,8 @@ public sealed class AdOverlay : Component
     private Image _bannerBack, _card, _progress;
     private TextLabel _bannerText, _headline, _body, _kind, _countdown, _rewardText;
     private Button _close;
+    private int _bannerCreative = -1;
+    private (AdUnit, int, int, bool) _shown;
 
     public AdNetworkClient Client => _client;
 
@@ -120,7 +122,8 @@ public sealed class AdOverlay : Component
         if (_client == null) return;
         _client.Tick();
         var input = Engine.Input;
-        if (_client.OpenAd != null && (input.GetKeyDownIgnoringOverlay(Key.Escape) || input.GetKeyDownIgnoringOverlay(Key.Enter)))
+        if (_client.OpenAd != null && (input.GetKeyDownIgnoringOverlay(Key.Escape) || input.GetKeyDownIgnoringOverlay(Key.Enter)
+                || input.GetGamepadButtonDownIgnoringOverlay(GamepadButton.South) || input.GetGamepadButtonDownIgnoringOverlay(GamepadButton.East)))
             _client.CloseOpenAd();
         Refresh();
     }
@@ -136,8 +139,10 @@ public sealed class AdOverlay : Component
         if (_banner == null) return;
         var banner = _client.VisibleBanner;
         _banner.SetActive(banner != null);
-        if (banner != null)
+        // Texts change only when what they say changes: this runs every frame and must not make garbage.
+        if (banner != null && banner.Creative != _bannerCreative)
         {
+            _bannerCreative = banner.Creative;
             var c = Creatives[banner.Creative % Creatives.Length];
             _bannerBack.Color = c.Color;
             _bannerText.Text = c.Headline + "  \u2013  " + c.Body;
@@ -145,20 +150,25 @@ public sealed class AdOverlay : Component
 
         var open = _client.OpenAd;
         _screen.SetActive(open != null);
-        if (open == null) return;
+        if (open == null) { _shown = default; return; }
+        double seconds = _client.OpenSeconds;
+        var settings = _client.Settings;
+        if (open is RewardedAd)
+            _progress.FillAmount = (float)(seconds / MathF.Max(settings.RewardedVideoLength, 0.001f));
+        var length = open is RewardedAd ? settings.RewardedVideoLength : settings.InterstitialCountdown;
+        var state = (open, open.Creative, (int)MathF.Ceiling(MathF.Max(0f, length - (float)seconds)),
+            open is RewardedAd r0 ? r0.RewardEarned : _client.CanClose);
+        if (state == _shown) return;
+        _shown = state;
         var creative = Creatives[open.Creative % Creatives.Length];
         _card.Color = creative.Color;
         _headline.Text = creative.Headline;
         _body.Text = creative.Body;
-        double seconds = _client.OpenSeconds;
-        var settings = _client.Settings;
         if (open is RewardedAd video)
         {
-            float length = MathF.Max(settings.RewardedVideoLength, 0.001f);
             _kind.Text = "Test ad \u00b7 Rewarded video";
             _progressBack.SetActive(true);
-            _progress.FillAmount = (float)(seconds / length);
-            int left = (int)MathF.Ceiling(MathF.Max(0f, length - (float)seconds));
+            int left = state.Item3;
             _rewardText.Text = video.RewardEarned ? "Reward earned!" : $"Reward in {left} s";
             _countdown.Text = video.RewardEarned ? "" : "Skipping earns nothing";
             _close.Interactable = true;
@@ -169,7 +179,7 @@ public sealed class AdOverlay : Component
             _kind.Text = "Test ad \u00b7 Interstitial";
             _progressBack.SetActive(false);
             _rewardText.Text = "";
-            int left = (int)MathF.Ceiling(MathF.Max(0f, settings.InterstitialCountdown - (float)seconds));
+            int left = state.Item3;
             bool canClose = _client.CanClose;
             _countdown.Text = canClose ? "" : $"You can close this ad in {left}";
             _close.Interactable = canClose;

@@ -25,8 +25,12 @@ public sealed class AudioSource : Component
     /// <summary>Beyond this distance a positioned sound fades no further (or, with linear rolloff, is silent).</summary>
     public float MaxDistance = 500f;
     public AudioRolloff Rolloff = AudioRolloff.Logarithmic;
-    /// <summary>Mixer group name, e.g. "Music" or "BG_Sound"; null for the master bus.</summary>
-    public string Group;
+    /// <summary>
+    /// Mixer group name: "BG_Sound" (sound effects) unless set, "Music" for music, null for the
+    /// master bus. Effects are the default so that a sound nobody thought to route still follows
+    /// the player's effects volume.
+    /// </summary>
+    public string Group = AudioMixer.SoundGroupName;
     /// <summary>Silences the source without stopping it.</summary>
     public bool Mute;
     /// <summary>Plays on when the global listener volume is turned down (for sounds over a muted game).</summary>

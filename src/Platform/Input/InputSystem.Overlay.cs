@@ -38,4 +38,7 @@ public sealed partial class InputSystem
 
     /// <summary>A key that went down this frame, read past the overlay's hold (for the overlay itself).</summary>
     public bool GetKeyDownIgnoringOverlay(Key key) => key != Key.None && _keys[(int)key] && !_lastKeys[(int)key];
+
+    /// <summary>A gamepad button that went down this frame, read past the overlay's hold (for the overlay itself).</summary>
+    public bool GetGamepadButtonDownIgnoringOverlay(GamepadButton button) => _pad[(int)button] && !_lastPad[(int)button];
 }

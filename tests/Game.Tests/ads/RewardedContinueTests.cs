@@ -172,6 +172,17 @@ public class RewardedContinueTests
         Assert.False(run.Active("UnlockLevelPopup"));
         Assert.True(run.Active("MissionFailedDialog"));
 
+        // Escape is the popup's way back, as NO THANKS.
+        AdsManager.instance.ShowRewardedAd();
+        Assert.True(run.Active("UnlockLevelPopup"));
+        run.Seconds(1f);
+        run.Pointer.Keys.Add(Platform.Input.Key.Escape);
+        run.Step();
+        run.Pointer.Keys.Clear();
+        run.Step();
+        Assert.False(run.Active("UnlockLevelPopup"));
+        Assert.True(run.Active("MissionFailedDialog"));
+
         // A later offer (the video skipped at once) pays nothing either.
         AdsManager.instance.ShowRewardedAd();
         run.Click("WatchVideoButton");

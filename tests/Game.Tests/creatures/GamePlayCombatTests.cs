@@ -73,14 +73,16 @@ public sealed class GamePlayCombatTests
     [Fact]
     public void LevelOneIsWonByShootingItsEnemiesAndPaysAndUnlocks()
     {
-        var run = Start(level: 1);
+        // The campaign bot's player: faces the nearest enemy, closes in, fires, steps out from behind cover.
+        var bot = new LevelBot(1);
+        var run = new Run { Engine = bot.Engine, Prefs = bot.Prefs };
         int total = run.Gm.TotalEnemyCount;
         Assert.Equal(LevelTuning.ForLevel(0).Enemies, total);
         int frames = 0;
         bool won = run.Engine.RunUntil(() =>
         {
             frames++;
-            Drive(run, range: 22f, shoot: true);
+            bot.Drive();
             return run.Prefs.GetInt(PrefKeys.LevelNumber) == 2;
         }, maxFrames: 60 * 240, Dt);
         _out.WriteLine($"won after {frames * Dt:F1} s with {run.Gm.PlayerHealthSlider.Value} health left");

@@ -32,14 +32,14 @@ public sealed class PlayerHealthTests
 
         // Play on: a while standing where the creature starts, then the bot closes in and fights.
         bool hit = false;
-        for (int frame = 0; frame < (int)(40f / LevelBot.Dt) && !bot.Gm.IsLevelOver; frame++)
+        for (int frame = 0; frame < (int)(70f / LevelBot.Dt) && !bot.Gm.IsLevelOver; frame++)
         {
-            if (frame * LevelBot.Dt > 15f) bot.Drive();
+            if (frame * LevelBot.Dt > 35f) bot.Drive();
             bot.Engine.Step(LevelBot.Dt);
             AssertOneTruth(bot, $"level {level}, {frame * LevelBot.Dt:F2} s into play");
             hit |= bot.Gm.PlayerHealthSlider.Value < gameManager.MaxHealth;
         }
-        Assert.True(hit, $"level {level}: nothing hit the creature in 40 s of play; the test shows nothing");
+        Assert.True(hit, $"level {level}: nothing hit the creature in 70 s of play; the test shows nothing");
         Assert.Empty(bot.Engine.Faults);
     }
 

@@ -277,4 +277,43 @@ public class FrontEndSceneTests
         r.Step();
         Assert.Equal(1, gameManager.instance.LevelNumber);
     }
+
+    [Fact]
+    public void ThePauseDialogTakesTheKeyboardToo()
+    {
+        var r = new Run();
+        r.Engine.Scenes.LoadNow(GamePlayScene.Name);
+        r.Step(2);
+        r.Click("ObjectiveOkButton");
+        r.Press(Key.Escape);
+        Assert.True(r.Shows("PauseDialog"));
+        r.Press(Key.Tab);
+        Assert.True(r.Engine.Ui.FindButton("ResumeButton").IsFocused);
+        r.Press(Key.Right);
+        r.Press(Key.Right);
+        Assert.True(r.Engine.Ui.FindButton("PauseMenuButton").IsFocused);
+        r.Press(Key.Left);
+        r.Press(Key.Left);
+        r.Press(Key.Enter);
+        Assert.False(r.Shows("PauseDialog"));
+        Assert.Equal(1f, r.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void EscapeLeavesTheLevelSelectionSceneForTheMenuButNotOnceTheLevelIsLoading()
+    {
+        var r = new Run();
+        r.Engine.Scenes.LoadNow(LevelSelectionScene.Name);
+        r.Step(Settle);
+        r.Press(Key.Escape);
+        Assert.Equal(MainMenuScene.Name, r.Scene);
+
+        r.Engine.Scenes.LoadNow(LevelSelectionScene.Name);
+        r.Step(Settle);
+        r.Click("LevelButton1");
+        r.Click("NextBtn");
+        r.Press(Key.Escape);
+        Assert.Equal(LevelSelectionScene.Name, r.Scene);
+        r.StepUntil(() => r.Scene == GamePlayScene.Name, 120, "the level");
+    }
 }

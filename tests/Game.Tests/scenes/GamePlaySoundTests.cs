@@ -112,6 +112,35 @@ public class GamePlaySoundTests
         Assert.True(meter.Peak > 0.01f, $"the click is heard (peak {meter.Peak})");
     }
 
+    /// <summary>
+    /// Both sliders all the way down: a level in full swing (the creature firing, enemies shooting
+    /// back, hits, the drones overhead, the herd crying out) makes no sound at all. Every source
+    /// of the level is in the music or the effects group, none straight on the master bus.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(11)]
+    public void WithBothSlidersDownALevelInPlayIsSilent(int level)
+    {
+        var f = new GamePlayFixture(levelNumber: level);
+        var meter = new PeakMeter();
+        f.Engine.Audio.Attach(meter);
+        f.Step(2);
+        f.Engine.Audio.Mixer.SetFloat(AudioMixer.SoundGroupName, AudioMixer.MinDecibels);
+        f.Engine.Audio.Mixer.SetFloat(AudioMixer.MusicGroupName, AudioMixer.MinDecibels);
+        f.Click("ObjectiveOkButton");
+        f.Pointer.Keys.Add(Saurion.Platform.Input.Key.Space);
+        meter.Reset();
+        f.Step(400); // 20 s of fire and return fire
+        Assert.True(f.Gm.PlayerHitsCount, "the level is still in play");
+        Assert.Equal(0f, meter.Peak);
+        var loose = f.Engine.FindObjectsOfType<AudioSource>(includeInactive: true)
+            .Where(s => s.Group != AudioMixer.SoundGroupName && s.Group != AudioMixer.MusicGroupName)
+            .Select(s => s.SceneObject.Name).Distinct().ToList();
+        Assert.Empty(loose);
+    }
+
     [Fact]
     public void TheTitleScreenUnmutesAndPlaysTheMenuMusic()
     {

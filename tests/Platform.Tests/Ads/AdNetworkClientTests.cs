@@ -368,4 +368,38 @@ public class AdNetworkClientTests
             if (Engine.Input.GetKeyDown(Key.Escape)) Presses++;
         }
     }
+
+    private sealed class PadInput : IInputSource
+    {
+        public bool South;
+
+        public void Read(InputFrame frame, int frameNumber)
+        {
+            frame.GamepadConnected = true;
+            frame.SetGamepadButton(GamepadButton.South, South);
+        }
+    }
+
+    [Fact]
+    public void TheGamepadClosesAnAdWhenItsButtonWouldAndTheGameDoesNotSeeThePress()
+    {
+        var f = new Fixture();
+        var pad = new PadInput();
+        f.Engine.Input.Source = pad;
+        var unit = f.Client.CreateInterstitial("i");
+        unit.LoadAd(Fixture.Request());
+        f.Run(1.1f);
+        unit.Show();
+        f.Run(1f);
+        pad.South = true;
+        f.Engine.Step(Dt);
+        Assert.False(f.Engine.Input.GetGamepadButtonDown(GamepadButton.South));
+        pad.South = false;
+        Assert.Same(unit, f.Client.OpenAd); // the countdown is still running
+        f.Run(4.1f);
+        pad.South = true;
+        f.Engine.Step(Dt);
+        Assert.Null(f.Client.OpenAd);
+        Assert.False(f.Engine.Input.GetGamepadButtonDown(GamepadButton.South));
+    }
 }
