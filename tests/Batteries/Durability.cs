@@ -29,12 +29,14 @@ public static class Durability
         File.WriteAllText(script, PlayScript);
         var random = new Random(seed);
         var known = new Dictionary<string, string>(StringComparer.Ordinal);
-        int losses = 0, kills = 0, saves = 0, damaged = 0, byGame = 0, midSave = 0;
+        int losses = 0, kills = 0, saves = 0, damaged = 0, byGame = 0, midSave = 0, purchases = 0, equips = 0;
         try
         {
             for (int run = 1; run <= runs; run++)
             {
-                long offset = File.Exists(log) ? new FileInfo(log).Length : 0;
+                // Each run starts a fresh log, and one the run set aside at its size limit is read too.
+                File.Delete(log);
+                File.Delete(log + ".1");
                 bool real = game != null && run % 2 == 0;
                 var start = real ? GameStart(game, prefs, script, random) : ChildStart(prefs, seed * 1000 + run);
                 start.Environment["SAURION_LOG_PREFERENCE_SAVES"] = "1";
@@ -45,7 +47,7 @@ public static class Durability
                 p.ErrorDataReceived += (_, _) => { };
                 p.BeginOutputReadLine();
                 p.BeginErrorReadLine();
-                int wait = 400 + random.Next(real ? 6000 : 4000);
+                int wait = 400 + random.Next(real ? 6000 : 8000);
                 if (!p.WaitForExit(wait))
                 {
                     p.Kill(entireProcessTree: false); // SIGKILL: no finally block, no flush, no close
@@ -54,10 +56,12 @@ public static class Durability
                 p.WaitForExit();
                 if (real) byGame++;
 
-                string segment = ReadFrom(log, offset);
+                string segment = ReadFrom(log + ".1") + ReadFrom(log);
                 if (segment.Contains("was damaged")) damaged++;
                 var (returned, underWay, count) = ParseSaves(segment);
                 saves += count;
+                purchases += segment.Split('\n').Count(l => l.Contains("Preferences saved:", StringComparison.Ordinal) && l.Contains("BuyItem_", StringComparison.Ordinal) && l.Contains("int:Cash=", StringComparison.Ordinal));
+                equips += segment.Split('\n').Count(l => l.Contains("Preferences saved:", StringComparison.Ordinal) && (l.Contains("int:EquipeItem=", StringComparison.Ordinal) || l.Contains("int:EquipedItem=", StringComparison.Ordinal)));
                 if (underWay.Count > 0) midSave++;
                 var problems = Check(prefs, returned, underWay, known);
                 if (problems.Count > 0)
@@ -71,7 +75,7 @@ public static class Durability
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
-        o.WriteLine($"  runs {runs} ({byGame} by the game's program), killed {kills} (of them during a save {midSave}), saves that returned {saves}, keys held {known.Count}");
+        o.WriteLine($"  runs {runs} ({byGame} by the game's program), killed {kills} (of them during a save {midSave}), saves that returned {saves} (purchases {purchases}, equips {equips}), keys held {known.Count}");
         o.WriteLine($"  runs with a lost value or a failed integrity check: {losses}; files moved aside as damaged: {damaged}");
         return losses == 0 && damaged == 0 && saves > 0;
     }
@@ -116,9 +120,9 @@ public static class Durability
         log.OpenFile(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, LogName));
         // The engine closes the store when it is disposed, as the game's exit does.
         var store = new SqlitePreferenceStore(prefs, log, new PreferenceStoreOptions { LogSaves = true });
-        // Few random actions, so missions run long enough to be won; the outcome dialogs' buttons take the flow on.
-        var monkey = new Monkey(seed) { ActionRate = 0.02 };
-        var flow = new FlowDriver(seed, 0.5f, 2f);
+        // Few random actions in a mission, so it runs long enough to be won; many in the menus and stores, which buy and equip.
+        var monkey = new Monkey(seed) { ActionRate = 0.1, InMissionRate = 0.01, Favourites = new[] { "Buy", "Yes", "Equip", "Select", "Next", "Previous" } };
+        var flow = new FlowDriver(seed, 0.5f, 2f) { PlayAfterSeconds = 25f };
         // Straight into a mission, as "--scene GamePlay" starts, so that saves begin at once.
         var rig = Fresh.Start(store, seed, log, monkey, "GamePlay");
         for (int i = 0; i < 2_000_000; i++)
@@ -131,11 +135,10 @@ public static class Durability
         rig.Dispose();
     }
 
-    private static string ReadFrom(string path, long offset)
+    private static string ReadFrom(string path)
     {
         if (!File.Exists(path)) return string.Empty;
         using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        f.Seek(Math.Min(offset, f.Length), SeekOrigin.Begin);
         return new StreamReader(f).ReadToEnd();
     }
 

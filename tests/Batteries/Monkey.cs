@@ -47,13 +47,19 @@ public sealed class Monkey : IInputSource
     /// <summary>How often a frame starts an action (a click, a tap, an axis change).</summary>
     public double ActionRate { get; set; } = 0.12;
 
+    /// <summary>Parts of button names picked half the time when one is there (a shopper: "Buy", "Yes").</summary>
+    public string[] Favourites { get; set; } = Array.Empty<string>();
+
+    /// <summary>The rate while a mission is loaded, when it should differ (quiet, so missions are won).</summary>
+    public double? InMissionRate { get; set; }
+
     public void Read(InputFrame frame, int frameNumber)
     {
         // Last frame's press is let go: a press and release on consecutive frames is a click.
         _frameNumber = frameNumber;
         if (_mouseDown) _mouseDown = false;
         if (_tapped != Key.None) { _held.Remove(_tapped); _tapped = Key.None; }
-        else if (_random.NextDouble() < ActionRate) Act();
+        else if (_random.NextDouble() < (InMissionRate is double m && Rig.Level != null ? m : ActionRate)) Act();
 
         frame.MousePosition = _mouse;
         frame.MousePresent = true;
@@ -114,7 +120,11 @@ public sealed class Monkey : IInputSource
         if (Rig == null) return;
         var buttons = Rig.ClickableButtons();
         if (buttons.Count == 0) return;
-        var pick = buttons[_random.Next(buttons.Count)];
+        var favourites = Favourites.Length == 0 ? null
+            : buttons.Where(b => Favourites.Any(f => b.Name.Contains(f, StringComparison.OrdinalIgnoreCase)) && !IsQuit(b.Name)).ToList();
+        var pick = favourites is { Count: > 0 } && _random.Next(2) == 0
+            ? favourites[_random.Next(favourites.Count)]
+            : buttons[_random.Next(buttons.Count)];
         // Leaving the game ends the run: picked once in a while only.
         if (IsQuit(pick.Name) && _random.Next(20) != 0) return;
         _mouse = pick.Point;

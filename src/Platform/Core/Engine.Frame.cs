@@ -252,7 +252,8 @@ public sealed partial class Engine
     public void Dispose()
     {
         Audio?.Dispose();
-        Log.Dispose();
+        // The store's last save at closing still logs what became of it.
         (Prefs as IDisposable)?.Dispose();
+        Log.Dispose();
     }
 }

@@ -422,7 +422,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing
         {
             if (_connection == null) OpenForSaving();
             // With the line after the commit, a kill at any moment leaves the log naming what may be in the file.
-            if (_options.LogSaves) _log?.Info("Preferences saving: " + Describe(_unsaved));
+            if (_options.LogSaves) LogSave("Preferences saving: ");
             BeginBriefly();
             inTransaction = true;
             foreach (var (key, e) in _unsaved)
@@ -447,7 +447,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing
             return false;
         }
 
-        if (_options.LogSaves) _log?.Info("Preferences saved: " + Describe(_unsaved));
+        if (_options.LogSaves) LogSave("Preferences saved: ");
         _unsaved.Clear();
         if (Fault != PreferenceFault.None)
         {
@@ -489,6 +489,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing
             Close();
             throw;
         }
+    }
+
+    /// <summary>A save's line, on disk before the save goes on: the log buffers its lines otherwise.</summary>
+    private void LogSave(string what)
+    {
+        if (_log == null) return;
+        _log.Info(what + Describe(_unsaved));
+        _log.Flush();
     }
 
     private string SaveFailure(PreferenceFault fault, Exception e) => fault switch
