@@ -41,6 +41,10 @@ public static class SimulationBenchmark
             var gm = Gm;
             if (gm == null) return;
             if (gm.PlayerHealthSlider != null) gm.PlayerHealthSlider.Value = gameManager.MaxHealth;
+            // The creature has hit points of its own too; at none it leaves play and the level is lost.
+            var player = gm.SelectedPlayer;
+            var hp = player ? player.GetComponent<DamageManager>() : null;
+            if (hp) hp.HP = DamageManager.DefaultHP;
             gm.shooting(true);
             foreach (var e in Enemies) e.IsEnemyGotFirstBullet = true;
             foreach (var h in _healths) h.HP = DamageManager.EnemyHP;
@@ -144,6 +148,7 @@ public static class SimulationBenchmark
         using var fight = StartFight(NewEngine(), factor);
         for (int i = 0; i < 240; i++) fight.Step(); // every enemy closes in and starts firing
         enemies = fight.Enemies.Count;
+        if (!fight.Gm || fight.Gm.IsPlayerDied || !fight.Gm.SelectedPlayer) throw new InvalidOperationException("the fight ended before it was measured");
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var stats = new FrameStats(frames);

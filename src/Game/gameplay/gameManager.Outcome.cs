@@ -25,6 +25,7 @@ public sealed partial class gameManager
     private LevelState _state;
     private bool _winSettled;
     private bool _rewardGranted;
+    private bool _objectiveBehindPause;
 
     /// <summary>
     /// True once the level was lost, won or is being left. The first outcome ends play: from then
@@ -207,6 +208,9 @@ public sealed partial class gameManager
         Dialogs[PauseDialog].SetActive(true);
         SoundsManager.Request(SoundsLocation.Pause);
         hud.SetActive(false);
+        // An objective still being read goes behind the pause dialog, and comes back on resume.
+        _objectiveBehindPause = Objective_Dialouge && Objective_Dialouge.ActiveSelf;
+        if (_objectiveBehindPause) Objective_Dialouge.SetActive(false);
         if (AdsManager.instance) AdsManager.instance.showAd(adLocation.Pause);
     }
 
@@ -219,6 +223,8 @@ public sealed partial class gameManager
         Dialogs[PauseDialog].SetActive(false);
         SoundsManager.Request(SoundsLocation.Resume);
         hud.SetActive(true);
+        if (_objectiveBehindPause && Objective_Dialouge) Objective_Dialouge.SetActive(true);
+        _objectiveBehindPause = false;
         if (AdsManager.instance) AdsManager.instance.showAd(adLocation.Resume);
     }
 

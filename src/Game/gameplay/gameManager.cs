@@ -191,7 +191,12 @@ public sealed partial class gameManager : Component
         yield return new WaitSeconds(0.2f);
         message = objective_text;
         textComp.Text = string.Empty;
-        // One 16-bit unit per step: the label grows by exactly one char each time.
+        // Laid out as the whole objective from the first letter, so nothing moves as it types.
+        textComp.LayoutText = message;
+        // One 16-bit unit per step: the label grows by exactly one char each time. Each letter is
+        // due letterPause after the one before, counted from the start, so the pace holds at any
+        // frame rate (a wait always lasts whole frames; a late letter shortens the next wait).
+        double started = Time.ScaledSeconds;
         for (int i = 0; i < message.Length; i++)
         {
             textComp.Text += message[i];
@@ -201,7 +206,9 @@ public sealed partial class gameManager : Component
                 sound.Stop();
                 sound.Play();
             }
-            yield return new WaitSeconds(letterPause);
+            double due = started + (i + 1) * (double)letterPause;
+            // Never a wait of nothing: even a late letter waits on scaled time, which a pause stops.
+            yield return new WaitSeconds((float)Math.Max(1e-4, due - Time.ScaledSeconds));
         }
     }
 

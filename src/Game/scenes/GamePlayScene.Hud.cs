@@ -83,6 +83,12 @@ public static partial class GamePlayScene
         beep.PlayOnEnable = true;
         alarm.SceneObject.SetActive(false);
         gm.timeAlarm = alarm.SceneObject;
+        // In a narrow window the top centre moves right, clear of the health box.
+        var topBar = hud.AddComponent<TopBarPlacement>();
+        topBar.LeftBoxEnd = 20f + 390f + 8f;
+        topBar.HalfWidth = 120f;
+        topBar.Elements = new List<RectTransform> { kills.SceneObject.GetComponent<RectTransform>(), timeUi.SceneObject.GetComponent<RectTransform>(),
+            alarm.SceneObject.GetComponent<RectTransform>() };
 
         // Pause, top right, away from the thumbs.
         var pause = SceneSounds.WithClick(UiFactory.CreateButton(hud, "PauseButton", "II", UiAnchor.TopRight, new Vector2(72, 72),
@@ -160,6 +166,8 @@ public static partial class GamePlayScene
         map.Radius = size / 2f;
         map.Heading = pointer;
         map.North = north.SceneObject.GetComponent<RectTransform>();
+        var placement = o.AddComponent<MapPlacement>();
+        placement.Size = size;
         gm.map = o;
     }
 }

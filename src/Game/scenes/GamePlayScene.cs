@@ -20,8 +20,8 @@ public static partial class GamePlayScene
     public const string MenuScene = "MainMenu";
     /// <summary>Player creatures, every one of the store's in store order.</summary>
     public static int CreatureCount => CreatureRoster.Count;
-    /// <summary>Seconds per typed letter of the objective: quick enough that a long objective reads in a few seconds.</summary>
-    public const float ObjectiveLetterPause = 0.04f;
+    /// <summary>Seconds per typed letter of the objective: a player reads along, about 100 letters in 3.5 s.</summary>
+    public const float ObjectiveLetterPause = 0.035f;
     /// <summary>The in-level music sits under the shots and cries.</summary>
     public const float MusicVolume = 0.45f;
 

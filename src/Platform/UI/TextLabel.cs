@@ -23,6 +23,12 @@ public sealed class TextLabel : Core.Component
     public float LineSpacing = 1f;
     /// <summary>A soft shadow under the text, for labels over the 3D view.</summary>
     public bool Shadow;
+    /// <summary>
+    /// Text being typed out: when set and <see cref="Text"/> is the start of it, the label is laid out
+    /// as this whole text and shows only the part <see cref="Text"/> covers, so each letter appears
+    /// where it will finally stand and the text never jumps from one line to two as it grows.
+    /// </summary>
+    public string LayoutText;
 
     // Wrapped lines of the last layout; replaced, never changed in place, so copies may share it.
     internal TextLayout CachedLayout;

@@ -136,9 +136,13 @@ public sealed partial class UiSystem
         var r = n.ScreenRect;
         float size = label.FontSize * MathF.Abs(n.PixelScale.Y);
         if (size <= 0f) return;
+        // Typed text is laid out at its final size from the first letter (see TextLabel.LayoutText).
+        string laidOut = label.LayoutText != null && label.LayoutText.StartsWith(label.Text, StringComparison.Ordinal) ? label.LayoutText : label.Text;
+        int visible = label.Text.Length;
         var layout = label.CachedLayout;
-        if (layout == null || !layout.Matches(label.Text, r.Width, size, label.Bold, label.Font, label.WordWrap, _measurer))
-            label.CachedLayout = layout = TextWrapper.Layout(label.Text, r.Width, size, label.Bold, label.Font, label.WordWrap, _measurer);
+        if (layout == null || !layout.Matches(laidOut, r.Width, size, label.Bold, label.Font, label.WordWrap, _measurer))
+            label.CachedLayout = layout = TextWrapper.Layout(laidOut, r.Width, size, label.Bold, label.Font, label.WordWrap, _measurer);
+        int cursor = 0;
 
         float lineHeight = _measurer.LineHeight(size, label.Font) * (label.LineSpacing > 0f ? label.LineSpacing : 1f);
         float total = lineHeight * layout.Lines.Length;
@@ -150,6 +154,20 @@ public sealed partial class UiSystem
             if (line.Length == 0) continue;
             float w = layout.Widths[i];
             float x = column switch { 0 => r.X, 1 => r.X + (r.Width - w) * 0.5f, _ => r.XMax - w };
+            if (!ReferenceEquals(laidOut, label.Text))
+            {
+                // Where this line starts in the whole text; only the part already typed is drawn, in place.
+                int start = laidOut.IndexOf(line, cursor, StringComparison.Ordinal);
+                if (start < 0) start = cursor;
+                cursor = start + line.Length;
+                int shown = Math.Clamp(visible - start, 0, line.Length);
+                if (shown == 0) continue;
+                if (shown < line.Length)
+                {
+                    line = line.Substring(0, shown);
+                    w = _measurer.MeasureWidth(line, size, label.Bold, label.Font);
+                }
+            }
             into.Add(new UiDrawCommand
             {
                 Kind = UiDrawKind.Text, Role = UiDrawRole.Label, Rect = new UiRect(x, y, w, lineHeight), Color = color,

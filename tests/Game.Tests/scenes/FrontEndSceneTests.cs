@@ -20,7 +20,7 @@ public class FrontEndSceneTests
         public readonly MemoryPreferenceStore Prefs;
         public readonly ScriptedPointer Pointer = new();
 
-        public Run(bool privacyAccepted = true, MemoryPreferenceStore prefs = null)
+        public Run(bool privacyAccepted = true, MemoryPreferenceStore prefs = null, bool consentAnswered = true)
         {
             gameManager.instance = null;
             gameManager.RateCounter = 0;
@@ -29,7 +29,7 @@ public class FrontEndSceneTests
             Prefs = prefs ?? new MemoryPreferenceStore();
             if (privacyAccepted) Prefs.SetInt(PrefKeys.Privacy, 1);
             // The ad consent was answered on an earlier run; its dialog is the ad code's to test.
-            if (!Prefs.HasKey(PrefKeys.ConsentSet)) Prefs.SetInt(PrefKeys.ConsentSet, 0);
+            if (consentAnswered && !Prefs.HasKey(PrefKeys.ConsentSet)) Prefs.SetInt(PrefKeys.ConsentSet, 0);
             Engine = new Engine(Prefs);
             Engine.Input.Source = Pointer;
             GameSetup.Configure(Engine, new Platform.Hosting.GameOptions());
@@ -315,5 +315,84 @@ public class FrontEndSceneTests
         r.Press(Key.Escape);
         Assert.Equal(LevelSelectionScene.Name, r.Scene);
         r.StepUntil(() => r.Scene == GamePlayScene.Name, 120, "the level");
+    }
+
+    private sealed class FakeSettings : Platform.Hosting.IPlayerSettings
+    {
+        public bool HasDisplay { get; set; } = true;
+        public bool Fullscreen { get; set; }
+        public bool VSync { get; set; } = true;
+        public int FrameCap { get; set; }
+        public float MouseSensitivity { get; set; } = 1f;
+        public bool InvertMouseY { get; set; }
+    }
+
+    [Fact]
+    public void TheSettingsPanelsDesktopRowsChangeTheHostsSettingsAtOnceAndShowThem()
+    {
+        var r = new Run();
+        var host = new FakeSettings();
+        r.Engine.SetService<Platform.Hosting.IPlayerSettings>(host);
+        r.Engine.Scenes.LoadNow(MainMenuScene.Name);
+        r.Step(Settle);
+        r.Click("SettingsButton");
+        r.Step(Settle);
+        string Caption(string button) => r.Engine.Ui.FindButton(button).Label.Text;
+
+        r.Click("FullscreenButton");
+        Assert.True(host.Fullscreen);
+        Assert.Equal("ON", Caption("FullscreenButton"));
+        r.Click("VSyncButton");
+        Assert.False(host.VSync);
+        r.Click("InvertYButton");
+        Assert.True(host.InvertMouseY);
+        foreach (int cap in new[] { 30, 60, 120, 144, 240, 0 })
+        {
+            r.Click("FrameCapButton");
+            Assert.Equal(cap, host.FrameCap);
+        }
+        Assert.Equal("NONE", Caption("FrameCapButton"));
+
+        host.Fullscreen = false; // F11 behind the panel's back
+        r.Step();
+        Assert.Equal("OFF", Caption("FullscreenButton"));
+
+        var slider = r.Engine.Find("SensitivitySlider").GetComponent<Slider>();
+        slider.Value = 2.5f;
+        Assert.Equal(2.5f, host.MouseSensitivity);
+        r.Step();
+        Assert.Equal("2.50", r.Engine.Find("SensitivityValue").GetComponent<TextLabel>().Text);
+    }
+
+    [Fact]
+    public void WithoutAWindowThePanelOffersNoFullscreenAndWithoutAHostNoDesktopRows()
+    {
+        var r = new Run();
+        r.Engine.SetService<Platform.Hosting.IPlayerSettings>(new FakeSettings { HasDisplay = false });
+        r.Engine.Scenes.LoadNow(MainMenuScene.Name);
+        r.Step();
+        Assert.Null(r.Engine.FindIncludingInactive("FullscreenButton"));
+        Assert.NotNull(r.Engine.FindIncludingInactive("VSyncButton"));
+
+        var bare = new Run();
+        bare.Engine.Scenes.LoadNow(MainMenuScene.Name);
+        bare.Step();
+        Assert.Null(bare.Engine.FindIncludingInactive("VSyncButton"));
+        Assert.NotNull(bare.Engine.FindIncludingInactive("MusicSlider"));
+    }
+
+    [Fact]
+    public void OnAVeryFirstLaunchEscapeBringsTheExitQuestionOverBothFirstLaunchDialogs()
+    {
+        var r = new Run(privacyAccepted: false, consentAnswered: false);
+        r.Engine.Scenes.LoadNow(MainMenuScene.Name);
+        r.Step(Settle);
+        Assert.True(r.Shows("PrivacyPanel"));
+        Assert.True(r.Shows("ConsentPanel"));
+        r.Press(Key.Escape);
+        r.Step(Settle);
+        r.Click("ExitNoButton"); // a player can reach it: nothing covers it
+        Assert.False(r.Shows("ExitPanel"));
+        Assert.True(r.Shows("ConsentPanel"));
     }
 }
