@@ -60,6 +60,7 @@ public static partial class MainMenuScene
             next: controller.levelsToGamePlay);
         BuildDialogs(parts);
         AdsObjects.BuildConsentDialog(parts.Dialogs);
+        BuildExitDialog(parts);
         // Only the main page shows at first, so only its music starts; the controller switches from here.
         parts.StorePage.SetActive(false);
         parts.LevelPage.SetActive(false);

@@ -20,7 +20,7 @@ public class FrontEndSceneTests
         public readonly MemoryPreferenceStore Prefs;
         public readonly ScriptedPointer Pointer = new();
 
-        public Run(bool privacyAccepted = true, MemoryPreferenceStore prefs = null)
+        public Run(bool privacyAccepted = true, MemoryPreferenceStore prefs = null, bool consentAnswered = true)
         {
             gameManager.instance = null;
             gameManager.RateCounter = 0;
@@ -29,7 +29,7 @@ public class FrontEndSceneTests
             Prefs = prefs ?? new MemoryPreferenceStore();
             if (privacyAccepted) Prefs.SetInt(PrefKeys.Privacy, 1);
             // The ad consent was answered on an earlier run; its dialog is the ad code's to test.
-            if (!Prefs.HasKey(PrefKeys.ConsentSet)) Prefs.SetInt(PrefKeys.ConsentSet, 0);
+            if (consentAnswered && !Prefs.HasKey(PrefKeys.ConsentSet)) Prefs.SetInt(PrefKeys.ConsentSet, 0);
             Engine = new Engine(Prefs);
             Engine.Input.Source = Pointer;
             GameSetup.Configure(Engine, new Platform.Hosting.GameOptions());
@@ -379,5 +379,20 @@ public class FrontEndSceneTests
         bare.Step();
         Assert.Null(bare.Engine.FindIncludingInactive("VSyncButton"));
         Assert.NotNull(bare.Engine.FindIncludingInactive("MusicSlider"));
+    }
+
+    [Fact]
+    public void OnAVeryFirstLaunchEscapeBringsTheExitQuestionOverBothFirstLaunchDialogs()
+    {
+        var r = new Run(privacyAccepted: false, consentAnswered: false);
+        r.Engine.Scenes.LoadNow(MainMenuScene.Name);
+        r.Step(Settle);
+        Assert.True(r.Shows("PrivacyPanel"));
+        Assert.True(r.Shows("ConsentPanel"));
+        r.Press(Key.Escape);
+        r.Step(Settle);
+        r.Click("ExitNoButton"); // a player can reach it: nothing covers it
+        Assert.False(r.Shows("ExitPanel"));
+        Assert.True(r.Shows("ConsentPanel"));
     }
 }
