@@ -395,4 +395,31 @@ public class FrontEndSceneTests
         Assert.False(r.Shows("ExitPanel"));
         Assert.True(r.Shows("ConsentPanel"));
     }
+
+    [Theory]
+    [InlineData(1280, 720, 5)]
+    [InlineData(1024, 768, 4)]
+    [InlineData(800, 800, 3)]
+    public void TheLevelWindowHoldsAsManyButtonsAsFitBesideTheArrows(int width, int height, int perPage)
+    {
+        var prefs = new MemoryPreferenceStore();
+        for (int i = 0; i < 15; i++) prefs.SetInt(PrefKeys.LevelUnlock(0, i), 1);
+        var r = new Run(prefs: prefs);
+        r.Engine.Ui.SetScreenSize(width, height);
+        r.Engine.Scenes.LoadNow(LevelSelectionScene.Name);
+        r.Step(Settle);
+        var pager = r.Engine.FindObjectOfType<LevelStripPager>();
+        Assert.Equal(perPage, pager.PerPage);
+        Assert.True(r.Engine.Ui.TryGetClickPoint($"LevelButton{perPage}", out _, out _));
+        Assert.False(r.Engine.Ui.TryGetClickPoint($"LevelButton{perPage + 1}", out _, out _));
+        foreach (var arrow in new[] { "PageBackButton", "PageForwardButton" })
+        {
+            var rect = r.Engine.Ui.GetScreenRect(r.Engine.Find(arrow));
+            Assert.InRange(rect.X, 0f, width - rect.Width);
+        }
+        r.Click("PageForwardButton");
+        r.Step(Settle);
+        r.Click($"LevelButton{perPage + 1}");
+        Assert.Equal(perPage + 1, r.Prefs.GetInt(PrefKeys.LevelNumber));
+    }
 }
