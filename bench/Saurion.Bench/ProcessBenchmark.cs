@@ -40,6 +40,10 @@ public static class ProcessBenchmark
                 if (window.Exit != 0) t.Check("window, last level", $"the game exited with {window.Exit}", "exit 0", false);
                 else t.Check("window, last level, resident memory", $"{window.Resident / MB} MB (peak {window.Peak / MB} MB)", "< 250 MB", window.Resident < 250 * MB);
 
+                // The floor under that: a window with a small test scene and the same graphics driver.
+                var preview = RunGame(game, $"--scene Preview --frames {frames} --prefs {Path.Combine(dir, "preview.db")} --seed 1 --no-vsync --frame-cap 0");
+                if (preview.Exit == 0) t.Info("window, small test scene, resident memory", $"{preview.Resident / MB} MB (peak {preview.Peak / MB} MB)");
+
                 var start = RunGame(game, $"--frames 30 --prefs {Path.Combine(dir, "title.db")} --seed 1");
                 double? first = FirstFrameSeconds(Path.Combine(dir, GameHost.LogFileName));
                 if (first is double s) t.Check("start-up, first frame of the title screen drawn", $"{s:F2} s", "< 1 s", s < 1.0);

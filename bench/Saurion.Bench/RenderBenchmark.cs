@@ -81,6 +81,17 @@ public static class RenderBenchmark
 
             Report(t, reference, null);
             foreach (var v in views) Report(t, v, reference);
+            if (Environment.GetEnvironmentVariable("SAURION_BENCH_ALLOCATIONS") == "1")
+            {
+                using var sampler = new AllocationSampler();
+                sampler.Start();
+                Frames(window, renderer, fight, 600, null);
+                var top = sampler.Stop();
+                int all = Math.Max(top.Sum(x => x.Samples), 1);
+                foreach (var (type, samples) in top.Take(12)) t.Info("  window garbage by type", $"{type}: {100.0 * samples / all:F0} %");
+                sampler.Dispose();
+            }
+            foreach (var fault in fightEngine.Faults.Take(5)) t.Info("fault in the fight", fault.Split('\n')[0]);
             double perFrame = fight.Bytes / (double)Math.Max(fight.Frames, 1);
             t.Check("last level in a window, garbage (simulation and drawing)", $"{perFrame:F1} bytes per frame", "0", fight.Bytes < fight.Frames);
             foreach (var v in views.Prepend(reference)) v.Engine.Dispose();

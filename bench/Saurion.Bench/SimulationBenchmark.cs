@@ -41,6 +41,10 @@ public static class SimulationBenchmark
             var gm = Gm;
             if (gm == null) return;
             if (gm.PlayerHealthSlider != null) gm.PlayerHealthSlider.Value = gameManager.MaxHealth;
+            // The creature has hit points of its own too; at none it leaves play and the level is lost.
+            var player = gm.SelectedPlayer;
+            var hp = player ? player.GetComponent<DamageManager>() : null;
+            if (hp) hp.HP = 1_000_000;
             gm.shooting(true);
             foreach (var e in Enemies) e.IsEnemyGotFirstBullet = true;
             foreach (var h in _healths) h.HP = DamageManager.EnemyHP;
@@ -117,6 +121,9 @@ public static class SimulationBenchmark
         double perFrame1 = bytes1 / (double)frames;
         t.Check($"{enemies1} enemies, garbage", $"{perFrame1:F1} bytes per frame", "0", bytes1 < frames); // a stray byte or two from the runtime is not a frame's garbage
 
+        var gone = Measure(10, quick ? 300 : 1500, out _, out int enemiesGone, playerGone: true);
+        t.Info($"{enemiesGone} enemies with the player's creature gone, mean", $"{gone.Mean:F3} ms, 99th percentile {gone.Percentile(99):F3} ms");
+
         if (Environment.GetEnvironmentVariable("SAURION_BENCH_ALLOCATIONS") == "1") Allocations(t);
 
         var ten = Measure(10, quick ? 300 : 1500, out long bytes10, out int enemies10);
@@ -139,11 +146,14 @@ public static class SimulationBenchmark
         foreach (var (type, samples) in top.Take(15)) t.Info("  garbage by type", $"{type}: {100.0 * samples / all:F0} %");
     }
 
-    private static FrameStats Measure(int factor, int frames, out long bytes, out int enemies)
+    private static FrameStats Measure(int factor, int frames, out long bytes, out int enemies, bool playerGone = false)
     {
         using var fight = StartFight(NewEngine(), factor);
         for (int i = 0; i < 240; i++) fight.Step(); // every enemy closes in and starts firing
         enemies = fight.Enemies.Count;
+        if (!fight.Gm || fight.Gm.IsPlayerDied || !fight.Gm.SelectedPlayer) throw new InvalidOperationException("the fight ended before it was measured");
+        // The creature switched off (not dead): every enemy keeps looking for it.
+        if (playerGone) fight.Gm.SelectedPlayer.SetActive(false);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var stats = new FrameStats(frames);

@@ -125,7 +125,9 @@ public static class FileCases
             int wins;
             var entries = new List<List<LogEntry>>();
             using (c.During?.Invoke(path))
-                wins = PlayEveryScene(path, Path.Combine(dir, "saurion.log"), seed, findings, entries);
+                wins = PlayEveryScene(path, Path.Combine(dir, "saurion.log"), seed, findings, entries,
+                    // The disk gets room again half way through the last start: the changes kept in memory must reach the file.
+                    c.Fault == "full" ? () => { foreach (var f in Directory.GetFiles(dir, "filler*")) File.Delete(f); } : null);
             if (c.Fault == "read-only") Tool("chattr", "-i", path);
             if (c.Fault == "full") foreach (var f in Directory.GetFiles(dir, "filler*")) File.Delete(f);
             File.SetAttributes(path, FileAttributes.Normal);
@@ -139,6 +141,7 @@ public static class FileCases
             // wins: missions won, each with its dialog (a negative count: a win came without its dialog).
             bool ok = wins > 0 && moved == c.Damage && prefWarnings <= 1 && logWarnings <= 1 && findings.Exceptions.Count == 0 && findings.Stuck.Count == 0
                       && (c.SlowSavesExpected || findings.SlowFrames.Count == 0);
+            if (c.Fault == "full" && saved == 0) { ok = false; note = " nothing was saved once the disk had room"; }
             if (c.Keeps is var (key, value))
             {
                 using var after = new SqlitePreferenceStore(path);
@@ -160,7 +163,7 @@ public static class FileCases
     }
 
     /// <summary>Each registered scene on its own, then the flow from the first scene; each a fresh start of the game on the file.</summary>
-    private static int PlayEveryScene(string path, string logPath, int seed, Findings findings, List<List<LogEntry>> entries)
+    private static int PlayEveryScene(string path, string logPath, int seed, Findings findings, List<List<LogEntry>> entries, Action midway = null)
     {
         List<string> scenes;
         using (var probe = new Engine())
@@ -174,7 +177,9 @@ public static class FileCases
             var log = new DebugLog();
             try { log.OpenFile(logPath); } catch (IOException) { }
             // The engine closes the store and the log when it is disposed, as the game's exit does.
-            var store = new SqlitePreferenceStore(path, log, new PreferenceStoreOptions { LogSaves = true });
+            // Retries follow simulated time, as they would follow the clock in a real run of that length.
+            int frame = 0;
+            var store = new SqlitePreferenceStore(path, log, new PreferenceStoreOptions { LogSaves = true, Clock = () => TimeSpan.FromSeconds(frame * Rig.Dt) });
             // In a mission the monkey is quiet, so the mission is won and the win's dialog and saves come.
             var monkey = new Monkey(seed) { ActionRate = scene == "GamePlay" ? 0.003 : 0.03 };
             var rig = Fresh.Start(store, seed, log, monkey, scene);
@@ -182,6 +187,8 @@ public static class FileCases
             int frames = scene == null ? 3600 : 1200;
             for (int i = 0; i < frames && !rig.Engine.System.QuitRequested; i++)
             {
+                frame++;
+                if (scene == null && i == frames / 2) midway?.Invoke();
                 double ms = rig.Step();
                 flow.After(rig);
                 store.SaveIfDue();

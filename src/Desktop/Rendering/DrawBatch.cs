@@ -29,18 +29,9 @@ internal sealed unsafe class DrawBatch : IDisposable
         public Matrix4x4 Model;
     }
 
-    private sealed class SolidOrder : IComparer<Item>
-    {
-        public int Compare(Item a, Item b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Order.CompareTo(b.Order);
-    }
-
-    private sealed class FarthestFirst : IComparer<Item>
-    {
-        public int Compare(Item a, Item b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order);
-    }
-
-    private static readonly SolidOrder Solid = new();
-    private static readonly FarthestFirst Farthest = new();
+    // Kept delegates: sorting a span with them allocates nothing.
+    private static readonly Comparison<Item> Solid = static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Order.CompareTo(b.Order);
+    private static readonly Comparison<Item> Farthest = static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order);
     private static readonly PlatformMaterial DefaultMaterial = new();
 
     private Item[] _solid = new Item[256];
@@ -83,8 +74,8 @@ internal sealed unsafe class DrawBatch : IDisposable
 
     public void Sort()
     {
-        Array.Sort(_solid, 0, _solidCount, Solid);
-        Array.Sort(_transparent, 0, _transparentCount, Farthest);
+        _solid.AsSpan(0, _solidCount).Sort(Solid);
+        _transparent.AsSpan(0, _transparentCount).Sort(Farthest);
     }
 
     /// <summary>Writes every object's values, solid then transparent, and hands them to the GPU.</summary>

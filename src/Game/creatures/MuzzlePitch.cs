@@ -109,7 +109,8 @@ internal sealed class MuzzlePitch : Component
             }
             return _targets;
         }
-        if (!_single || !_single.ActiveInHierarchy || _single.Tag != TargetTag) _single = Engine.FindWithTag(TargetTag);
+        if (!_single || !_single.ActiveInHierarchy || _single.Tag != TargetTag)
+            _single = TargetTag == SceneRefs.PlayerTag ? SceneRefs.FindPlayer(Engine) : Engine.FindWithTag(TargetTag);
         _targets.Clear();
         if (_single) _targets.Add(_single);
         return _targets;

@@ -28,12 +28,17 @@ internal static class SceneRefs
 
     public const string PlayerTag = "Player";
 
-    private sealed class PlayerLookup { public SceneObject Player; }
+    private sealed class PlayerLookup
+    {
+        public SceneObject Player;
+        public int MissedInFrame = -1;
+    }
 
     /// <summary>
     /// The active object tagged "Player", or null. Only one creature of the player is awake at a
     /// time, so the last one found is kept while it stays so: every enemy shot asks for it, and a
-    /// search walks every object of the scene.
+    /// search walks every object of the scene. A player that is not found is searched for again
+    /// in the next frame, not by every asker of this one.
     /// </summary>
     public static SceneObject FindPlayer(Engine engine)
     {
@@ -41,7 +46,12 @@ internal static class SceneRefs
         if (lookup == null) engine.SetService(lookup = new PlayerLookup());
         var p = lookup.Player;
         if (EngineObject.Exists(p) && p.ActiveInHierarchy && p.Tag == PlayerTag) return p;
-        return lookup.Player = engine.FindWithTag(PlayerTag);
+        // With the player gone every enemy asks every frame: one search a frame answers them all.
+        int frame = engine.Time.FrameCount;
+        if (lookup.MissedInFrame == frame) return null;
+        lookup.Player = engine.FindWithTag(PlayerTag);
+        lookup.MissedInFrame = lookup.Player ? -1 : frame;
+        return lookup.Player;
     }
 
     /// <summary>True when the transform belongs to an object that still exists.</summary>

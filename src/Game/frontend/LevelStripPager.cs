@@ -22,6 +22,16 @@ public sealed class LevelStripPager : Component
     public int PerPage = 5;
     public Button BackArrow;
     public Button ForwardArrow;
+    /// <summary>
+    /// The window the strip shows through. When set, it is sized to as many whole buttons as fit in
+    /// <see cref="Page"/>'s width beside the arrows (up to <see cref="MaxPerPage"/>), so a narrow window
+    /// pages fewer buttons at a time instead of running them under the arrows.
+    /// </summary>
+    public RectTransform Viewport;
+    public RectTransform Frame;
+    public int MaxPerPage = 5;
+    /// <summary>Room kept on each side of the window for an arrow, canvas units.</summary>
+    public float ArrowRoom = 110f;
 
     public int Page { get; private set; }
     public int PageCount => PerPage <= 0 ? 1 : Math.Max(1, (Slots.Length + PerPage - 1) / PerPage);
@@ -49,6 +59,7 @@ public sealed class LevelStripPager : Component
     protected override void OnFrame()
     {
         if (!Strip || !Levels) return;
+        FitToFrame();
         float target = -Page * PageWidth;
         float x = Strip.AnchoredPosition.X;
         float step = MathF.Max(Levels.swapingSpeed, 1f) * Time.UnscaledDeltaTime;
@@ -64,6 +75,24 @@ public sealed class LevelStripPager : Component
         Clip(x);
         if (BackArrow) BackArrow.Interactable = Page > 0;
         if (ForwardArrow) ForwardArrow.Interactable = Page < PageCount - 1;
+    }
+
+    private void FitToFrame()
+    {
+        if (!Viewport || !Frame) return;
+        var window = Engine.Ui.GetScreenRect(Viewport);
+        if (window.Width <= 0f || Viewport.SizeDelta.X <= 0f) return;
+        float unitsPerPixel = Viewport.SizeDelta.X / window.Width;
+        float room = Engine.Ui.GetScreenRect(Frame).Width * unitsPerPixel - 2f * ArrowRoom;
+        int fit = Math.Clamp((int)MathF.Floor(room / SlotPitch), 1, Math.Max(1, MaxPerPage));
+        if (fit == PerPage) return;
+        // Keep the first button in view in view.
+        int first = Page * PerPage;
+        PerPage = fit;
+        Viewport.SizeDelta = new Vector2(fit * SlotPitch, Viewport.SizeDelta.Y);
+        Page = Math.Clamp(first / fit, 0, PageCount - 1);
+        Levels.Forward(false);
+        Levels.Backward(false);
     }
 
     // Only what lies inside the window shows; a button half way out fades with the share that is out.

@@ -32,7 +32,7 @@ public static class LevelSelectionScene
         engine.Audio.ListenerVolume = 1f;
         SoundsRig.Build(engine);
         MainMenuScene.BuildBackdrop(engine);
-        var canvas = UiFactory.CreateCanvas(engine, "Level Selection Canvas", sortOrder: 10).SceneObject;
+        var canvas = UiFactory.CreateCanvas(engine, "Level Selection Canvas", sortOrder: 10, fitInside: true).SceneObject;
         var page = UiFactory.CreateContainer(canvas, "LevelSelectionPage").SceneObject;
         page.AddComponent<SoundCue>().Place = SoundsLocation.LevelSelection;
         var loading = FrontendLoading.Build(canvas, GamePlayScene.Name, LoadingTip);
@@ -88,9 +88,12 @@ public static class LevelSelectionScene
         pager.Slots = slots;
         pager.SlotPitch = SlotPitch;
         pager.PerPage = PerPage;
-        pager.BackArrow = FrontendLook.ClickButton(page, "PageBackButton", "<", UiAnchor.Left, new Vector2(64, 120), new Vector2(48, 40),
+        pager.Viewport = viewport.GetComponent<RectTransform>();
+        pager.Frame = page.GetComponent<RectTransform>();
+        // The arrows stand just outside the window, so they follow it when a narrow screen shows fewer buttons.
+        pager.BackArrow = FrontendLook.ClickButton(viewport, "PageBackButton", "<", UiAnchor.Left, new Vector2(64, 120), new Vector2(-84, 0),
             pager.PageBack, FrontendLook.Quiet with { FontSize = 44f });
-        pager.ForwardArrow = FrontendLook.ClickButton(page, "PageForwardButton", ">", UiAnchor.Right, new Vector2(64, 120), new Vector2(-48, 40),
+        pager.ForwardArrow = FrontendLook.ClickButton(viewport, "PageForwardButton", ">", UiAnchor.Right, new Vector2(64, 120), new Vector2(84, 0),
             pager.PageForward, FrontendLook.Quiet with { FontSize = 44f });
 
         FrontendLook.ClickButton(page, back.Name, back.Caption, UiAnchor.BottomLeft, new Vector2(220, 64), new Vector2(60, 40),

@@ -5,8 +5,8 @@ using Saurion.Platform.UI;
 
 namespace Saurion.Game.Scenes;
 
-// The menu's dialogs over its pages: the privacy notice and the exit question. Each slides in when
-// it opens. Dialogs that other parts of the game add go under parts.Dialogs as well.
+// The menu's dialogs over its pages: the privacy notice (with the other dialogs under parts.Dialogs)
+// and, above them all, the exit question. Each slides in when it opens.
 public static partial class MainMenuScene
 {
     private static void BuildDialogs(Parts parts)
@@ -23,8 +23,17 @@ public static partial class MainMenuScene
         foreach (var b in privacyButtons) FrontendLook.WithClick(b);
         privacy.SetActive(false);
         c.PrivacyPanel = privacy;
+    }
 
-        var (exit, exitBody) = FrontendLook.Dialog(parts.Dialogs, "ExitPanel", "LEAVE THE ISLAND?", new Vector2(640, 300),
+    /// <summary>
+    /// The exit question, over every other dialog (Escape opens it even while a first-launch question is up,
+    /// and it must not open hidden behind one).
+    /// </summary>
+    private static void BuildExitDialog(Parts parts)
+    {
+        var c = parts.Controller;
+        var layer = UiFactory.CreateContainer(parts.Canvas, "ExitLayer").SceneObject;
+        var (exit, exitBody) = FrontendLook.Dialog(layer, "ExitPanel", "LEAVE THE ISLAND?", new Vector2(640, 300),
             UI_SlideIn.SlideType.FromTop);
         FrontendLook.Text(exitBody, "ExitText", "Your progress is saved.", UiAnchor.Center, new Vector2(560, 60), new Vector2(0, 16), 26f,
             FrontendLook.DimTextColor);

@@ -116,14 +116,18 @@ public sealed partial class Engine : IDisposable
         return SpawnCopy(original, position, rotation, parent);
     }
 
+    // Lists a spawn works with, kept for the next one; a creation call may spawn again, so each
+    // spawn takes its own pair and gives it back.
+    private readonly Stack<(List<Component> Created, List<SceneObject> All)> _spawnLists = new();
+
     private SceneObject SpawnCopy(SceneObject source, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform parent)
     {
-        var created = new List<Component>();
-        SceneObject root = null;
-        Batch(() =>
+        var (created, all) = _spawnLists.Count > 0 ? _spawnLists.Pop() : (new List<Component>(), new List<SceneObject>());
+        SceneObject root;
+        _batchDepth++;
+        try
         {
             root = ObjectCloner.Clone(this, source, asTemplate: false, created);
-            var all = new List<SceneObject>();
             root.CollectHierarchy(all);
             foreach (var o in all) Register(o);
             // Components were cloned detached; attach them to their copies now that every object exists.
@@ -131,7 +135,15 @@ public sealed partial class Engine : IDisposable
             if (parent != null) root.Transform.SetParent(parent, false);
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
-        });
+        }
+        finally
+        {
+            created.Clear();
+            all.Clear();
+            _spawnLists.Push((created, all));
+            _batchDepth--;
+            if (_batchDepth == 0) FlushBatch();
+        }
         return root;
     }
 
@@ -356,17 +368,30 @@ public sealed partial class Engine : IDisposable
         }
     }
 
+    private readonly Stack<List<Component>> _flushLists = new();
+
     private void FlushBatch()
     {
         while (_batchCreated.Count > 0)
         {
-            var batch = _batchCreated.ToArray();
+            // A creation call may create more: those make the next round. Rounds run one at a time,
+            // so the lists of a finished round are reused.
+            var batch = _flushLists.Count > 0 ? _flushLists.Pop() : new List<Component>();
+            batch.AddRange(_batchCreated);
             _batchCreated.Clear();
             _batchSet.Clear();
-            foreach (var c in batch)
-                if (!c.DestroyedFlag && !c.Created && c.SceneObject.ActiveInHierarchy) { c.Created = true; SafeCall(c, 0); }
-            foreach (var c in batch)
-                if (!c.DestroyedFlag) RefreshLive(c);
+            try
+            {
+                foreach (var c in batch)
+                    if (!c.DestroyedFlag && !c.Created && c.SceneObject.ActiveInHierarchy) { c.Created = true; SafeCall(c, 0); }
+                foreach (var c in batch)
+                    if (!c.DestroyedFlag) RefreshLive(c);
+            }
+            finally
+            {
+                batch.Clear();
+                _flushLists.Push(batch);
+            }
         }
     }
 

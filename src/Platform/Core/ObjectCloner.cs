@@ -110,7 +110,7 @@ internal static class ObjectCloner
             }
             case System.Collections.IList list when IsList(value.GetType(), out var element):
             {
-                var copy = (System.Collections.IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                var copy = ListMaker(value.GetType())(list.Count);
                 bool map = IsReferenceElement(element);
                 for (int i = 0; i < list.Count; i++)
                 {
@@ -123,6 +123,17 @@ internal static class ObjectCloner
         }
         return value;
     }
+
+    private static readonly ConcurrentDictionary<Type, Func<int, System.Collections.IList>> ListMakers = new();
+
+    /// <summary>Makes empty lists of a type with a capacity; built once per type, so a copy does not go through reflection.</summary>
+    private static Func<int, System.Collections.IList> ListMaker(Type listType) => ListMakers.GetOrAdd(listType, static t =>
+    {
+        var capacity = System.Linq.Expressions.Expression.Parameter(typeof(int));
+        var ctor = t.GetConstructor(new[] { typeof(int) })!;
+        var make = System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.New(ctor, capacity), typeof(System.Collections.IList));
+        return System.Linq.Expressions.Expression.Lambda<Func<int, System.Collections.IList>>(make, capacity).Compile();
+    });
 
     private static bool IsList(Type t, out Type element)
     {

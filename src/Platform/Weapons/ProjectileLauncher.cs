@@ -93,7 +93,9 @@ public sealed class ProjectileLauncher : Core.Component
         }
         var shot = Engine.Spawn(Projectile, muzzle, rotation);
         var owner = Owner ? Owner : t.Root.SceneObject;
-        foreach (var p in shot.GetComponentsInChildren<IProjectile>(includeInactive: true)) p.Owner = owner;
+        shot.GetComponentsInChildren(_projectiles, includeInactive: true);
+        foreach (var p in _projectiles) p.Owner = owner;
+        _projectiles.Clear();
         IgnoreOwner(shot, owner);
         var mover = shot.GetComponentInChildren<ProjectileMover>(includeInactive: true);
         if (mover != null)
@@ -133,17 +135,31 @@ public sealed class ProjectileLauncher : Core.Component
     private void IgnoreOwner(Core.SceneObject shot, Core.SceneObject owner)
     {
         if (!owner) return;
-        var mine = shot.GetComponentsInChildren<Collider>(includeInactive: true);
-        if (mine.Length == 0) return;
-        var theirs = owner.GetComponentsInChildren<Collider>(includeInactive: true);
-        var world = Engine.Physics;
-        foreach (var a in mine)
-            foreach (var b in theirs)
-                world.IgnoreCollision(a, b);
+        var mine = _mine;
+        shot.GetComponentsInChildren(mine, includeInactive: true);
+        if (mine.Count > 0)
+        {
+            var theirs = _theirs;
+            owner.GetComponentsInChildren(theirs, includeInactive: true);
+            var world = Engine.Physics;
+            foreach (var a in mine)
+                foreach (var b in theirs)
+                    world.IgnoreCollision(a, b);
+            theirs.Clear();
+        }
+        mine.Clear();
     }
+
+    // Scratch lists for a shot's parts, used within one call and left empty.
+    private List<IProjectile> _projectiles = new();
+    private List<Collider> _mine = new(), _theirs = new();
 
     protected internal override void OnCloned(Core.Component original)
     {
+        // A copy's scratch lists are its own (a shallow copy would share the original's).
+        _projectiles = new();
+        _mine = new();
+        _theirs = new();
         _hasFired = false;
         IsReloading = false;
         ShotsFired = 0;

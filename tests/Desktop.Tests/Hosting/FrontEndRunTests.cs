@@ -8,9 +8,11 @@ public class FrontEndRunTests : IDisposable
 {
     private readonly string _dir = HostRun.TempFolder();
 
-    public FrontEndRunTests()
+    // Every run here is a new game: nothing registered by an earlier run in this process, and nothing left for the next.
+    public FrontEndRunTests() => ForgetManagers();
+
+    private static void ForgetManagers()
     {
-        // Every run here is a new game: nothing registered by an earlier run in this process.
         Game.Gameplay.gameManager.instance = null;
         Game.Ads.AdsManager.instance = null;
         Game.Frontend.SoundsManager.instance = null;
@@ -18,6 +20,7 @@ public class FrontEndRunTests : IDisposable
 
     public void Dispose()
     {
+        ForgetManagers();
         try { Directory.Delete(_dir, recursive: true); }
         catch (IOException) { }
     }

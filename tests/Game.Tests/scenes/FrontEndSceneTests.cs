@@ -20,7 +20,7 @@ public class FrontEndSceneTests
         public readonly MemoryPreferenceStore Prefs;
         public readonly ScriptedPointer Pointer = new();
 
-        public Run(bool privacyAccepted = true, MemoryPreferenceStore prefs = null)
+        public Run(bool privacyAccepted = true, MemoryPreferenceStore prefs = null, bool consentAnswered = true)
         {
             gameManager.instance = null;
             gameManager.RateCounter = 0;
@@ -29,7 +29,7 @@ public class FrontEndSceneTests
             Prefs = prefs ?? new MemoryPreferenceStore();
             if (privacyAccepted) Prefs.SetInt(PrefKeys.Privacy, 1);
             // The ad consent was answered on an earlier run; its dialog is the ad code's to test.
-            if (!Prefs.HasKey(PrefKeys.ConsentSet)) Prefs.SetInt(PrefKeys.ConsentSet, 0);
+            if (consentAnswered && !Prefs.HasKey(PrefKeys.ConsentSet)) Prefs.SetInt(PrefKeys.ConsentSet, 0);
             Engine = new Engine(Prefs);
             Engine.Input.Source = Pointer;
             GameSetup.Configure(Engine, new Platform.Hosting.GameOptions());
@@ -379,5 +379,50 @@ public class FrontEndSceneTests
         bare.Step();
         Assert.Null(bare.Engine.FindIncludingInactive("VSyncButton"));
         Assert.NotNull(bare.Engine.FindIncludingInactive("MusicSlider"));
+    }
+
+    [Fact]
+    public void OnAVeryFirstLaunchEscapeBringsTheExitQuestionOverBothFirstLaunchDialogs()
+    {
+        var r = new Run(privacyAccepted: false, consentAnswered: false);
+        r.Engine.Scenes.LoadNow(MainMenuScene.Name);
+        r.Step(Settle);
+        Assert.True(r.Shows("PrivacyPanel"));
+        Assert.True(r.Shows("ConsentPanel"));
+        r.Press(Key.Escape);
+        r.Step(Settle);
+        r.Click("ExitNoButton"); // a player can reach it: nothing covers it
+        Assert.False(r.Shows("ExitPanel"));
+        Assert.True(r.Shows("ConsentPanel"));
+    }
+
+    // The menu canvases scale so the whole 1280x720 layout fits inside any window, so a 4:3, a
+    // square or a wide short window still has room for the full five beside the arrows.
+    [Theory]
+    [InlineData(1280, 720, 5)]
+    [InlineData(1024, 768, 5)]
+    [InlineData(800, 800, 5)]
+    [InlineData(1600, 500, 5)]
+    public void TheLevelWindowHoldsAsManyButtonsAsFitBesideTheArrows(int width, int height, int perPage)
+    {
+        var prefs = new MemoryPreferenceStore();
+        for (int i = 0; i < 15; i++) prefs.SetInt(PrefKeys.LevelUnlock(0, i), 1);
+        var r = new Run(prefs: prefs);
+        r.Engine.Ui.SetScreenSize(width, height);
+        r.Engine.Scenes.LoadNow(LevelSelectionScene.Name);
+        r.Step(Settle);
+        var pager = r.Engine.FindObjectOfType<LevelStripPager>();
+        Assert.Equal(perPage, pager.PerPage);
+        Assert.True(r.Engine.Ui.TryGetClickPoint($"LevelButton{perPage}", out _, out _));
+        Assert.False(r.Engine.Ui.TryGetClickPoint($"LevelButton{perPage + 1}", out _, out _));
+        foreach (var arrow in new[] { "PageBackButton", "PageForwardButton" })
+        {
+            var rect = r.Engine.Ui.GetScreenRect(r.Engine.Find(arrow));
+            Assert.InRange(rect.X, 0f, width - rect.Width);
+        }
+        r.Click("PageForwardButton");
+        r.Step(Settle);
+        r.Click($"LevelButton{perPage + 1}");
+        Assert.Equal(perPage + 1, r.Prefs.GetInt(PrefKeys.LevelNumber));
     }
 }

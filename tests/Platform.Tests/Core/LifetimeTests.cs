@@ -83,6 +83,38 @@ public class LifetimeTests
         Assert.Equal(baseline + 13 * 3, engine.Objects.Count);
     }
 
+    private sealed class SpawnsOnCreation : Component
+    {
+        public ObjectTemplate Next;
+        public static int More;
+        public static readonly List<string> Created = new();
+        protected internal override void OnCreated()
+        {
+            Created.Add(Name);
+            if (Next != null && More-- > 0) Engine.Spawn(Next, default, System.Numerics.Quaternion.Identity);
+        }
+    }
+
+    [Fact]
+    public void ASpawnFromACreationCallGetsItsOwnCreationCallsAndCopies()
+    {
+        var engine = new Engine();
+        SpawnsOnCreation.Created.Clear();
+        SpawnsOnCreation.More = 3;
+        var t = engine.CreateTemplate("Egg");
+        t.Root.CreateChild("Shell");
+        var s = t.Root.AddComponent<SpawnsOnCreation>();
+        s.Next = t;
+        var first = engine.Spawn(t, default, System.Numerics.Quaternion.Identity);
+        // Each copy's creation call spawns the next before its own spawn has returned.
+        Assert.Equal(4, SpawnsOnCreation.Created.Count);
+        var eggs = engine.Objects.Where(o => o.Name == "Egg").ToList();
+        Assert.Equal(4, eggs.Count);
+        Assert.All(eggs, e => Assert.Single(e.Transform.Children));
+        Assert.Equal(4, engine.Objects.Count(o => o.Name == "Shell"));
+        Assert.Contains(first, eggs);
+    }
+
     [Fact]
     public void DelayedDestroyWaitsScaledTime()
     {
