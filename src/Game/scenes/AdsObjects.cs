@@ -27,7 +27,7 @@ public static class AdsObjects
         SceneObject root = null;
         engine.Batch(() =>
         {
-            var canvas = UiFactory.CreateCanvas(engine, HolderName, PanelSortOrder);
+            var canvas = UiFactory.CreateCanvas(engine, HolderName, PanelSortOrder, fitInside: true);
             root = canvas.SceneObject;
             var wrapper = root.AddComponent<MobAdsNetwork>();
             wrapper.BannerID = AdUnitSettings.BannerId;

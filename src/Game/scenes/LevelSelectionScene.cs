@@ -32,7 +32,7 @@ public static class LevelSelectionScene
         engine.Audio.ListenerVolume = 1f;
         SoundsRig.Build(engine);
         MainMenuScene.BuildBackdrop(engine);
-        var canvas = UiFactory.CreateCanvas(engine, "Level Selection Canvas", sortOrder: 10).SceneObject;
+        var canvas = UiFactory.CreateCanvas(engine, "Level Selection Canvas", sortOrder: 10, fitInside: true).SceneObject;
         var page = UiFactory.CreateContainer(canvas, "LevelSelectionPage").SceneObject;
         page.AddComponent<SoundCue>().Place = SoundsLocation.LevelSelection;
         var loading = FrontendLoading.Build(canvas, GamePlayScene.Name, LoadingTip);

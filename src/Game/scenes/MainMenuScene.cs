@@ -36,7 +36,7 @@ public static partial class MainMenuScene
         SoundsRig.Build(engine);
         BuildBackdrop(engine);
 
-        var canvas = UiFactory.CreateCanvas(engine, "Menu Canvas", sortOrder: 10).SceneObject;
+        var canvas = UiFactory.CreateCanvas(engine, "Menu Canvas", sortOrder: 10, fitInside: true).SceneObject;
         var controllerObject = engine.CreateObject("MainMenuController");
         var controller = controllerObject.AddComponent<MainMenuController>();
         var click = controllerObject.AddComponent<AudioSource>();

@@ -57,7 +57,7 @@ public static class ShowroomScene
         Island.ApplySky(camera);
         eye.Transform.Rotation = Rotation.Euler(CameraPitch, 0f, 0f);
 
-        var canvas = UiFactory.CreateCanvas(engine, "Showroom Canvas", sortOrder: 10).SceneObject;
+        var canvas = UiFactory.CreateCanvas(engine, "Showroom Canvas", sortOrder: 10, fitInside: true).SceneObject;
         canvas.AddComponent<SoundCue>().Place = SoundsLocation.Store;
         canvas.AddComponent<MenuNavigator>();
         var store = engine.CreateObject("Store");

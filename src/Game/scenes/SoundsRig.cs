@@ -59,6 +59,7 @@ public static class SoundsRig
         var c = canvas.AddComponent<Canvas>();
         c.ReferenceResolution = new Vector2(1280f, 720f);
         c.MatchWidthOrHeight = 0.5f;
+        c.FitInside = true;
         c.SortOrder = CanvasSortOrder;
 
         var (panel, body) = FrontendLook.Dialog(canvas, SettingsName, "SETTINGS", new Vector2(760, 560));

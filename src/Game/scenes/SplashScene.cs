@@ -30,7 +30,7 @@ public static class SplashScene
         var camera = eye.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.03f, 0.05f, 0.04f);
 
-        var canvas = UiFactory.CreateCanvas(engine, "Splash Canvas").SceneObject;
+        var canvas = UiFactory.CreateCanvas(engine, "Splash Canvas", fitInside: true).SceneObject;
         UiFactory.CreateImage(canvas, "Backdrop", UiAnchor.Stretch, Vector2.Zero, new Color(0.03f, 0.05f, 0.04f, 1f));
         // A jungle-green band across the screen holds the name, edged with gold.
         UiFactory.CreateImage(canvas, "Band", UiAnchor.StretchHorizontal, new Vector2(0, 250), new Color(0.1f, 0.2f, 0.1f, 0.75f),

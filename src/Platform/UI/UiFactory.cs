@@ -14,7 +14,7 @@ public static class UiFactory
 {
     /// <summary>A canvas covering the screen, scaled from its reference resolution.</summary>
     public static Canvas CreateCanvas(Engine engine, string name, int sortOrder = 0,
-        float referenceWidth = 1280f, float referenceHeight = 720f, float matchWidthOrHeight = 0.5f)
+        float referenceWidth = 1280f, float referenceHeight = 720f, float matchWidthOrHeight = 0.5f, bool fitInside = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var o = engine.CreateObject(name);
@@ -22,6 +22,7 @@ public static class UiFactory
         canvas.ReferenceResolution = new Vector2(referenceWidth, referenceHeight);
         canvas.SortOrder = sortOrder;
         canvas.MatchWidthOrHeight = matchWidthOrHeight;
+        canvas.FitInside = fitInside;
         return canvas;
     }
 

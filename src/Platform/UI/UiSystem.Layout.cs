@@ -37,7 +37,7 @@ public sealed partial class UiSystem
         if (rootIndex >= 0)
         {
             var canvas = _chain[rootIndex].GetComponent<Canvas>();
-            s = ComputeScaleFactor(canvas.ReferenceResolution, canvas.MatchWidthOrHeight, _screenSize);
+            s = canvas.ScaleFor(_screenSize);
             rect = new UiRect(0, 0, _screenSize.X / s, _screenSize.Y / s);
             first = rootIndex - 1;
         }
@@ -91,7 +91,7 @@ public sealed partial class UiSystem
         SortCanvases();
         foreach (var canvas in _sortedCanvases)
         {
-            float s = ComputeScaleFactor(canvas.ReferenceResolution, canvas.MatchWidthOrHeight, _screenSize);
+            float s = canvas.ScaleFor(_screenSize);
             var root = new UiRect(0, 0, _screenSize.X / s, _screenSize.Y / s);
             Visit(canvas.SceneObject, root, Affine2.Identity, s, isRoot: true, 1f, true, true, null, into);
         }

@@ -56,6 +56,13 @@ public sealed partial class UiSystem
         get { SortCanvases(); return _sortedCanvases; }
     }
 
+    /// <summary>The largest scale at which the whole reference rectangle fits inside the screen.</summary>
+    public static float ComputeFitScaleFactor(Vector2 reference, Vector2 screen)
+    {
+        if (reference.X <= 0f || reference.Y <= 0f || screen.X <= 0f || screen.Y <= 0f) return 1f;
+        return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+    }
+
     /// <summary>Pixels per canvas unit: the width and height ratios blended in log space, as a "scale with screen size" canvas does.</summary>
     public static float ComputeScaleFactor(Vector2 reference, float match, Vector2 screen)
     {

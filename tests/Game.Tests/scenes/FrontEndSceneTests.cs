@@ -396,10 +396,13 @@ public class FrontEndSceneTests
         Assert.True(r.Shows("ConsentPanel"));
     }
 
+    // The menu canvases scale so the whole 1280x720 layout fits inside any window, so a 4:3, a
+    // square or a wide short window still has room for the full five beside the arrows.
     [Theory]
     [InlineData(1280, 720, 5)]
-    [InlineData(1024, 768, 4)]
-    [InlineData(800, 800, 3)]
+    [InlineData(1024, 768, 5)]
+    [InlineData(800, 800, 5)]
+    [InlineData(1600, 500, 5)]
     public void TheLevelWindowHoldsAsManyButtonsAsFitBesideTheArrows(int width, int height, int perPage)
     {
         var prefs = new MemoryPreferenceStore();

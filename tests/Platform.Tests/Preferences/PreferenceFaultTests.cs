@@ -129,6 +129,24 @@ public class PreferenceFaultTests : IDisposable
     }
 
     [Fact]
+    public void WhatTheLastSaveAtCloseLeftUnsavedReachesTheLogFile()
+    {
+        // The engine closes the store before the log, so the closing save can still say what it could not keep.
+        string path = PathOf();
+        MakeGoodFile(path, wal: true);
+        using var holder = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        holder.Open();
+        using (var begin = holder.CreateCommand()) { begin.CommandText = "BEGIN IMMEDIATE;"; begin.ExecuteNonQuery(); }
+        string logPath = PathOf("saurion.log");
+        var log = new DebugLog();
+        log.OpenFile(logPath);
+        var engine = new Saurion.Platform.Core.Engine(new SqlitePreferenceStore(path, log, Options()), log: log);
+        engine.Prefs.SetInt("Cash", 5200);
+        engine.Dispose();
+        Assert.Contains("1 preference change(s) from this run could not be saved", File.ReadAllText(logPath));
+    }
+
+    [Fact]
     public void AFileLockedAgainstReadingPlaysDefaultsAndIsNeverWrittenOver()
     {
         string path = PathOf();

@@ -63,6 +63,28 @@ public class UiTests
         Near(new UiRect(20 * scale, 30 * scale, width - 60 * scale, height - 80 * scale), bar.ScreenRect);
     }
 
+    /// <summary>
+    /// A canvas that fits inside scales by the smaller ratio: the reference rectangle is always on
+    /// screen, so an element at the bottom of the layout stays in a wide, short window.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1600, 500, 500f / 720f)]
+    [InlineData(800, 600, 0.625f)]
+    [InlineData(2560, 1080, 1.5f)]
+    public void AFitInsideCanvasKeepsTheWholeLayoutOnScreen(int width, int height, float scale)
+    {
+        var f = new Fixture(width, height);
+        f.Canvas.FitInside = true;
+        Assert.Equal(scale, f.Canvas.ScaleFactor, 4);
+        // The bottom button of a 720-tall menu: 60 tall, 50 up from the bottom of a centred column.
+        var column = UiFactory.CreateContainer(f.Root, "Column", UiAnchor.Center, new Vector2(340, 720));
+        var last = UiFactory.CreateContainer(column.SceneObject, "Last", UiAnchor.Bottom, new Vector2(300, 60), new Vector2(0, 50));
+        var r = last.ScreenRect;
+        Assert.True(r.Y >= 0f && r.Y + r.Height <= height + 0.01f, $"{r} in a {width}x{height} window");
+        Assert.True(r.X >= 0f && r.X + r.Width <= width + 0.01f, $"{r} in a {width}x{height} window");
+    }
+
     [Fact]
     public void ACanvasFollowsAResizedWindow()
     {
