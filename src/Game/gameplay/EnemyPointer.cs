@@ -15,8 +15,8 @@ namespace Saurion.Game.Gameplay;
 /// </summary>
 public sealed class EnemyPointer : Component
 {
-    /// <summary>How far in from the screen's edges the marker stays, in canvas units (clear of the HUD's boxes).</summary>
-    public Vector2 Inset = new(90f, 120f);
+    /// <summary>How far in from each screen edge the marker's middle stays, in canvas units: clear of the health box and counters at the top, the radar, pause and fire column on the right, the move hint at the bottom.</summary>
+    public float InsetLeft = 60f, InsetRight = 270f, InsetTop = 160f, InsetBottom = 90f;
     /// <summary>How far out from the marker's middle its tip sits, canvas units.</summary>
     public float TipOffset = 26f;
     public RectTransform Tip;
@@ -87,11 +87,13 @@ public sealed class EnemyPointer : Component
         dir = Vector2.Normalize(dir);
 
         float scale = _canvas ? MathF.Max(_canvas.ScaleFactor, 1e-3f) : 1f;
-        var half = new Vector2(w, h) * 0.5f / scale - Inset;
-        half = Vector2.Max(half, new Vector2(10f, 10f));
-        // Out from the middle along the direction until the inset box is met.
-        float tx = MathF.Abs(dir.X) > 1e-5f ? half.X / MathF.Abs(dir.X) : float.MaxValue;
-        float ty = MathF.Abs(dir.Y) > 1e-5f ? half.Y / MathF.Abs(dir.Y) : float.MaxValue;
+        var size = new Vector2(w, h) / scale;
+        // The box the marker's middle keeps to, from the canvas centre; never turned inside out.
+        float left = MathF.Min(-10f, -size.X * 0.5f + InsetLeft), right = MathF.Max(10f, size.X * 0.5f - InsetRight);
+        float bottom = MathF.Min(-10f, -size.Y * 0.5f + InsetBottom), top = MathF.Max(10f, size.Y * 0.5f - InsetTop);
+        // Out from the middle along the direction until the box is met.
+        float tx = dir.X > 1e-5f ? right / dir.X : dir.X < -1e-5f ? left / dir.X : float.MaxValue;
+        float ty = dir.Y > 1e-5f ? top / dir.Y : dir.Y < -1e-5f ? bottom / dir.Y : float.MaxValue;
         var at = dir * MathF.Min(tx, ty);
         if (Distance != null)
             Distance.Text = MathF.Round(MathF.Sqrt(best)).ToString(CultureInfo.InvariantCulture) + " m";
