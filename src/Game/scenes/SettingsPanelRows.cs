@@ -36,7 +36,7 @@ internal static class SettingsPanelRows
         slider.BackgroundColor = new Color(1f, 1f, 1f, 0.15f);
         slider.ValueChanged += panel.SetSensitivity;
         panel.Sensitivity = slider;
-        panel.SensitivityText = FrontendLook.Text(body, "SensitivityValue", "1.00", UiAnchor.Top, new Vector2(100, 40), new Vector2(300, -370f),
+        panel.SensitivityText = FrontendLook.Text(body, "SensitivityValue", "1.00", UiAnchor.Top, new Vector2(100, 40), new Vector2(270, -370f),
             22f, FrontendLook.DimTextColor, TextAlignment.MiddleRight);
     }
 

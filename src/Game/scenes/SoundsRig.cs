@@ -84,7 +84,7 @@ public static class SoundsRig
         FrontendLook.Grabbable(slider);
         slider.FillColor = FrontendLook.TitleColor;
         slider.BackgroundColor = new Platform.Mathematics.Color(1f, 1f, 1f, 0.15f);
-        var readout = FrontendLook.Text(body, name + "Value", "0 dB", UiAnchor.Top, new Vector2(100, 40), new Vector2(300, y), 22f,
+        var readout = FrontendLook.Text(body, name + "Value", "0 dB", UiAnchor.Top, new Vector2(100, 40), new Vector2(270, y), 22f,
             FrontendLook.DimTextColor, TextAlignment.MiddleRight);
         slider.ValueChanged += v => readout.Text = DecibelText(v);
         return slider;
