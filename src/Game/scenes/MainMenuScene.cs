@@ -87,6 +87,7 @@ public static partial class MainMenuScene
 
         var eye = engine.CreateObject("Menu Camera", world);
         var camera = eye.AddComponent<Camera>();
+        eye.AddComponent<AudioListener>(); // the screen is heard from where it is seen
         Island.ApplySky(camera);
         var show = eye.AddComponent<CreatureShowcase>();
         float height = DinoRig.Height(CreatureRoster.Look(equipped));

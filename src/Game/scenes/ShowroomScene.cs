@@ -4,6 +4,7 @@ using Saurion.Game.Content;
 using Saurion.Game.Frontend;
 using Saurion.Game.Gameplay;
 using Saurion.Game.Store;
+using Saurion.Platform.Audio;
 using Saurion.Platform.Core;
 using Saurion.Platform.Mathematics;
 using Saurion.Platform.Rendering;
@@ -53,6 +54,7 @@ public static class ShowroomScene
 
         var eye = engine.CreateObject("Store Camera");
         var camera = eye.AddComponent<Camera>();
+        eye.AddComponent<AudioListener>(); // the screen is heard from where it is seen
         camera.FieldOfView = FieldOfView;
         Island.ApplySky(camera);
         eye.Transform.Rotation = Rotation.Euler(CameraPitch, 0f, 0f);
