@@ -148,6 +148,13 @@ public sealed unsafe class GpuMeshCache : IDisposable
         var idx = gpu.IndicesAs<ushort>();
         for (int i = 0; i < indices.Count; i++) idx[i] = indices[i];
         Raylib.UploadMesh(ref gpu, false);
+        // The driver keeps its own copy and the game keeps the mesh: the library's CPU copy is only
+        // memory. Unloading frees what is left, and a freed pointer is null.
+        Raylib.MemFree(gpu.Vertices); gpu.Vertices = null;
+        Raylib.MemFree(gpu.Normals); gpu.Normals = null;
+        Raylib.MemFree(gpu.Colors); gpu.Colors = null;
+        Raylib.MemFree(gpu.TexCoords); gpu.TexCoords = null;
+        Raylib.MemFree(gpu.Indices); gpu.Indices = null;
         return gpu;
     }
 

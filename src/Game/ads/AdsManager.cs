@@ -173,9 +173,23 @@ public sealed class AdsManager : Component
     public void ShowRewardedAd()
     {
         _requests.Add(nameof(ShowRewardedAd));
+        var level = gameManager.instance;
+        // The second chance counts the failed mission as won and moves on to the next one. On the
+        // last mission there is none: the reload would replay the same mission and offer the video
+        // again, so nothing is offered there and the failed dialog keeps its own buttons.
+        if (level && !HasNextLevel(level))
+        {
+            Log.Info("No second chance on the last mission");
+            OnFailReward = true;
+            return;
+        }
         Wrapper?.ShowRewardedAd(RewardSuccessfull, RewardFailed);
-        if (gameManager.instance) OnFailReward = true;
+        if (level) OnFailReward = true;
     }
+
+    /// <summary>Whether a mission passed on <paramref name="level"/> would lead to a mission that exists.</summary>
+    public static bool HasNextLevel(gameManager level) =>
+        level.AllLevelsData != null && level.LevelNumber + 1 < level.AllLevelsData.Length;
 
     /// <summary>The popup's watch button: shows the video and closes the popup.</summary>
     public void RewardedVideo()
