@@ -4,7 +4,6 @@ using Saurion.Game.Content;
 using Saurion.Game.Frontend;
 using Saurion.Game.Gameplay;
 using Saurion.Game.Store;
-using Saurion.Platform.Audio;
 using Saurion.Platform.Core;
 using Saurion.Platform.Mathematics;
 using Saurion.Platform.Rendering;
@@ -54,7 +53,7 @@ public static class ShowroomScene
 
         var eye = engine.CreateObject("Store Camera");
         var camera = eye.AddComponent<Camera>();
-        eye.AddComponent<AudioListener>(); // the screen is heard from where it is seen
+        eye.AddComponent<Platform.Audio.AudioListener>();
         camera.FieldOfView = FieldOfView;
         Island.ApplySky(camera);
         eye.Transform.Rotation = Rotation.Euler(CameraPitch, 0f, 0f);
