@@ -87,6 +87,8 @@ public static partial class MainMenuScene
 
         var eye = engine.CreateObject("Menu Camera", world);
         var camera = eye.AddComponent<Camera>();
+        // The menu's ears: a sound still ringing from the level just left is heard from here.
+        eye.AddComponent<Platform.Audio.AudioListener>();
         Island.ApplySky(camera);
         var show = eye.AddComponent<CreatureShowcase>();
         float height = DinoRig.Height(CreatureRoster.Look(equipped));

@@ -53,6 +53,7 @@ public static class ShowroomScene
 
         var eye = engine.CreateObject("Store Camera");
         var camera = eye.AddComponent<Camera>();
+        eye.AddComponent<Platform.Audio.AudioListener>();
         camera.FieldOfView = FieldOfView;
         Island.ApplySky(camera);
         eye.Transform.Rotation = Rotation.Euler(CameraPitch, 0f, 0f);

@@ -28,6 +28,7 @@ public static class SplashScene
 
         var eye = engine.CreateObject("Splash Camera");
         var camera = eye.AddComponent<Camera>();
+        eye.AddComponent<Platform.Audio.AudioListener>();
         camera.BackgroundColor = new Color(0.03f, 0.05f, 0.04f);
 
         var canvas = UiFactory.CreateCanvas(engine, "Splash Canvas", fitInside: true).SceneObject;

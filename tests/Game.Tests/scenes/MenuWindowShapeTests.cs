@@ -55,6 +55,24 @@ public class MenuWindowShapeTests
             }
     }
 
+    /// <summary>
+    /// Each front-end scene hears through exactly one listener (the player's creature carries the
+    /// level's), so a hit still ringing from the level just left, or a positioned sound of the
+    /// island behind a menu, is placed from the menu's camera instead of the world's origin.
+    /// </summary>
+    [Theory]
+    [InlineData("main page")]
+    [InlineData("store page")]
+    [InlineData(LevelSelectionScene.Name)]
+    [InlineData(ShowroomScene.Name)]
+    [InlineData(SplashScene.Name)]
+    public void EachFrontEndSceneHasOneListener(string screen)
+    {
+        var engine = Open(screen, 1280, 720);
+        var listeners = engine.FindObjectsOfType<Platform.Audio.AudioListener>().Where(l => l.IsActiveAndEnabled).ToList();
+        Assert.Single(listeners);
+    }
+
     /// <summary>Not hidden by a see-through group above it (the level strip's pages off screen).</summary>
     private static bool Visible(SceneObject o)
     {
