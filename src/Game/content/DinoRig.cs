@@ -161,10 +161,16 @@ public static class DinoRig
         return o;
     }
 
+    /// <summary>A part farther than this from the camera is drawn in its far version, with fewer segments.</summary>
+    public const float PartFarDistance = 28f;
+
     private static SceneObject Part(SceneObject parent, string name, Vector3 position, Mesh mesh)
     {
         var o = Node(parent, name, position);
-        o.AddComponent<MeshRenderer>().Mesh = mesh;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.FarMesh = DinoRigMeshes.FarVersion(mesh);
+        r.FarDistance = PartFarDistance;
         return o;
     }
 }

@@ -25,6 +25,12 @@ internal sealed class DinoRigMeshes
     public Mesh UpperArm, Forearm;
     public float UpperArmLength, ForearmLength;
 
+    /// <summary>Share of the segments the far versions of the part meshes get.</summary>
+    public const float FarDetail = 0.55f;
+
+    // Each part mesh's far version: the same part with fewer segments, for creatures far away.
+    private static readonly Dictionary<Mesh, Mesh> FarOf = new(ReferenceEqualityComparer.Instance);
+
     public static DinoRigMeshes For(DinoLook look)
     {
         var key = look with { Size = 1f };
@@ -33,10 +39,30 @@ internal sealed class DinoRigMeshes
             if (!Cache.TryGetValue(key, out var m))
             {
                 m = Make(key);
+                DinoRigMeshes far;
+                using (ShapeBuilder.Coarse(FarDetail)) far = Make(key);
+                Pair(m, far);
                 Cache[key] = m;
             }
             return m;
         }
+    }
+
+    /// <summary>The far version of a part mesh, or null when it has none.</summary>
+    public static Mesh FarVersion(Mesh near)
+    {
+        if (near == null) return null;
+        lock (Gate) return FarOf.GetValueOrDefault(near);
+    }
+
+    private static void Pair(DinoRigMeshes near, DinoRigMeshes far)
+    {
+        void One(Mesh a, Mesh b) { if (a != null && b != null && !FarOf.ContainsKey(a)) FarOf[a] = b; }
+        void All(Mesh[] a, Mesh[] b) { for (int i = 0; a != null && b != null && i < a.Length && i < b.Length; i++) One(a[i], b[i]); }
+        One(near.Torso, far.Torso); One(near.Head, far.Head); One(near.Jaw, far.Jaw); One(near.Pod, far.Pod);
+        One(near.UpperArm, far.UpperArm); One(near.Forearm, far.Forearm);
+        All(near.Neck, far.Neck); All(near.Tail, far.Tail);
+        All(near.Thigh, far.Thigh); All(near.Shin, far.Shin); All(near.Foot, far.Foot);
     }
 
     private static DinoRigMeshes Make(DinoLook look)

@@ -20,6 +20,29 @@ public sealed class ShapeBuilder
 {
     public const int MaxVertices = 65535;
 
+    // Round shapes made while a coarse scope is open get this share of their segments (0: all).
+    [ThreadStatic] private static float _coarse;
+
+    /// <summary>
+    /// Until disposed, ellipsoids and cylinders built on this thread get <paramref name="share"/> of
+    /// the segments asked for (never fewer than a closed shape needs): the far versions of meshes,
+    /// built by the same code as the near ones.
+    /// </summary>
+    public static IDisposable Coarse(float share)
+    {
+        float before = _coarse;
+        _coarse = Math.Clamp(share, 0.1f, 1f);
+        return new Restore(before);
+    }
+
+    private sealed class Restore(float before) : IDisposable
+    {
+        public void Dispose() => _coarse = before;
+    }
+
+    private static int Segments(int asked, int least) =>
+        _coarse <= 0f || _coarse >= 1f || asked <= least ? asked : Math.Max(least, (int)MathF.Round(asked * _coarse));
+
     private readonly List<Vector3> _vertices = new();
     private readonly List<Vector3> _normals = new();
     private readonly List<Color> _colors = new();
@@ -115,6 +138,8 @@ public sealed class ShapeBuilder
     public void AddEllipsoid(Vector3 center, Vector3 radii, Color color, int segments = 12, int rings = 8,
         Matrix4x4? m = null, Func<Vector3, Color> paint = null, Func<Vector3, float> shape = null)
     {
+        segments = Segments(segments, 4);
+        rings = Segments(rings, 3);
         Matrix4x4 mm = m ?? Matrix4x4.Identity;
         Matrix4x4 nm = NormalMatrix(mm);
         int start = _vertices.Count;
@@ -150,6 +175,7 @@ public sealed class ShapeBuilder
     public void AddCylinder(Vector3 bottom, float height, float r0, float r1, int sides, Color color,
         Matrix4x4? m = null, bool caps = true, Color? topColor = null, float squashX = 1f)
     {
+        sides = Segments(sides, 4);
         Matrix4x4 mm = m ?? Matrix4x4.Identity;
         Matrix4x4 nm = NormalMatrix(mm);
         Color top = topColor ?? color;

@@ -176,4 +176,27 @@ public class DinoRigTests
         Assert.True(Angle(closed, rigA.Jaw.Transform.LocalRotation) > 15f);
         Assert.True(Angle(closed, rigB.Jaw.Transform.LocalRotation) < 8f);
     }
+
+    [Theory]
+    [InlineData(DinoSpecies.Raptor)]
+    [InlineData(DinoSpecies.Triceratops)]
+    [InlineData(DinoSpecies.LongNeck)]
+    public void EveryPartHasAFarVersionWithFewerFacesOfTheSameSize(DinoSpecies species)
+    {
+        var (_, creature, _, _) = Creature(species);
+        var parts = creature.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.NotEmpty(parts);
+        foreach (var r in parts)
+        {
+            Assert.True(r.FarMesh != null, $"{r.Name} has no far version");
+            Assert.True(r.FarDistance > 0f);
+            Assert.True(r.FarMesh.Indices.Length < r.Mesh.Indices.Length, $"{r.Name}: the far version is no lighter");
+            Assert.True(Vector3.Distance(r.FarMesh.BoundsMin, r.Mesh.BoundsMin) < 0.25f && Vector3.Distance(r.FarMesh.BoundsMax, r.Mesh.BoundsMax) < 0.25f,
+                $"{r.Name}: the far version is not the same size");
+        }
+        // The coarse setting ends with the far versions: a shape made afterwards has all its segments.
+        var b = new ShapeBuilder();
+        b.AddEllipsoid(Vector3.Zero, Vector3.One, Color.White, 12, 8);
+        Assert.Equal(13 * 9, b.VertexCount);
+    }
 }
