@@ -28,8 +28,10 @@ public sealed class MobAdsNetwork : Component
 
     public string BannerID = AdUnitSettings.BannerId;
     public string RewardedVideoId = AdUnitSettings.RewardedVideoId;
-    public string PackageName = AdUnitSettings.PackageName;
-    public string[] InterstitialIds = AdUnitSettings.InterstitialIds.ToArray();
+    /// <summary>The store's package name; the scene that holds the wrapper fills it from the build settings.</summary>
+    public string PackageName = "";
+    /// <summary>Interstitial identifiers, used in turn; they come from the scene (the build settings' list).</summary>
+    public string[] InterstitialIds = Array.Empty<string>();
 
     /// <summary>Index of the identifier the last interstitial load used.</summary>
     public int interstitialCounter;

@@ -73,8 +73,25 @@ public sealed class LevelStripPager : Component
         }
         Strip.AnchoredPosition = new Vector2(x, Strip.AnchoredPosition.Y);
         Clip(x);
-        if (BackArrow) BackArrow.Interactable = Page > 0;
-        if (ForwardArrow) ForwardArrow.Interactable = Page < PageCount - 1;
+        Arrow(BackArrow, Page > 0, ref _backCaption);
+        Arrow(ForwardArrow, Page < PageCount - 1, ref _forwardCaption);
+    }
+
+    /// <summary>Share of its own colour's alpha an arrow's caption keeps while there is nothing more its way.</summary>
+    public const float OffCaptionAlpha = 0.3f;
+
+    private Platform.Mathematics.Color? _backCaption, _forwardCaption;
+
+    // An arrow that can page is lit; one at its end of the strip is off and looks it, caption and all.
+    private static void Arrow(Button arrow, bool on, ref Platform.Mathematics.Color? caption)
+    {
+        if (!arrow) return;
+        arrow.Interactable = on;
+        var label = arrow.Label;
+        if (!label) return;
+        caption ??= label.Color;
+        var lit = caption.Value;
+        label.Color = on ? lit : lit.WithAlpha(lit.A * OffCaptionAlpha);
     }
 
     private void FitToFrame()

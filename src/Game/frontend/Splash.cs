@@ -50,6 +50,9 @@ public sealed class Splash : Component
         yield return new WaitSeconds(FirstLetterDelay);
         message = objective_text;
         if (!textComp) yield break;
+        // Laid out as the whole text from the first letter, so each letter appears where it will
+        // stand and the centred lines do not slide sideways as they grow.
+        textComp.LayoutText = message;
         textComp.Text = string.Empty;
         foreach (char letter in message)
         {

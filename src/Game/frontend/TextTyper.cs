@@ -34,6 +34,8 @@ public sealed class TextTyper : Component
         textComp = GetComponent<TextLabel>();
         message = objective_text;
         if (!textComp) yield break;
+        // Each letter appears where it will finally stand, whatever the label's alignment.
+        textComp.LayoutText = message;
         textComp.Text = string.Empty;
         foreach (char letter in message)
         {

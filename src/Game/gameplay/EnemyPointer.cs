@@ -20,6 +20,10 @@ public sealed class EnemyPointer : Component
     /// <summary>How far out from the marker's middle its tip sits, canvas units.</summary>
     public float TipOffset = 26f;
     public RectTransform Tip;
+    /// <summary>HUD boxes the marker keeps off (the fire button, the radar, the pause button...): where the edge point falls on one, the marker slides in toward the middle until clear.</summary>
+    public List<RectTransform> KeepClear = new();
+    /// <summary>Half the marker's footprint with its tip and distance, canvas units.</summary>
+    public Vector2 HalfSize = new(44f, 34f);
     public TextLabel Distance;
     /// <summary>The marker's parts, shown and hidden together.</summary>
     public SceneObject Body;
@@ -48,6 +52,33 @@ public sealed class EnemyPointer : Component
         if (!show || _rect == null) return;
         _rect.AnchoredPosition = at;
         if (Tip != null) Tip.AnchoredPosition = tip * TipOffset;
+    }
+
+    // Out along the direction as far as the edge allows, but not onto a HUD box: step in toward
+    // the middle until the marker's footprint is clear of every one of them.
+    private Vector2 ClearOfHud(Vector2 dir, float reach, int w, int h, float scale)
+    {
+        const float Step = 6f;
+        for (float t = reach; t > 0f; t -= Step)
+        {
+            var at = dir * t;
+            if (!OnHud(at, w, h, scale)) return at;
+        }
+        return dir * reach;
+    }
+
+    private bool OnHud(Vector2 at, int w, int h, float scale)
+    {
+        foreach (var box in KeepClear)
+        {
+            if (box == null || !box.SceneObject.ActiveInHierarchy) continue;
+            var r = Engine.Ui.GetScreenRect(box.SceneObject);
+            // The box in canvas units from the screen's middle, y up, as the marker is placed.
+            float cx = (r.X + r.Width * 0.5f - w * 0.5f) / scale, cy = (h * 0.5f - (r.Y + r.Height * 0.5f)) / scale;
+            float hx = r.Width * 0.5f / scale + HalfSize.X, hy = r.Height * 0.5f / scale + HalfSize.Y;
+            if (MathF.Abs(at.X - cx) < hx && MathF.Abs(at.Y - cy) < hy) return true;
+        }
+        return false;
     }
 
     private (bool Show, Vector2 At, Vector2 Tip) Place()
@@ -94,7 +125,7 @@ public sealed class EnemyPointer : Component
         // Out from the middle along the direction until the box is met.
         float tx = dir.X > 1e-5f ? right / dir.X : dir.X < -1e-5f ? left / dir.X : float.MaxValue;
         float ty = dir.Y > 1e-5f ? top / dir.Y : dir.Y < -1e-5f ? bottom / dir.Y : float.MaxValue;
-        var at = dir * MathF.Min(tx, ty);
+        var at = ClearOfHud(dir, MathF.Min(tx, ty), w, h, scale);
         if (Distance != null)
             Distance.Text = MathF.Round(MathF.Sqrt(best)).ToString(CultureInfo.InvariantCulture) + " m";
         return (true, at, dir);

@@ -79,7 +79,9 @@ public static class FrontendLook
         var color = titleColor ?? TitleColor;
         var dialog = UiFactory.CreateImage(parent, name, UiAnchor.Stretch, Vector2.Zero, new Color(0f, 0f, 0f, 0.6f),
             raycastTarget: true).SceneObject;
-        var body = UiFactory.CreatePanel(dialog, "Panel", UiAnchor.Center, size, PanelColor, cornerRadius: 22f);
+        // Opaque: a dialog opened over another (the exit question over the privacy notice) must
+        // not show the other's text through its own.
+        var body = UiFactory.CreatePanel(dialog, "Panel", UiAnchor.Center, size, PanelColor.WithAlpha(1f), cornerRadius: 22f);
         body.OutlineWidth = 3f;
         body.OutlineColor = color.WithAlpha(0.7f);
         var band = UiFactory.CreatePanel(body.SceneObject, "TitleBand", UiAnchor.StretchTop, new Vector2(-24, 70),

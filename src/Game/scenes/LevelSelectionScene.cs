@@ -1,4 +1,5 @@
 using System.Numerics;
+using Saurion.Game.Ads;
 using Saurion.Game.Content;
 using Saurion.Game.Creatures;
 using Saurion.Game.Frontend;
@@ -38,9 +39,18 @@ public static class LevelSelectionScene
         var loading = FrontendLoading.Build(canvas, GamePlayScene.Name, LoadingTip);
         BuildScreen(engine, page,
             back: ("BackToMenuButton", "MENU", () => engine.Scenes.Load(MainMenuScene.Name)),
-            next: () => loading.SetActive(true));
+            next: () => StartLevel(loading));
         canvas.AddComponent<MenuNavigator>();
         canvas.AddComponent<BackKey>().Target = engine.Ui.FindButton("BackToMenuButton");
+    }
+
+    // The next button: its click, the loading ad the menu's own start asks for, then the loading screen.
+    private static void StartLevel(SceneObject loading)
+    {
+        if (loading.ActiveSelf) return;
+        SoundsManager.Request(SoundsLocation.ButtonSound);
+        if (AdsManager.instance) AdsManager.instance.showAd(adLocation.Loading);
+        loading.SetActive(true);
     }
 
     /// <summary>
@@ -92,9 +102,9 @@ public static class LevelSelectionScene
         pager.Frame = page.GetComponent<RectTransform>();
         // The arrows stand just outside the window, so they follow it when a narrow screen shows fewer buttons.
         pager.BackArrow = FrontendLook.ClickButton(viewport, "PageBackButton", "<", UiAnchor.Left, new Vector2(64, 120), new Vector2(-84, 0),
-            pager.PageBack, FrontendLook.Quiet with { FontSize = 44f });
+            pager.PageBack, ArrowStyle);
         pager.ForwardArrow = FrontendLook.ClickButton(viewport, "PageForwardButton", ">", UiAnchor.Right, new Vector2(64, 120), new Vector2(84, 0),
-            pager.PageForward, FrontendLook.Quiet with { FontSize = 44f });
+            pager.PageForward, ArrowStyle);
 
         FrontendLook.ClickButton(page, back.Name, back.Caption, UiAnchor.BottomLeft, new Vector2(220, 64), new Vector2(60, 40),
             back.OnClick, FrontendLook.Quiet);
@@ -108,6 +118,13 @@ public static class LevelSelectionScene
         levels.NextBtn = nextButton;
         return levels;
     }
+
+    // An arrow with nothing more in its direction fades to a dark ghost of itself.
+    private static readonly ButtonStyle ArrowStyle = FrontendLook.Quiet with
+    {
+        FontSize = 44f,
+        DisabledColor = new Color(0.14f, 0.16f, 0.15f, 0.35f),
+    };
 
     private static readonly ButtonStyle LevelStyle = ButtonStyle.Default with
     {

@@ -15,6 +15,10 @@ namespace Saurion.Game.Scenes;
 internal static class SettingsPanelRows
 {
     public const float MinSensitivity = 0.1f, MaxSensitivity = 5f;
+    // The sliders and their readouts: each readout ends where the toggle buttons do, as far in from
+    // the panel's right edge as the captions are from its left, and clear of its slider's handle.
+    public static readonly Vector2 SliderSize = new(380, 22), ValueSize = new(100, 40);
+    public const float SliderX = 30f, ValueX = 290f;
 
     public static void Build(Engine engine, SceneObject body)
     {
@@ -29,14 +33,14 @@ internal static class SettingsPanelRows
 
         FrontendLook.Text(body, "SensitivityCaption", "MOUSE", UiAnchor.Top, new Vector2(180, 40), new Vector2(-250, -370f), 26f,
             FrontendLook.TextColor, TextAlignment.MiddleLeft, bold: true);
-        var slider = UiFactory.CreateSlider(body, "SensitivitySlider", UiAnchor.Top, new Vector2(400, 22), MinSensitivity, MaxSensitivity,
-            Math.Clamp(settings.MouseSensitivity, MinSensitivity, MaxSensitivity), new Vector2(40, -370f));
+        var slider = UiFactory.CreateSlider(body, "SensitivitySlider", UiAnchor.Top, SliderSize, MinSensitivity, MaxSensitivity,
+            Math.Clamp(settings.MouseSensitivity, MinSensitivity, MaxSensitivity), new Vector2(SliderX, -370f));
         FrontendLook.Grabbable(slider);
         slider.FillColor = FrontendLook.AccentColor;
         slider.BackgroundColor = new Color(1f, 1f, 1f, 0.15f);
         slider.ValueChanged += panel.SetSensitivity;
         panel.Sensitivity = slider;
-        panel.SensitivityText = FrontendLook.Text(body, "SensitivityValue", "1.00", UiAnchor.Top, new Vector2(100, 40), new Vector2(270, -370f),
+        panel.SensitivityText = FrontendLook.Text(body, "SensitivityValue", "1.00", UiAnchor.Top, ValueSize, new Vector2(ValueX, -370f),
             22f, FrontendLook.DimTextColor, TextAlignment.MiddleRight);
     }
 

@@ -80,11 +80,12 @@ public static class SoundsRig
     {
         FrontendLook.Text(body, name + "Caption", caption, UiAnchor.Top, new Vector2(180, 40), new Vector2(-250, y), 26f,
             FrontendLook.TextColor, TextAlignment.MiddleLeft, bold: true);
-        var slider = UiFactory.CreateSlider(body, name, UiAnchor.Top, new Vector2(400, 22), MinVolume, MaxVolume, 0f, new Vector2(40, y));
+        var slider = UiFactory.CreateSlider(body, name, UiAnchor.Top, SettingsPanelRows.SliderSize, MinVolume, MaxVolume, 0f,
+            new Vector2(SettingsPanelRows.SliderX, y));
         FrontendLook.Grabbable(slider);
         slider.FillColor = FrontendLook.TitleColor;
         slider.BackgroundColor = new Platform.Mathematics.Color(1f, 1f, 1f, 0.15f);
-        var readout = FrontendLook.Text(body, name + "Value", "0 dB", UiAnchor.Top, new Vector2(100, 40), new Vector2(270, y), 22f,
+        var readout = FrontendLook.Text(body, name + "Value", "0 dB", UiAnchor.Top, SettingsPanelRows.ValueSize, new Vector2(SettingsPanelRows.ValueX, y), 22f,
             FrontendLook.DimTextColor, TextAlignment.MiddleRight);
         slider.ValueChanged += v => readout.Text = DecibelText(v);
         return slider;

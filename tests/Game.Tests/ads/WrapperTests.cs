@@ -258,4 +258,32 @@ public class WrapperTests
         f.Wrapper.RateUs();
         Assert.Equal("market://details?id=" + package, f.Engine.System.OpenedUrls.Single());
     }
+
+    [Fact]
+    public void AWrapperWithoutSceneDataHasNoPackageNameAndNoInterstitialsWhileTheHolderBringsTheBuildSettings()
+    {
+        // The holder the game's first scene builds: the build's package name and identifiers.
+        var f = new AdsFixture();
+        Assert.Equal(AdUnitSettings.PackageName, f.Wrapper.PackageName);
+        Assert.Equal(AdUnitSettings.InterstitialIds, f.Wrapper.InterstitialIds);
+
+        // A bare wrapper: the package name is empty and there is no interstitial to rotate through.
+        AdsFixture.ResetRun();
+        var engine = new Saurion.Platform.Core.Engine(new Saurion.Platform.Preferences.MemoryPreferenceStore());
+        var client = AdNetworkClient.Install(engine, new AdNetworkSettings { InitLatency = 0.5f, LoadLatency = 1f, FillRate = 1f });
+        var wrapper = engine.CreateObject("Bare Wrapper").AddComponent<MobAdsNetwork>();
+        Assert.Equal("", wrapper.PackageName);
+        Assert.Empty(wrapper.InterstitialIds);
+        Assert.Equal(AdUnitSettings.BannerId, wrapper.BannerID);
+        Assert.Equal(AdUnitSettings.RewardedVideoId, wrapper.RewardedVideoId);
+        engine.Step(AdsFixture.Dt);
+        Assert.Contains(engine.Log.Entries, e => e.Level == LogLevel.Error && e.Text == "Enter a valid package name in inspector view!");
+        wrapper.InitializeAds();
+        for (int i = 0; i < 60; i++) engine.Step(AdsFixture.Dt);
+        Assert.True(wrapper.initialized);
+        Assert.Null(MobAdsNetwork.interstitial);
+        Assert.DoesNotContain(client.Requests, r => r.Format == AdFormat.Interstitial);
+        Assert.True(MobAdsNetwork.rewardedAd.IsLoaded());
+        Assert.Single(engine.Log.Entries, e => e.Text == "No interstitial identifiers are set; no interstitial will be loaded.");
+    }
 }

@@ -73,6 +73,39 @@ public class MenuWindowShapeTests
         Assert.Single(listeners);
     }
 
+    /// <summary>
+    /// Escape on a first launch opens the exit question over the privacy notice: the question's
+    /// panel hides every text of the notice beneath it instead of letting it show through.
+    /// </summary>
+    [Fact]
+    public void ADialogOverAnotherHidesTheTextsBeneathIt()
+    {
+        gameManager.instance = null;
+        AdsManager.instance = null;
+        SoundsManager.instance = null;
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.ConsentSet, 0);
+        var engine = new Engine(prefs);
+        GameSetup.Configure(engine, new Platform.Hosting.GameOptions());
+        engine.Ui.SetScreenSize(1280, 720);
+        engine.Scenes.LoadNow(MainMenuScene.Name);
+        Step(engine, 30);
+        var privacy = engine.Find("PrivacyPanel");
+        Assert.True(privacy != null && privacy.ActiveInHierarchy, "the privacy notice opens on a first launch");
+        var exit = engine.FindIncludingInactive("ExitPanel");
+        exit.SetActive(true);
+        Step(engine, 30);
+        var body = exit.Transform.Children.Select(c => c.SceneObject).First(o => o.Name == "Panel");
+        var cover = engine.Ui.GetScreenRect(body);
+        var texts = privacy.GetComponentsInChildren<TextLabel>()
+            .Where(t => t.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(t.Text))
+            .Select(t => engine.Ui.GetScreenRect(t.SceneObject))
+            .Where(r => r.X < cover.X + cover.Width && cover.X < r.X + r.Width && r.Y < cover.Y + cover.Height && cover.Y < r.Y + r.Height)
+            .ToList();
+        Assert.NotEmpty(texts);
+        Assert.Equal(1f, body.GetComponent<Image>().Color.A, 3);
+    }
+
     /// <summary>Not hidden by a see-through group above it (the level strip's pages off screen).</summary>
     private static bool Visible(SceneObject o)
     {
