@@ -8,7 +8,7 @@ namespace Saurion.Game.Gameplay;
 
 /// <summary>
 /// A marker at the edge of the screen toward the nearest living enemy, shown only while no enemy is
-/// on screen, with its distance: the player who has lost sight of the fight knows where to turn.
+/// in sight on screen (one behind a hut, a wall, a rock or a hill is not), with its distance: the player who has lost sight of the fight knows where to turn.
 /// It sits on a HUD container that fills the screen; <see cref="Body"/>, the marker itself, is a
 /// child anchored at the centre and moved out to the edge, with a dot (the tip) on its outer side
 /// pointing the way.
@@ -52,6 +52,35 @@ public sealed class EnemyPointer : Component
         if (!show || _rect == null) return;
         _rect.AnchoredPosition = at;
         if (Tip != null) Tip.AnchoredPosition = tip * TipOffset;
+    }
+
+    // Whether scenery or the ground stands between the camera and the enemy's middle.
+    private bool Hidden(Vector3 eye, SceneObject enemy)
+    {
+        var target = enemy.Transform.Position + Vector3.UnitY * 1.2f;
+        var line = target - eye;
+        float length = line.Length();
+        if (length < 1e-3f) return false;
+        var dir = line / length;
+        var from = eye;
+        float left = length - 0.5f;
+        // Step past creatures and shots; only scenery hides.
+        for (int i = 0; i < 4 && left > 0f; i++)
+        {
+            if (!Engine.Physics.Raycast(from, dir, left, out var hit)) break;
+            if (hit.Collider.SceneObject.CompareTag(Content.Island.ObstacleTag)) return true;
+            float skip = hit.Distance + 0.05f;
+            from += dir * skip;
+            left -= skip;
+        }
+        var nav = Engine.Navigation;
+        if (!nav.IsBaked) return false;
+        for (int i = 1; i < 16; i++)
+        {
+            var p = eye + line * (i / 16f);
+            if (nav.GroundHeight(p.X, p.Z) > p.Y) return true;
+        }
+        return false;
     }
 
     // Out along the direction as far as the edge allows, but not onto a HUD box: step in toward
@@ -98,8 +127,8 @@ public sealed class EnemyPointer : Component
             var enemy = child.SceneObject;
             if (!enemy.ActiveInHierarchy) continue;
             var p = camera.WorldToScreenPoint(enemy.Transform.Position + Vector3.UnitY, w, h);
-            // One in sight is enough: no marker.
-            if (p.Z > 0f && p.X >= 0f && p.X <= w && p.Y >= 0f && p.Y <= h) return default;
+            // One in sight is enough: no marker. Behind a hut, a wall, a rock or a hillside is out of sight.
+            if (p.Z > 0f && p.X >= 0f && p.X <= w && p.Y >= 0f && p.Y <= h && !Hidden(camera.Transform.Position, enemy)) return default;
             float d = Vector3.DistanceSquared(enemy.Transform.Position, player.Transform.Position);
             if (d < best)
             {

@@ -78,6 +78,26 @@ public sealed class RadarAndPointerTests
     }
 
     [Fact]
+    public void EnemiesOnScreenButBehindAWallCountAsOutOfSight()
+    {
+        var bot = Start();
+        var pointer = Pointer(bot);
+        Assert.False(pointer.Showing);
+        // A wall of scenery across the view between the camera and every enemy.
+        var eye = bot.ActiveCamera.Transform.Position;
+        foreach (var enemy in bot.Engine.FindAllWithTag("Enemy"))
+        {
+            var wall = bot.Engine.CreateObject("Test Wall");
+            wall.Tag = Saurion.Game.Content.Island.ObstacleTag;
+            wall.Transform.Position = Vector3.Lerp(eye, enemy.Transform.Position + Vector3.UnitY, 0.5f);
+            wall.Transform.LookAt(enemy.Transform);
+            wall.AddComponent<Saurion.Platform.Physics.BoxCollider>().Size = new Vector3(6f, 8f, 0.5f);
+        }
+        for (int i = 0; i < 3; i++) bot.Engine.Step(LevelBot.Dt);
+        Assert.True(pointer.Showing, "the enemies behind the walls are out of sight");
+    }
+
+    [Fact]
     public void WithNoEnemyOnScreenAMarkerAtTheEdgePointsToTheNearest()
     {
         var bot = Start();
