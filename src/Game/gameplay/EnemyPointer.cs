@@ -8,7 +8,7 @@ namespace Saurion.Game.Gameplay;
 
 /// <summary>
 /// A marker at the edge of the screen toward the nearest living enemy, shown only while no enemy is
-/// on screen, with its distance: the player who has lost sight of the fight knows where to turn.
+/// in sight on screen (one behind a hut, a wall, a rock or a hill is not), with its distance: the player who has lost sight of the fight knows where to turn.
 /// It sits on a HUD container that fills the screen; <see cref="Body"/>, the marker itself, is a
 /// child anchored at the centre and moved out to the edge, with a dot (the tip) on its outer side
 /// pointing the way.
@@ -20,6 +20,10 @@ public sealed class EnemyPointer : Component
     /// <summary>How far out from the marker's middle its tip sits, canvas units.</summary>
     public float TipOffset = 26f;
     public RectTransform Tip;
+    /// <summary>HUD boxes the marker keeps off (the fire button, the radar, the pause button...): where the edge point falls on one, the marker slides in toward the middle until clear.</summary>
+    public List<RectTransform> KeepClear = new();
+    /// <summary>Half the marker's footprint with its tip and distance, canvas units.</summary>
+    public Vector2 HalfSize = new(44f, 34f);
     public TextLabel Distance;
     /// <summary>The marker's parts, shown and hidden together.</summary>
     public SceneObject Body;
@@ -50,6 +54,62 @@ public sealed class EnemyPointer : Component
         if (Tip != null) Tip.AnchoredPosition = tip * TipOffset;
     }
 
+    // Whether scenery or the ground stands between the camera and the enemy's middle.
+    private bool Hidden(Vector3 eye, SceneObject enemy)
+    {
+        var target = enemy.Transform.Position + Vector3.UnitY * 1.2f;
+        var line = target - eye;
+        float length = line.Length();
+        if (length < 1e-3f) return false;
+        var dir = line / length;
+        var from = eye;
+        float left = length - 0.5f;
+        // Step past creatures and shots; only scenery hides.
+        for (int i = 0; i < 4 && left > 0f; i++)
+        {
+            if (!Engine.Physics.Raycast(from, dir, left, out var hit)) break;
+            if (hit.Collider.SceneObject.CompareTag(Content.Island.ObstacleTag)) return true;
+            float skip = hit.Distance + 0.05f;
+            from += dir * skip;
+            left -= skip;
+        }
+        var nav = Engine.Navigation;
+        if (!nav.IsBaked) return false;
+        for (int i = 1; i < 16; i++)
+        {
+            var p = eye + line * (i / 16f);
+            if (nav.GroundHeight(p.X, p.Z) > p.Y) return true;
+        }
+        return false;
+    }
+
+    // Out along the direction as far as the edge allows, but not onto a HUD box: step in toward
+    // the middle until the marker's footprint is clear of every one of them.
+    private Vector2 ClearOfHud(Vector2 dir, float reach, int w, int h, float scale)
+    {
+        const float Step = 6f;
+        for (float t = reach; t > 0f; t -= Step)
+        {
+            var at = dir * t;
+            if (!OnHud(at, w, h, scale)) return at;
+        }
+        return dir * reach;
+    }
+
+    private bool OnHud(Vector2 at, int w, int h, float scale)
+    {
+        foreach (var box in KeepClear)
+        {
+            if (box == null || !box.SceneObject.ActiveInHierarchy) continue;
+            var r = Engine.Ui.GetScreenRect(box.SceneObject);
+            // The box in canvas units from the screen's middle, y up, as the marker is placed.
+            float cx = (r.X + r.Width * 0.5f - w * 0.5f) / scale, cy = (h * 0.5f - (r.Y + r.Height * 0.5f)) / scale;
+            float hx = r.Width * 0.5f / scale + HalfSize.X, hy = r.Height * 0.5f / scale + HalfSize.Y;
+            if (MathF.Abs(at.X - cx) < hx && MathF.Abs(at.Y - cy) < hy) return true;
+        }
+        return false;
+    }
+
     private (bool Show, Vector2 At, Vector2 Tip) Place()
     {
         var level = gameManager.instance;
@@ -67,8 +127,8 @@ public sealed class EnemyPointer : Component
             var enemy = child.SceneObject;
             if (!enemy.ActiveInHierarchy) continue;
             var p = camera.WorldToScreenPoint(enemy.Transform.Position + Vector3.UnitY, w, h);
-            // One in sight is enough: no marker.
-            if (p.Z > 0f && p.X >= 0f && p.X <= w && p.Y >= 0f && p.Y <= h) return default;
+            // One in sight is enough: no marker. Behind a hut, a wall, a rock or a hillside is out of sight.
+            if (p.Z > 0f && p.X >= 0f && p.X <= w && p.Y >= 0f && p.Y <= h && !Hidden(camera.Transform.Position, enemy)) return default;
             float d = Vector3.DistanceSquared(enemy.Transform.Position, player.Transform.Position);
             if (d < best)
             {
@@ -94,7 +154,7 @@ public sealed class EnemyPointer : Component
         // Out from the middle along the direction until the box is met.
         float tx = dir.X > 1e-5f ? right / dir.X : dir.X < -1e-5f ? left / dir.X : float.MaxValue;
         float ty = dir.Y > 1e-5f ? top / dir.Y : dir.Y < -1e-5f ? bottom / dir.Y : float.MaxValue;
-        var at = dir * MathF.Min(tx, ty);
+        var at = ClearOfHud(dir, MathF.Min(tx, ty), w, h, scale);
         if (Distance != null)
             Distance.Text = MathF.Round(MathF.Sqrt(best)).ToString(CultureInfo.InvariantCulture) + " m";
         return (true, at, dir);

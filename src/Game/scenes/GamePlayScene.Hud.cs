@@ -124,11 +124,14 @@ public static partial class GamePlayScene
         controls.FireButton = fire;
 
         BuildMap(canvas, gm);
-        BuildEnemyPointer(hud);
+        var pointer = BuildEnemyPointer(hud);
+        // The marker stays off the HUD's boxes; the fire button's hint above it counts with it.
+        foreach (var name in new[] { "FireButton", "FireHint", "Map", "PauseButton", "HealthPanel", "KillPanel", "TimeUi", "StickArea" })
+            if (engine.FindIncludingInactive(name)?.GetComponent<RectTransform>() is { } box) pointer.KeepClear.Add(box);
     }
 
     /// <summary>The marker at the screen's edge toward the nearest enemy while none is on screen.</summary>
-    private static void BuildEnemyPointer(SceneObject hud)
+    private static EnemyPointer BuildEnemyPointer(SceneObject hud)
     {
         var area = UiFactory.CreateContainer(hud, "EnemyPointer").SceneObject;
         var marker = UiFactory.CreateImage(area, "EnemyMarker", UiAnchor.Center, new Vector2(40, 40), new Color(0.9f, 0.2f, 0.15f, 0.9f), "circle");
@@ -141,6 +144,7 @@ public static partial class GamePlayScene
         pointer.Body = marker.SceneObject;
         pointer.Tip = tip.SceneObject.GetComponent<RectTransform>();
         pointer.Distance = distance;
+        return pointer;
     }
 
     /// <summary>The round radar under the pause button; hidden with the HUD by the level controller.</summary>

@@ -78,6 +78,26 @@ public sealed class RadarAndPointerTests
     }
 
     [Fact]
+    public void EnemiesOnScreenButBehindAWallCountAsOutOfSight()
+    {
+        var bot = Start();
+        var pointer = Pointer(bot);
+        Assert.False(pointer.Showing);
+        // A wall of scenery across the view between the camera and every enemy.
+        var eye = bot.ActiveCamera.Transform.Position;
+        foreach (var enemy in bot.Engine.FindAllWithTag("Enemy"))
+        {
+            var wall = bot.Engine.CreateObject("Test Wall");
+            wall.Tag = Saurion.Game.Content.Island.ObstacleTag;
+            wall.Transform.Position = Vector3.Lerp(eye, enemy.Transform.Position + Vector3.UnitY, 0.5f);
+            wall.Transform.LookAt(enemy.Transform);
+            wall.AddComponent<Saurion.Platform.Physics.BoxCollider>().Size = new Vector3(6f, 8f, 0.5f);
+        }
+        for (int i = 0; i < 3; i++) bot.Engine.Step(LevelBot.Dt);
+        Assert.True(pointer.Showing, "the enemies behind the walls are out of sight");
+    }
+
+    [Fact]
     public void WithNoEnemyOnScreenAMarkerAtTheEdgePointsToTheNearest()
     {
         var bot = Start();
@@ -103,5 +123,45 @@ public sealed class RadarAndPointerTests
         bot.Gm.Pause();
         bot.Engine.Step(LevelBot.Dt);
         Assert.False(pointer.Body.ActiveInHierarchy);
+    }
+    /// <summary>
+    /// Wherever the nearest enemy lies off screen, the edge marker and its distance stay off the
+    /// HUD: never on the fire button or its hint, the radar, the pause button or the health box
+    /// (behind and to the right, the edge point once fell on the FIRE button).
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1600, 500)]
+    [InlineData(800, 600)]
+    public void TheEdgeMarkerKeepsOffTheHud(int width, int height)
+    {
+        var bot = Start();
+        bot.Engine.Ui.SetScreenSize(width, height);
+        var pointer = Pointer(bot);
+        var ui = bot.Engine.Ui;
+        string[] boxes = { "FireButton", "FireHint", "Map", "PauseButton", "HealthPanel" };
+        int shown = 0;
+        for (int side = -6; side <= 6; side++)
+            for (int rise = -1; rise <= 1; rise++)
+            {
+                var cam = bot.ActiveCamera.Transform;
+                // Behind the camera and off to one side: never on screen.
+                var at = cam.Position - cam.Forward * 25f + cam.Right * (side * 12f) + Vector3.UnitY * (rise * 10f);
+                foreach (var enemy in bot.Engine.FindAllWithTag("Enemy")) enemy.Transform.Position = at;
+                bot.Engine.Step(LevelBot.Dt);
+                if (!pointer.Showing) continue;
+                shown++;
+                var marker = new[] { ui.GetScreenRect(pointer.Body), ui.GetScreenRect(pointer.Distance.SceneObject) };
+                foreach (var name in boxes)
+                {
+                    var box = bot.Engine.FindIncludingInactive(name);
+                    if (box == null || !box.ActiveInHierarchy) continue;
+                    var b = ui.GetScreenRect(box);
+                    foreach (var m in marker)
+                        Assert.False(m.X < b.X + b.Width && b.X < m.X + m.Width && m.Y < b.Y + b.Height && b.Y < m.Y + m.Height,
+                            $"{width}x{height}, enemy {side},{rise}: the marker at {m} lies on {name} at {b}");
+                }
+            }
+        Assert.True(shown > 10, $"the marker showed {shown} times");
     }
 }
