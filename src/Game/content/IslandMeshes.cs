@@ -173,6 +173,9 @@ internal static class IslandMeshes
     /// The sea: a fine grid over the island tinted by depth (turquoise shallows, deep blue beyond,
     /// a pale fringe where it laps the beach), and a coarse skirt out to the horizon.
     /// </summary>
+    /// <summary>How far above the sea the ground must stand everywhere in a cell for the cell to go.</summary>
+    private const float WaterHiddenMargin = 0.3f;
+
     public static Mesh[] Water(IslandTerrain terrain)
     {
         var shallow = new Color(0.3f, 0.75f, 0.78f, 0.55f);
@@ -180,18 +183,45 @@ internal static class IslandMeshes
         var foam = new Color(0.85f, 0.95f, 0.97f, 0.7f);
         const float step = 3f, half = IslandTerrain.HalfSize;
         int n = (int)(2 * half / step) + 1;
+        Color Tint(float x, float z)
+        {
+            float depth = IslandTerrain.WaterLevel - terrain.HeightAt(x, z);
+            if (depth < 0f) return foam;
+            Color w = Color.Lerp(shallow, deep, Mathf.Clamp01(depth / 6.5f));
+            return Color.Lerp(foam, w, Mathf.Clamp01(depth / 0.6f));
+        }
+        // A cell the ground covers everywhere is never seen: the island's middle has no sea under
+        // it. The ground's own vertices lie every half cell, and it is flat between them, so those
+        // nine points decide.
+        bool UnderLand(int c, int r)
+        {
+            for (int j = 0; j <= 2; j++)
+                for (int i = 0; i <= 2; i++)
+                    if (terrain.HeightAt(-half + (c + i * 0.5f) * step, -half + (r + j * 0.5f) * step) < IslandTerrain.WaterLevel + WaterHiddenMargin)
+                        return false;
+            return true;
+        }
         var near = new ShapeBuilder();
-        near.AddGrid(n, n,
-            (c, r) => new Vector3(-half + c * step, IslandTerrain.WaterLevel, -half + r * step),
-            (c, r) => Vector3.UnitY,
-            (c, r) =>
+        var index = new int[n * n];
+        Array.Fill(index, -1);
+        int Vertex(int c, int r)
+        {
+            ref int v = ref index[r * n + c];
+            if (v < 0)
             {
                 float x = -half + c * step, z = -half + r * step;
-                float depth = IslandTerrain.WaterLevel - terrain.HeightAt(x, z);
-                if (depth < 0f) return foam;
-                Color w = Color.Lerp(shallow, deep, Mathf.Clamp01(depth / 6.5f));
-                return Color.Lerp(foam, w, Mathf.Clamp01(depth / 0.6f));
-            });
+                v = near.AddVertex(new Vector3(x, IslandTerrain.WaterLevel, z), Vector3.UnitY, Tint(x, z));
+            }
+            return v;
+        }
+        for (int r = 0; r + 1 < n; r++)
+            for (int c = 0; c + 1 < n; c++)
+            {
+                if (UnderLand(c, r)) continue;
+                int a = Vertex(c, r), b = Vertex(c + 1, r), d = Vertex(c, r + 1), e = Vertex(c + 1, r + 1);
+                near.AddTriangleFacing(a, d, b, Vector3.UnitY);
+                near.AddTriangleFacing(b, d, e, Vector3.UnitY);
+            }
         var far = new ShapeBuilder();
         const float outer = 1400f;
         // Four slabs round the fine grid, slightly lower so they never fight it for depth.

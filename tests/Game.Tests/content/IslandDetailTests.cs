@@ -56,4 +56,23 @@ public class IslandDetailTests
             Assert.True(onEdge >= 4 * (IslandMeshes.CellsPerSide / IslandMeshes.Chunks / 2), $"{r.Mesh.Name}: only {onEdge} far edge vertices on the full ground");
         }
     }
+
+    [Fact]
+    public void TheSeaLeavesOutOnlyWhatTheGroundCovers()
+    {
+        var sea = Renderers("Sea").Select(r => r.Mesh).Single(m => m.Name == "WaterNear");
+        var kept = new HashSet<(int, int)>(sea.Vertices.Select(v => ((int)MathF.Round(v.X), (int)MathF.Round(v.Z))));
+        Assert.InRange(sea.Indices.Length / 3, 1000, 12800 - 1000); // the island's middle is gone, the sea round it stays
+        const float step = 3f, half = IslandTerrain.HalfSize;
+        int n = (int)(2 * half / step) + 1, wet = 0;
+        for (int r = 0; r < n; r++)
+            for (int c = 0; c < n; c++)
+            {
+                float x = -half + c * step, z = -half + r * step;
+                if (Island.HeightAt(x, z) >= IslandTerrain.WaterLevel + 0.1f) continue;
+                wet++;
+                Assert.True(kept.Contains(((int)MathF.Round(x), (int)MathF.Round(z))), $"no sea at ({x}, {z}), where the ground is under water");
+            }
+        Assert.True(wet > 100);
+    }
 }
