@@ -52,7 +52,19 @@ public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         if (text.IsEmpty || fontSize <= 0f) return 0f;
         int px = PixelSize(fontSize);
         var f = Get(bold, fontSize);
-        return Raylib.MeasureTextEx(f, text.ToString(), px, 0f).X * (fontSize / px);
+        return MeasureUtf8(f, text, px) * (fontSize / px);
+    }
+
+    // Measures through a UTF-8 copy on the stack (short texts) instead of a new string per call:
+    // layout measures every candidate line of a wrapped label.
+    private static unsafe float MeasureUtf8(Font f, ReadOnlySpan<char> text, int px)
+    {
+        int max = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (max > 1024) return Raylib.MeasureTextEx(f, text.ToString(), px, 0f).X;
+        Span<byte> utf8 = stackalloc byte[max];
+        int n = System.Text.Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(f, (sbyte*)p, px, 0f).X;
     }
 
     public float LineHeight(float fontSize, string font) => fontSize * LineSpacing;

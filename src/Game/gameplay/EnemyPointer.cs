@@ -110,6 +110,9 @@ public sealed class EnemyPointer : Component
         return false;
     }
 
+    private int _shownMetres = -1;
+    private string _shownDistance;
+
     private (bool Show, Vector2 At, Vector2 Tip) Place()
     {
         var level = gameManager.instance;
@@ -156,7 +159,15 @@ public sealed class EnemyPointer : Component
         float ty = dir.Y > 1e-5f ? top / dir.Y : dir.Y < -1e-5f ? bottom / dir.Y : float.MaxValue;
         var at = ClearOfHud(dir, MathF.Min(tx, ty), w, h, scale);
         if (Distance != null)
-            Distance.Text = MathF.Round(MathF.Sqrt(best)).ToString(CultureInfo.InvariantCulture) + " m";
+        {
+            // A new text only when the shown whole metres change.
+            int metres = (int)MathF.Min(MathF.Round(MathF.Sqrt(best)), int.MaxValue);
+            if (metres != _shownMetres || !ReferenceEquals(Distance.Text, _shownDistance))
+            {
+                _shownMetres = metres;
+                Distance.Text = _shownDistance = metres.ToString(CultureInfo.InvariantCulture) + " m";
+            }
+        }
         return (true, at, dir);
     }
 }

@@ -249,9 +249,8 @@ public sealed partial class gameManager : Component
             seconds = MathF.Floor(gameTime - minutes * 60f);
             miliseconds += dt * 100f;
             // On the frame that crosses zero the remainder is negative; show zero, not "-01:59".
-            gamePlayTime.Text = gameTime > 0f
-                ? CountdownText(minutes, seconds, miliseconds)
-                : CountdownText(0f, 0f, 0f);
+            if (gameTime > 0f) ShowCountdown(minutes, seconds, miliseconds);
+            else ShowCountdown(0f, 0f, 0f);
             if (miliseconds > 90f) miliseconds = 0f;
         }
 
@@ -275,7 +274,48 @@ public sealed partial class gameManager : Component
 
     /// <summary>The countdown text: minutes, seconds and the running hundredths counter, two digits each at least.</summary>
     public static string CountdownText(float minutes, float seconds, float counter) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", minutes, seconds, counter);
+        CountdownText(Shown(minutes), Shown(seconds), Shown(counter));
+
+    private static string CountdownText(int minutes, int seconds, int counter) =>
+        string.Create(DigitCount(minutes) + DigitCount(seconds) + DigitCount(counter) + 2, (minutes, seconds, counter), static (span, v) =>
+        {
+            int at = 0;
+            Digits(span, ref at, v.minutes);
+            span[at++] = ':';
+            Digits(span, ref at, v.seconds);
+            span[at++] = ':';
+            Digits(span, ref at, v.counter);
+        });
+
+    // A field as it is shown: rounded to the nearest whole number (halves away from zero), never negative.
+    private static int Shown(float v) => v > 0f ? (int)MathF.Round(v, MidpointRounding.AwayFromZero) : 0;
+
+    private static int DigitCount(int v)
+    {
+        int n = 2;
+        for (v /= 100; v > 0; v /= 10) n++;
+        return n;
+    }
+
+    private static void Digits(Span<char> span, ref int at, int v)
+    {
+        int n = DigitCount(v);
+        for (int i = n - 1; i >= 0; i--) { span[at + i] = (char)('0' + v % 10); v /= 10; }
+        at += n;
+    }
+
+    // The countdown's label gets a new text only when a shown field changes: no string per frame
+    // while the display stands still.
+    private int _shownMinutes = -1, _shownSeconds = -1, _shownCounter = -1;
+    private string _shownCountdown;
+
+    private void ShowCountdown(float minutes, float seconds, float counter)
+    {
+        int m = Shown(minutes), s = Shown(seconds), c = Shown(counter);
+        if (m == _shownMinutes && s == _shownSeconds && c == _shownCounter && ReferenceEquals(gamePlayTime.Text, _shownCountdown)) return;
+        _shownMinutes = m; _shownSeconds = s; _shownCounter = c;
+        gamePlayTime.Text = _shownCountdown = CountdownText(m, s, c);
+    }
 
     // ---- Health and kills ----------------------------------------------------------------------
 

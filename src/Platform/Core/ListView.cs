@@ -14,7 +14,7 @@ public readonly struct ListView<T> : IReadOnlyList<T>
 
     public int Count => _list?.Count ?? 0;
 
-    public T this[int index] => _list[index];
+    public T this[int index] => (_list ?? Empty)[index];
 
     public List<T>.Enumerator GetEnumerator() => (_list ?? Empty).GetEnumerator();
 

@@ -42,7 +42,7 @@ internal static class ObjectCloner
     private static SceneObject CloneTree(Engine engine, SceneObject src, SceneObject parent, bool asTemplate,
         Dictionary<SceneObject, SceneObject> objectMap, Dictionary<Component, Component> componentMap, List<Component> newComponents)
     {
-        var copy = new SceneObject(engine, src.Name, asTemplate) { Tag = src.Tag, Layer = src.Layer };
+        var copy = new SceneObject(engine, src.Name, asTemplate, src.Components.Count) { Tag = src.Tag, Layer = src.Layer };
         copy.SetActiveSilently(src.ActiveSelf);
         objectMap[src] = copy;
         if (parent != null) copy.Transform.SetParent(parent.Transform, false);
@@ -97,7 +97,9 @@ internal static class ObjectCloner
                 return nc;
             case Array arr:
             {
-                // Every copy gets its own array, as the scene editor's copies do.
+                // Every copy gets its own array, as the scene editor's copies do. An empty one has
+                // nothing to edit, so the copies share it.
+                if (arr.Length == 0) return value;
                 var copy = (Array)arr.Clone();
                 if (IsReferenceElement(arr.GetType().GetElementType()))
                     for (int i = 0; i < copy.Length; i++)

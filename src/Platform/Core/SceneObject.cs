@@ -7,13 +7,15 @@ namespace Saurion.Platform.Core;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
-    private readonly List<Component> _components = new();
+    private readonly List<Component> _components;
     private bool _activeSelf = true;
     internal bool RegisteredWithEngine;
     internal bool MarkedForDestroy;
 
-    internal SceneObject(Engine engine, string name, bool template)
+    internal SceneObject(Engine engine, string name, bool template, int componentCapacity = 0)
     {
+        // A copy knows how many components it gets: its list is made that size once.
+        _components = new List<Component>(componentCapacity);
         Engine = engine;
         Name = name ?? "Object";
         IsTemplate = template;

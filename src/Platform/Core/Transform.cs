@@ -13,7 +13,8 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform _parent;
-    private readonly List<Transform> _children = new();
+    // Made with the first child: most spawned objects (shots, bits of a splash) never have one.
+    private List<Transform> _children;
 
     private bool _dirty = true;
     private Vector3 _worldPosition;
@@ -29,14 +30,14 @@ public sealed class Transform
     public int Version { get; private set; }
 
     public Transform Parent => _parent;
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
     public ListView<Transform> Children => new(_children);
     public Transform Root => _parent == null ? this : _parent.Root;
 
     public Transform GetChild(int index)
     {
-        if ((uint)index >= (uint)_children.Count)
-            throw new IndexOutOfRangeException($"'{Name}' has no child number {index} (it has {_children.Count}).");
+        if ((uint)index >= (uint)ChildCount)
+            throw new IndexOutOfRangeException($"'{Name}' has no child number {index} (it has {ChildCount}).");
         return _children[index];
     }
 
@@ -47,7 +48,7 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform next = null;
-            foreach (var c in t._children)
+            foreach (var c in t.Children)
                 if (c.SceneObject.Name == part && !c.SceneObject.IsDestroyed) { next = c; break; }
             if (next == null) return null;
             t = next;
@@ -58,7 +59,7 @@ public sealed class Transform
     /// <summary>Depth-first search of all descendants by name.</summary>
     public Transform FindDeep(string name)
     {
-        foreach (var c in _children)
+        foreach (var c in Children)
         {
             if (c.SceneObject.Name == name && !c.SceneObject.IsDestroyed) return c;
             var d = c.FindDeep(name);
@@ -86,7 +87,7 @@ public sealed class Transform
         Vector3 ws = LossyScale;
         _parent?._children.Remove(this);
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent != null) (parent._children ??= new List<Transform>()).Add(this);
         if (worldPositionStays)
         {
             if (parent != null)
@@ -252,6 +253,7 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
+        if (_children == null) return;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

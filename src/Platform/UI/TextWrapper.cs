@@ -3,8 +3,22 @@ namespace Saurion.Platform.UI;
 /// <summary>Breaks text into lines that fit a width, at spaces where it can and inside words where it must.</summary>
 internal static class TextWrapper
 {
+    private static readonly char[] LineBreaks = { '\n', '\r' };
+
     public static TextLayout Layout(string text, float maxWidth, float fontSize, bool bold, string font, bool wrap, ITextMeasurer m)
     {
+        // One line that fits (or no wrapping): the common case of counters and short labels, laid
+        // out without splitting or copying the text.
+        if (text != null && text.IndexOfAny(LineBreaks) < 0)
+        {
+            float width = m.MeasureWidth(text, fontSize, bold, font);
+            if (!wrap || maxWidth <= 0f || width <= maxWidth)
+                return new TextLayout
+                {
+                    Text = text, MaxWidth = maxWidth, FontSize = fontSize, Bold = bold, Font = font, Wrap = wrap,
+                    Measurer = m, Lines = new[] { text }, Widths = new[] { width },
+                };
+        }
         var lines = new List<string>();
         var paragraphs = (text ?? string.Empty).Replace("\r\n", "\n").Split('\n');
         foreach (var para in paragraphs)

@@ -19,6 +19,37 @@ public class CountdownTests
     }
 
     [Fact]
+    public void TheCountdownTextRoundsEachFieldAsTwoDigitNumberFormattingDoes()
+    {
+        // Halves, values just under and over them, three-digit fields: the same text as the
+        // general number formatting gives, which the countdown no longer goes through.
+        foreach (float minutes in new[] { 0f, 1f, 9.5f, 59f, 99.5f, 100f, 123f })
+            foreach (float seconds in new[] { 0f, 0.49f, 0.5f, 2.5f, 58.7f, 59f })
+                for (float counter = 0f; counter < 101f; counter += 0.37f)
+                    Assert.Equal(
+                        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", minutes, seconds, counter),
+                        gameManager.CountdownText(minutes, seconds, counter));
+    }
+
+    [Fact]
+    public void TheCountdownLabelGetsANewTextOnlyWhenWhatItShowsChanges()
+    {
+        var f = Timed(120f);
+        f.StartPlay();
+        f.Step();
+        var shown = f.Gm.gamePlayTime.Text;
+        Assert.False(string.IsNullOrEmpty(shown));
+        // A paused game still runs frames: the countdown stands, and so does its text.
+        f.Engine.Time.TimeScale = 0f;
+        f.Step();
+        f.Step();
+        Assert.Same(shown, f.Gm.gamePlayTime.Text);
+        f.Engine.Time.TimeScale = 1f;
+        f.Step();
+        Assert.NotEqual(shown, f.Gm.gamePlayTime.Text);
+    }
+
+    [Fact]
     public void TheCountdownRunsOnlyAfterTheObjectiveAndShowsMinutesAndSeconds()
     {
         var f = Timed(75.4f + LevelFixture.Dt);

@@ -152,6 +152,26 @@ public class TransformTests
         Assert.Equal("Level1", p.Transform.Find("Level1").Name);
         Assert.Throws<IndexOutOfRangeException>(() => p.Transform.GetChild(3));
     }
+
+    [Fact]
+    public void AnObjectWithoutChildrenAnswersEveryChildQueryAndTakesItsFirstChildLater()
+    {
+        var engine = new Engine();
+        var leaf = engine.CreateObject("Leaf").Transform;
+        Assert.Equal(0, leaf.ChildCount);
+        Assert.Empty(leaf.Children);
+        Assert.Null(leaf.Find("Any"));
+        Assert.Null(leaf.FindDeep("Any"));
+        Assert.Throws<IndexOutOfRangeException>(() => leaf.GetChild(0));
+        leaf.Position = new Vector3(1, 2, 3); // moving a leaf has no children to tell
+
+        var child = engine.CreateObject("Child", leaf.SceneObject).Transform;
+        Assert.Same(child, leaf.GetChild(0));
+        Assert.Same(child, leaf.FindDeep("Child"));
+        Near(new Vector3(1, 2, 3), child.Position);
+        child.SetParent(null);
+        Assert.Equal(0, leaf.ChildCount);
+    }
 }
 
 public class MathTests

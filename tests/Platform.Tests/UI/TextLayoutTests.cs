@@ -1,0 +1,61 @@
+using System.Numerics;
+using Saurion.Platform.Core;
+using Saurion.Platform.UI;
+
+namespace Saurion.Platform.Tests.UI;
+
+public class TextLayoutTests
+{
+    private static readonly ApproximateTextMeasurer M = ApproximateTextMeasurer.Instance;
+
+    // Font size 20: "Kills 12" measures about 92 wide.
+    [Theory]
+    [InlineData("Kills 12", 300f, true, new[] { "Kills 12" })]                 // one line that fits
+    [InlineData("Kills 12", 40f, false, new[] { "Kills 12" })]                 // no wrapping: stays one line however wide
+    [InlineData("Kills 12 of 30", 60f, true, new[] { "Kills", "12 of", "30" })] // too wide: breaks at spaces
+    [InlineData("Kills\n12", 300f, true, new[] { "Kills", "12" })]             // a line break always starts a new line
+    [InlineData("Kills\r\n12", 300f, true, new[] { "Kills", "12" })]
+    [InlineData("", 300f, true, new[] { "" })]
+    public void LinesAndWidthsFollowTheTextTheWidthAndWrapping(string text, float width, bool wrap, string[] expected)
+    {
+        var layout = TextWrapper.Layout(text, width, 20f, false, null, wrap, M);
+        Assert.Equal(expected, layout.Lines);
+        Assert.Equal(layout.Lines.Length, layout.Widths.Length);
+        for (int i = 0; i < expected.Length; i++)
+            Assert.Equal(M.MeasureWidth(expected[i], 20f, false, null), layout.Widths[i], 3);
+        Assert.True(layout.Matches(text, width, 20f, false, null, wrap, M));
+    }
+
+    [Fact]
+    public void ALabelWhoseTextStaysKeepsItsLayoutAndDrawsWithoutGarbage()
+    {
+        var engine = new Engine();
+        engine.Ui.SetScreenSize(1280, 720);
+        var canvas = UiFactory.CreateCanvas(engine, "Canvas");
+        var label = UiFactory.CreateLabel(canvas.SceneObject, "Kills", "Kills 3", UiAnchor.Top, new Vector2(300, 40));
+        var list = new List<UiDrawCommand>();
+        engine.Ui.BuildDrawList(list);
+        var first = label.CachedLayout;
+        Assert.NotNull(first);
+
+        // The same text again, even as another string with the same letters: the layout stays.
+        label.Text = string.Concat("Kills ", "3");
+        list.Clear();
+        engine.Ui.BuildDrawList(list);
+        Assert.Same(first, label.CachedLayout);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            list.Clear();
+            engine.Ui.BuildDrawList(list);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        label.Text = "Kills 4";
+        list.Clear();
+        engine.Ui.BuildDrawList(list);
+        Assert.NotSame(first, label.CachedLayout);
+        Assert.Contains(list, c => c.Text == "Kills 4");
+    }
+}
