@@ -386,6 +386,16 @@ public sealed partial class gameManager : Component
         if (IsShoot) FireEquipped();
     }
 
+    /// <summary>Whether a launcher of the equipped creature is reloading now (its fire has stopped for it).</summary>
+    public bool EquippedReloading()
+    {
+        int e = EquippedIndex();
+        if (e < 0 || PlayerGuns[e] == null) return false;
+        foreach (var gun in PlayerGuns[e].PlayerGuns)
+            if (gun && gun.IsReloading) return true;
+        return false;
+    }
+
     private void FireEquipped()
     {
         int e = EquippedIndex();

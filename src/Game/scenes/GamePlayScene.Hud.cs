@@ -118,6 +118,13 @@ public static partial class GamePlayScene
         Text(fireImage.SceneObject, "FireHint", "SPACE / CLICK", UiAnchor.Top, new Vector2(200, 22), new Vector2(0, 26), 16f, DimTextColor,
             bold: true, shadow: true);
         var fire = fireImage.SceneObject.AddComponent<FireControl>();
+        // Under the caption while the launchers reload: the shots stopped for a reason.
+        var reload = Text(fireImage.SceneObject, "ReloadHint", ReloadHint.Text, UiAnchor.Bottom, new Vector2(150, 22), new Vector2(0, 30), 16f,
+            Color.White, bold: true, shadow: true);
+        reload.SceneObject.SetActive(false);
+        var reloadHint = fireImage.SceneObject.AddComponent<ReloadHint>();
+        reloadHint.Level = gm;
+        reloadHint.Label = reload;
 
         var controls = gm.SceneObject.AddComponent<PlayControls>();
         controls.Level = gm;

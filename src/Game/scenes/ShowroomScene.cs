@@ -246,7 +246,9 @@ public static class ShowroomScene
             State.Text = selected ? "SELECTED" : owned ? "OWNED" : string.Empty;
             // A creature already owned has nothing left to pay.
             Price.SetActive(!owned);
-            OwnedNote.Text = selected ? "READY TO PLAY" : owned ? "OWNED - SELECT IT TO PLAY" : string.Empty;
+            // PLAY only shows once SELECT is pressed: until then the selected creature asks for it too.
+            bool playShown = Store.Play && Store.Play.SceneObject.ActiveSelf;
+            OwnedNote.Text = selected && playShown ? "READY TO PLAY" : owned ? "SELECT IT TO PLAY" : string.Empty;
             if (i == _shown) return;
             _shown = i;
             var item = StoreCatalog.Item(i);

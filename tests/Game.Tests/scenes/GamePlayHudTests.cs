@@ -276,4 +276,37 @@ public class GamePlayHudTests
         Assert.False(loader.IsLoading); // the package's own timer never runs: Loading's wait takes the player on
         Assert.True(f.Obj("LoadingBar").ActiveInHierarchy);
     }
+    /// <summary>
+    /// Fire held past a full magazine: the shots stop while the launchers reload, and the fire
+    /// button says so until they fire again.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TheFireButtonSaysReloadingWhileTheShotsStop(int creature)
+    {
+        var f = new GamePlayFixture(levelNumber: 1, equipped: creature);
+        f.Step(2);
+        var hint = f.Obj("FireButton").GetComponent<ReloadHint>();
+        f.Click("ObjectiveOkButton");
+        Assert.False(hint.Showing);
+        f.Pointer.Keys.Add(Saurion.Platform.Input.Key.Space);
+        int shownAt = -1;
+        for (int i = 0; i < 400 && shownAt < 0; i++)
+        {
+            f.Step();
+            if (hint.Showing) shownAt = i;
+        }
+        Assert.True(shownAt > 0, "the hint shows once the magazine is empty");
+        Assert.True(f.Gm.EquippedReloading());
+        // It goes away by itself when the launchers are ready, with fire still held.
+        int hiddenAfter = -1;
+        for (int i = 0; i < 100 && hiddenAfter < 0; i++)
+        {
+            f.Step();
+            if (!hint.Showing) hiddenAfter = i;
+        }
+        Assert.InRange(hiddenAfter, 1, 60);
+        Assert.False(f.Gm.EquippedReloading());
+    }
 }

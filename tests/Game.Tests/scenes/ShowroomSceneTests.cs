@@ -132,6 +132,22 @@ public sealed class ShowroomSceneTests
         f.Pointer.Keys.Remove(key);
         f.Step();
     }
+
+    /// <summary>
+    /// The note under the card never promises what is not on screen: the creature selected on an
+    /// earlier visit asks for SELECT until PLAY is there, then says it is ready.
+    /// </summary>
+    [Fact]
+    public void TheNoteUnderTheCardMatchesWhetherPlayIsThere()
+    {
+        var f = Open();
+        Assert.False(f.Obj("PlayButton").ActiveSelf);
+        Assert.Equal("SELECT IT TO PLAY", Text(f, "OwnedNote"));
+        f.Click("SelectButton");
+        Assert.True(f.Obj("PlayButton").ActiveSelf);
+        f.Step();
+        Assert.Equal("READY TO PLAY", Text(f, "OwnedNote"));
+    }
 }
 
 /// <summary>The showroom's video button over the simulated ad network.</summary>
