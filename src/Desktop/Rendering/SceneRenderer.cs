@@ -102,8 +102,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var cull = new ViewCull(view, camera, aspect);
         _batch.Clear();
-        foreach (var r in world.Renderers)
+        // By index: a foreach over the read-only list boxes its enumerator on every camera's draw.
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (r.Mesh == null || r.Mesh.Indices.Length == 0) continue;
             var model = r.Transform.LocalToWorld;
             if (!cull.Visible(r.Mesh, model, out float depth, out float radius)) continue;

@@ -137,12 +137,15 @@ internal static class ObjectCloner
         return System.Linq.Expressions.Expression.Lambda<Func<int, System.Collections.IList>>(make, capacity).Compile();
     });
 
+    private static readonly ConcurrentDictionary<Type, Type> ListElements = new();
+
+    // The element type of a List<T> (null for anything else), found once per type: asking the
+    // type for its arguments makes a new array each time.
     private static bool IsList(Type t, out Type element)
     {
-        element = null;
-        if (!t.IsGenericType || t.GetGenericTypeDefinition() != typeof(List<>)) return false;
-        element = t.GetGenericArguments()[0];
-        return true;
+        element = ListElements.GetOrAdd(t, static ty =>
+            ty.IsGenericType && ty.GetGenericTypeDefinition() == typeof(List<>) ? ty.GetGenericArguments()[0] : null);
+        return element != null;
     }
 
     private static bool IsReferenceElement(Type t) =>
