@@ -49,6 +49,6 @@ public sealed class CameraIndexChange : Component
     {
         if (cameras == null || (uint)index >= (uint)cameras.Count)
             throw new MissingReferenceException($"CameraIndexChange on '{Name}' has no camera {index}.");
-        return SceneRefs.Require(cameras[index], this, "camera " + index).SceneObject;
+        return SceneRefs.Require(cameras[index], this, "camera", index).SceneObject;
     }
 }

@@ -16,19 +16,14 @@ internal sealed class EffectPuff : Component
     public float Fall = 0.6f;
 
     private float _age;
-    private Vector3[] _start = Array.Empty<Vector3>();
-    private Vector3[] _scale = Array.Empty<Vector3>();
+    // Where each bit started and its size then: one array for both, a splash is spawned per hit.
+    private (Vector3 Start, Vector3 Scale)[] _bits = Array.Empty<(Vector3, Vector3)>();
 
     protected override void OnFirstFrame()
     {
         var bits = Transform.Children;
-        _start = new Vector3[bits.Count];
-        _scale = new Vector3[bits.Count];
-        for (int i = 0; i < bits.Count; i++)
-        {
-            _start[i] = bits[i].LocalPosition;
-            _scale[i] = bits[i].LocalScale;
-        }
+        _bits = new (Vector3, Vector3)[bits.Count];
+        for (int i = 0; i < bits.Count; i++) _bits[i] = (bits[i].LocalPosition, bits[i].LocalScale);
     }
 
     protected override void OnFrame()
@@ -37,11 +32,12 @@ internal sealed class EffectPuff : Component
         float t = Math.Clamp(_age / Life, 0f, 1f);
         float outward = 1f - (1f - t) * (1f - t);
         var bits = Transform.Children;
-        for (int i = 0; i < bits.Count && i < _start.Length; i++)
+        for (int i = 0; i < bits.Count && i < _bits.Length; i++)
         {
-            var dir = _start[i] == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(_start[i]);
-            bits[i].LocalPosition = _start[i] + dir * (Reach * outward) - new Vector3(0, Fall * t * t, 0);
-            bits[i].LocalScale = _scale[i] * (1f - t);
+            var (start, scale) = _bits[i];
+            var dir = start == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(start);
+            bits[i].LocalPosition = start + dir * (Reach * outward) - new Vector3(0, Fall * t * t, 0);
+            bits[i].LocalScale = scale * (1f - t);
         }
     }
 }

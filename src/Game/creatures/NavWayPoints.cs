@@ -121,7 +121,7 @@ public sealed class NavWayPoints : Component
         if (wayPoints == null || (uint)index >= (uint)wayPoints.Count)
             throw new MissingReferenceException($"NavWayPoints on '{Name}' has no patrol point {index}.");
         var point = wayPoints[index];
-        return SceneRefs.Require(point, this, "patrol point " + index).Transform.Position;
+        return SceneRefs.Require(point, this, "patrol point", index).Transform.Position;
     }
 
     private void SetRunning(bool running)

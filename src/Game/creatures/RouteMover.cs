@@ -86,6 +86,6 @@ public abstract class RouteMover : Component
     {
         if (WayPoint == null || (uint)index >= (uint)WayPoint.Count)
             throw new MissingReferenceException($"{GetType().Name} on '{Name}' has no route point {index}.");
-        return SceneRefs.Require(WayPoint[index], this, "route point " + index).Transform.Position;
+        return SceneRefs.Require(WayPoint[index], this, "route point", index).Transform.Position;
     }
 }

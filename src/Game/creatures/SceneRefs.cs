@@ -64,6 +64,14 @@ internal static class SceneRefs
         return reference;
     }
 
+    /// <summary>As <see cref="Require{T}(T, Component, string)"/> for the numbered entry of a list ("point 3"); the name is made only when it is missing.</summary>
+    public static T Require<T>(T reference, Component owner, string what, int index) where T : EngineObject
+    {
+        if (!EngineObject.Exists(reference))
+            throw new MissingReferenceException($"{owner.GetType().Name} on '{owner.Name}' has no {what} {index}.");
+        return reference;
+    }
+
     public static Transform Require(Transform reference, Component owner, string what)
     {
         if (!Alive(reference))

@@ -41,6 +41,6 @@ public sealed class WayPoints : Component
     {
         if (wayPoints == null || (uint)index >= (uint)wayPoints.Count)
             throw new MissingReferenceException($"WayPoints on '{Name}' has no point {index}.");
-        return SceneRefs.Require(wayPoints[index], this, "point " + index).Transform.Position;
+        return SceneRefs.Require(wayPoints[index], this, "point", index).Transform.Position;
     }
 }

@@ -121,8 +121,13 @@ public static class ActiveView
     public static Camera Camera(Engine engine)
     {
         Camera last = null;
-        foreach (var c in RenderWorld.Of(engine).Cameras)
+        // By index: a foreach over the read-only list would box its enumerator twice a frame.
+        var cameras = RenderWorld.Of(engine).Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
             if (c.IsActiveAndEnabled && (last == null || c.Depth >= last.Depth)) last = c;
+        }
         // The player's turn of the chase view is applied after the follow step; make sure it is.
         var drag = last ? last.GetComponent<Creatures.ChaseDrag>() : null;
         if (drag) drag.ApplyNow();

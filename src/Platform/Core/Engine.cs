@@ -405,24 +405,37 @@ public sealed partial class Engine : IDisposable
         RefreshLive(c);
     }
 
+    // Lists an activation change works with, kept for the next one (the HUD switches objects on and
+    // off all through play); an enable call may switch another object, so each change takes its own.
+    private readonly Stack<(List<SceneObject> All, List<Component> Components)> _activationLists = new();
+
     internal void OnActivationChanged(SceneObject changed)
     {
         if (changed.IsTemplate || !changed.RegisteredWithEngine) return;
-        var all = new List<SceneObject>();
-        changed.CollectHierarchy(all);
-        if (_batchDepth > 0)
+        var (all, list) = _activationLists.Count > 0 ? _activationLists.Pop() : (new List<SceneObject>(), new List<Component>());
+        try
         {
+            changed.CollectHierarchy(all);
+            if (_batchDepth > 0)
+            {
+                foreach (var o in all)
+                    foreach (var c in o.Components)
+                        if (_batchSet.Add(c)) _batchCreated.Add(c);
+                return;
+            }
             foreach (var o in all)
-                foreach (var c in o.Components)
-                    if (_batchSet.Add(c)) _batchCreated.Add(c);
-            return;
+                foreach (var c in o.Components) list.Add(c);
+            foreach (var c in list)
+                if (!c.DestroyedFlag && !c.Created && c.SceneObject.ActiveInHierarchy) { c.Created = true; SafeCall(c, 0); }
+            foreach (var c in list)
+                if (!c.DestroyedFlag) RefreshLive(c);
         }
-        var list = new List<Component>();
-        foreach (var o in all) list.AddRange(o.Components);
-        foreach (var c in list)
-            if (!c.DestroyedFlag && !c.Created && c.SceneObject.ActiveInHierarchy) { c.Created = true; SafeCall(c, 0); }
-        foreach (var c in list)
-            if (!c.DestroyedFlag) RefreshLive(c);
+        finally
+        {
+            all.Clear();
+            list.Clear();
+            _activationLists.Push((all, list));
+        }
     }
 
     internal void RefreshLive(Component c)

@@ -48,6 +48,51 @@ public class LifetimeTests
         Assert.Throws<MissingReferenceException>(() => rec.Transform);
     }
 
+    private sealed class SwitchesOnWhenEnabled : Component
+    {
+        public SceneObject Other;
+        protected internal override void OnEnabled() => Other.SetActive(true);
+    }
+
+    private sealed class Quiet : Component { }
+
+    [Fact]
+    public void SwitchingOnFromAnEnableCallReachesEveryComponentOfBothTreesAndTogglingCostsNoGarbage()
+    {
+        var journal = new List<string>();
+        var engine = new Engine();
+        SceneObject a = null, b = null;
+        engine.Batch(() =>
+        {
+            a = engine.CreateObject("A");
+            b = engine.CreateObject("B");
+            var aChild = engine.CreateObject("A child", a);
+            var bChild = engine.CreateObject("B child", b);
+            aChild.AddComponent<Recorder>().Label = "a";
+            bChild.AddComponent<Recorder>().Label = "b";
+            foreach (var r in new[] { aChild, bChild }) r.GetComponent<Recorder>().Journal = journal;
+            a.AddComponent<SwitchesOnWhenEnabled>().Other = b;
+            a.SetActive(false);
+            b.SetActive(false);
+        });
+        Assert.Empty(journal);
+
+        a.SetActive(true);
+        Assert.True(b.ActiveSelf);
+        Assert.Equal(new[] { "a.created", "a.enabled", "b.created", "b.enabled" }, journal.OrderBy(j => j));
+
+        // A HUD object switched on and off through play: no lists made per switch.
+        var hud = engine.CreateObject("Dot");
+        hud.AddComponent<Quiet>();
+        engine.CreateObject("Dot child", hud).AddComponent<Quiet>();
+        hud.SetActive(false);
+        hud.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) hud.SetActive(i % 2 == 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(hud.GetComponent<Quiet>().IsActiveAndEnabled == false);
+    }
+
     private sealed class TakesAnotherAlong : Component
     {
         public SceneObject Other;
