@@ -135,17 +135,25 @@ public sealed class MenuNavigator : Component
     {
         if (!_focus) { Step(1); return; }
         var ui = Engine.Ui;
-        var from = ui.GetScreenRect(_focus.SceneObject).Center;
+        var fromRect = ui.GetScreenRect(_focus.SceneObject);
+        var from = fromRect.Center;
         Component best = null;
         float bestScore = float.MaxValue;
         foreach (var t in _targets)
         {
             if (ReferenceEquals(t, _focus)) continue;
-            var d = ui.GetScreenRect(t.SceneObject).Center - from;
+            var rect = ui.GetScreenRect(t.SceneObject);
+            var d = rect.Center - from;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(dir.X != 0f ? d.Y : d.X);
             float score = along + across * 2f;
+            // One in the same row (or column) comes before any off to the side: Right from ACCEPT is
+            // the DECLINE beside it, not the smaller button above them both.
+            bool sameLine = dir.X != 0f
+                ? rect.Y < fromRect.Y + fromRect.Height && fromRect.Y < rect.Y + rect.Height
+                : rect.X < fromRect.X + fromRect.Width && fromRect.X < rect.X + rect.Width;
+            if (!sameLine) score += 100000f;
             if (score < bestScore) { bestScore = score; best = t; }
         }
         if (best) SetFocus(best);

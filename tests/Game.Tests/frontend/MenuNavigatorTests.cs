@@ -71,6 +71,36 @@ public class MenuNavigatorTests
         Assert.Equal(new[] { "Bottom" }, m.Clicks);
     }
 
+    /// <summary>
+    /// The consent dialog's layout: a small button above two side by side. Right from the left
+    /// one goes to its neighbour in the row, not to the nearer-looking one above; Up goes up.
+    /// </summary>
+    [Fact]
+    public void ArrowsPreferTheNeighbourInTheSameRow()
+    {
+        Button what = null, accept = null, decline = null;
+        var f = new FrontendFixture().Scene("Row", e =>
+        {
+            var canvas = UiFactory.CreateCanvas(e, "Canvas").SceneObject;
+            what = UiFactory.CreateButton(canvas, "What", "What", UiAnchor.Center, new Vector2(240, 42), new Vector2(0, -89), () => { });
+            accept = UiFactory.CreateButton(canvas, "Accept", "Accept", UiAnchor.Center, new Vector2(250, 60), new Vector2(-135, -156), () => { });
+            decline = UiFactory.CreateButton(canvas, "Decline", "Decline", UiAnchor.Center, new Vector2(250, 60), new Vector2(135, -156), () => { });
+            canvas.AddComponent<MenuNavigator>();
+        });
+        f.Load("Row");
+        f.Step();
+        var nav = f.Engine.FindObjectOfType<MenuNavigator>();
+        f.Press(Key.Tab);
+        f.Press(Key.Tab);
+        Assert.Same(accept, nav.Focused);
+        f.Press(Key.Right);
+        Assert.Same(decline, nav.Focused);
+        f.Press(Key.Left);
+        Assert.Same(accept, nav.Focused);
+        f.Press(Key.Up);
+        Assert.Same(what, nav.Focused);
+    }
+
     [Fact]
     public void LeftAndRightMoveAFocusedSliderBySteps()
     {

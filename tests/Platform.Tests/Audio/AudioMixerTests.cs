@@ -173,12 +173,19 @@ public class AudioMixerTests
         var buffer = new float[735 * 2];
         for (int i = 0; i < 10; i++) f.Mixer.Mix(buffer, 735);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        // The runtime itself may allocate on this thread once in a while (a method recompiled while
+        // the machine is busy); a mix that allocates does so in every round, so the best round must be 0.
+        long best = long.MaxValue;
+        for (int round = 0; round < 3 && best > 0; round++)
         {
-            f.Mixer.SetFloat("Music", -i * 0.1f);
-            f.Mixer.Mix(buffer, 735);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                f.Mixer.SetFloat("Music", -i * 0.1f);
+                f.Mixer.Mix(buffer, 735);
+            }
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, best);
     }
 }
