@@ -2,6 +2,7 @@ using System.Numerics;
 using Saurion.Platform.Animation;
 using Saurion.Platform.Core;
 using Saurion.Platform.Mathematics;
+using Saurion.Platform.Weapons;
 
 namespace Saurion.Game.Content;
 
@@ -12,7 +13,9 @@ namespace Saurion.Game.Content;
 /// fall. The stride follows the creature's pace: how fast its object really moves, or the
 /// "speed" float when that is higher, so the feet keep to the ground whether an agent, a character
 /// controller or a test moves it. Legs are placed by two-bone reach toward foot targets on the
-/// ground. Nothing is allocated per frame.
+/// ground. A creature whose launchers fire rocks back on each shot and, for a few seconds after,
+/// stands braced: quicker breath, weight shifting from foot to foot, a restless tail, and the head
+/// held on its target instead of looking round. Nothing is allocated per frame.
 /// </summary>
 public sealed class DinoRigAnimator : Component
 {
@@ -48,6 +51,11 @@ public sealed class DinoRigAnimator : Component
     private Vector3 _lastPosition;
     private bool _hasLast;
     private int _seed;
+    // Firing: the launchers on the muzzles (found once they are there), the shots counted so far,
+    // the kick of the last shot and how braced the creature still stands.
+    private ProjectileLauncher _gunL, _gunR;
+    private int _shotsSeen;
+    private float _recoil, _alert, _breathPhase, _shiftPhase;
 
     public DinoLook Look => _look;
     public SceneObject Body => _body?.SceneObject;
@@ -84,9 +92,19 @@ public sealed class DinoRigAnimator : Component
         _idle = 1f;
     }
 
+    /// <summary>How hard the last shot still kicks the body back, 1 just after it, fading to 0.</summary>
+    public float Recoil => _recoil;
+
+    /// <summary>How braced the creature stands after firing, 1 while shooting, fading to 0 over <see cref="AlertSeconds"/>.</summary>
+    public float Alert => _alert;
+
+    /// <summary>How long a creature stays braced after its last shot.</summary>
+    public const float AlertSeconds = 3f;
+
     protected override void OnCloned(Component original)
     {
         _hasLast = false;
+        _gunL = null; _gunR = null; _shotsSeen = 0; _recoil = 0f; _alert = 0f;
         _seed = RigCount.Next(original.Engine);
     }
 
@@ -97,7 +115,7 @@ public sealed class DinoRigAnimator : Component
     /// <summary>Puts every part in the standing pose, as the builder leaves it.</summary>
     public void ApplyRestPose()
     {
-        _move = 0f; _run = 0f; _attack = 0f; _die = 0f; _idle = 1f;
+        _move = 0f; _run = 0f; _attack = 0f; _die = 0f; _idle = 1f; _recoil = 0f; _alert = 0f;
         Pose();
     }
 
@@ -155,12 +173,35 @@ public sealed class DinoRigAnimator : Component
         _idle += (wIdle - _idle) * k;
         _time += dt;
 
+        int shots = ShotsFired();
+        if (shots > _shotsSeen)
+        {
+            _recoil = 1f;
+            _alert = 1f;
+        }
+        _shotsSeen = shots;
+        _recoil *= MathF.Exp(-dt * 9f);
+        _alert = MathF.Max(0f, _alert - dt / AlertSeconds);
+        if (_die > 0.5f) _alert = 0f;
+        float alertIdle = _alert * (1f - Mathf.Clamp01(_move));
+        _breathPhase += dt * (0.32f + 0.25f * Mathf.Clamp01(_move) + 0.45f * alertIdle);
+        _breathPhase -= MathF.Floor(_breathPhase);
+        _shiftPhase += dt * 0.55f;
+        _shiftPhase -= MathF.Floor(_shiftPhase);
+
         if (_move > 0.01f)
         {
             float stride = Stride(p);
             _cycle += dt * MathF.Max(_pace, 0.3f) / stride;
         }
         Pose();
+    }
+
+    private int ShotsFired()
+    {
+        if (!_gunL && _muzzleL) _gunL = _muzzleL.GetComponent<ProjectileLauncher>();
+        if (!_gunR && _muzzleR) _gunR = _muzzleR.GetComponent<ProjectileLauncher>();
+        return (_gunL ? _gunL.ShotsFired : 0) + (_gunR ? _gunR.ShotsFired : 0);
     }
 
     private float LegLength(DinoPlan p) => _meshes.ThighLength[0] + _meshes.ShinLength[0];
@@ -176,12 +217,18 @@ public sealed class DinoRigAnimator : Component
         float cyc = (float)(_cycle - Math.Floor(_cycle));
         float tau = MathF.PI * 2f;
         float move = Mathf.Clamp01(_move), run = _run, idle = Mathf.Clamp01(_idle);
-        float breath = MathF.Sin(_time * tau * (0.32f + 0.25f * move) + _seed);
+        float breath = MathF.Sin(_breathPhase * tau + _seed);
+        float braced = Mathf.Clamp01(_alert) * (1f - move) * (1f - Mathf.Clamp01(_die));
+        float kick = _recoil * (1f - Mathf.Clamp01(_die));
+        float shift = MathF.Sin(_shiftPhase * tau + _seed * 0.9f);
 
         // Body: two dips per stride, a forward lean and a crouch when running, a breath when still.
         float bobAmp = L * (p.Biped ? Mathf.Lerp(0.03f, 0.07f, run) : Mathf.Lerp(0.015f, 0.04f, run));
-        float bob = -bobAmp * (0.5f - 0.5f * MathF.Cos(2f * tau * cyc)) * move - 0.05f * L * run * move + 0.006f * L * breath * idle;
-        float pitch = move * run * (p.Biped ? 6f : 2.5f) + move * 1.2f * MathF.Sin(2f * tau * cyc + 1f);
+        float bob = -bobAmp * (0.5f - 0.5f * MathF.Cos(2f * tau * cyc)) * move - 0.05f * L * run * move + 0.006f * L * breath * idle
+            + 0.012f * L * breath * braced - 0.035f * L * kick;
+        // A shot rocks the body back on its legs, and the creature leans into the next one.
+        float pitch = move * run * (p.Biped ? 6f : 2.5f) + move * 1.2f * MathF.Sin(2f * tau * cyc + 1f)
+            - 6f * kick + 2f * braced;
         float sink = 0f, roll = 0f;
         if (_die > 0.001f)
         {
@@ -193,13 +240,15 @@ public sealed class DinoRigAnimator : Component
         _body.LocalPosition = bodyPos;
         _body.LocalRotation = Euler(pitch, 0f, roll);
         float sway = p.Biped ? 2.5f * MathF.Sin(tau * cyc) * move : 0f;
+        // Braced, the weight shifts from one foot to the other.
+        sway += 3f * shift * braced;
         _torso.LocalRotation = Euler(0f, 0f, sway);
-        float puff = 0.012f * breath * (1f - 0.6f * move);
+        float puff = 0.012f * breath * (1f - 0.6f * move) * (1f + 1.5f * braced);
         _torso.LocalScale = new Vector3(1f + puff, 1f + puff * 1.6f, 1f);
 
         PoseLegs(m, p, L, cyc, bodyPos, pitch);
-        PoseNeckAndHead(p, cyc, breath, move, run, idle);
-        PoseTail(p, cyc, move, run);
+        PoseNeckAndHead(p, cyc, breath, move, run, idle, braced, kick);
+        PoseTail(p, cyc, move, run, braced);
         PoseArms(p, cyc, move);
         // The pods hold level against the body's lean so the barrels point where the creature faces.
         if (_muzzleL) _muzzleL.Transform.Parent.LocalRotation = Euler(-pitch, 0f, 0f);
@@ -267,12 +316,16 @@ public sealed class DinoRigAnimator : Component
         }
     }
 
-    private void PoseNeckAndHead(DinoPlan p, float cyc, float breath, float move, float run, float idle)
+    private void PoseNeckAndHead(DinoPlan p, float cyc, float breath, float move, float run, float idle, float braced, float kick)
     {
         float tau = MathF.PI * 2f;
-        // A slow look round when standing: two slow waves so it never quite repeats.
-        float look = idle * (14f * MathF.Sin(_time * 0.37f + _seed * 1.7f) * MathF.Sin(_time * 0.13f + _seed));
-        float nod = idle * 3f * MathF.Sin(_time * 0.29f + _seed * 0.7f);
+        // A slow look round when standing: two slow waves so it never quite repeats. Braced after
+        // firing, the head stays on the target with small quick corrections instead.
+        float calm = 1f - braced;
+        float look = idle * calm * (14f * MathF.Sin(_time * 0.37f + _seed * 1.7f) * MathF.Sin(_time * 0.13f + _seed))
+            + braced * 4f * MathF.Sin(_time * 2.3f + _seed) * MathF.Sin(_time * 0.9f + _seed * 0.4f);
+        float nod = idle * calm * 3f * MathF.Sin(_time * 0.29f + _seed * 0.7f)
+            + braced * 2f * MathF.Sin(_time * 1.7f + _seed * 0.3f) - 10f * kick;
         // The neck works against the body's bob so the head stays steadier than the hips.
         float counter = move * 2.5f * MathF.Sin(2f * tau * cyc + 2.2f);
         float reach = move * run * (p.Biped ? 10f : 5f);
@@ -288,11 +341,11 @@ public sealed class DinoRigAnimator : Component
         float headPitch = p.HeadPitch - reach * 0.6f - counter * 0.6f + bite * 8f;
         _head.LocalRotation = Euler(headPitch, n == 0 ? look : look * 0.3f, 0f);
         // The mouth hangs a little open when panting and gapes wide for a bite or in death.
-        float jaw = 3f + 1.5f * breath + 10f * run * move + 34f * bite + 22f * _die;
+        float jaw = 3f + 1.5f * breath * (1f + 2f * braced) + 10f * run * move + 34f * bite + 22f * _die + 4f * braced + 12f * kick;
         _jaw.LocalRotation = Euler(jaw, 0f, 0f);
     }
 
-    private void PoseTail(DinoPlan p, float cyc, float move, float run)
+    private void PoseTail(DinoPlan p, float cyc, float move, float run, float braced)
     {
         float tau = MathF.PI * 2f;
         int n = _tail.Length;
@@ -306,7 +359,8 @@ public sealed class DinoRigAnimator : Component
                 + 2.5f * move * MathF.Sin(2f * tau * cyc - i * 0.6f) * along
                 + 1.5f * (1f - move) * MathF.Sin(_time * 0.9f - i * 0.4f) * along;
             float yaw = move * Mathf.Lerp(7f, 3.5f, run) * along * MathF.Sin(tau * cyc - i * 0.7f)
-                + (1f - move) * 5f * along * MathF.Sin(_time * tau * 0.21f - i * 0.55f + _seed) * (0.6f + 0.4f * idleWave);
+                + (1f - move) * 5f * along * MathF.Sin(_time * tau * 0.21f - i * 0.55f + _seed) * (0.6f + 0.4f * idleWave)
+                + braced * 9f * along * MathF.Sin(_time * tau * 0.6f - i * 0.7f + _seed);
             if (_die > 0.001f) pitch = Mathf.LerpUnclamped(pitch, -4f, _die);
             _tail[i].LocalRotation = Euler(pitch, yaw, 0f);
         }

@@ -140,6 +140,54 @@ public class DinoRigTests
         Assert.Equal(cycles, rig.Cycles, 3);
     }
 
+    [Theory]
+    [InlineData(DinoSpecies.Raptor)]
+    [InlineData(DinoSpecies.Rex)]
+    [InlineData(DinoSpecies.Triceratops)]
+    public void AStandingShooterRocksOnEachShotAndKeepsMovingWithItsFeetDown(DinoSpecies species)
+    {
+        var (engine, _, rig, anim) = Creature(species);
+        var shotTemplate = engine.CreateTemplate("Shot");
+        var gun = rig.MuzzleLeft.AddComponent<Saurion.Platform.Weapons.ProjectileLauncher>();
+        gun.Projectile = shotTemplate;
+        gun.FireInterval = 1.5f;
+        anim.SetBool("Idle", true);
+        engine.Run(60, Dt);
+        Assert.Equal(0f, rig.Alert);
+
+        // A shooter that stands still: fire whenever the launcher is ready, as an engaged enemy does.
+        var body = rig.Body.Transform;
+        float biggestKick = 0f, headTravel = 0f, torsoTravel = 0f;
+        var head = rig.Head.Transform.Rotation;
+        var torso = body.Find("Torso").LocalRotation;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            var before = body.LocalRotation;
+            bool fired = gun.Fire();
+            engine.Step(Dt);
+            if (fired) biggestKick = MathF.Max(biggestKick, Angle(before, body.LocalRotation));
+            // Looked at every sixth of a second: a frame's own step is below what an angle resolves.
+            if (frame % 10 == 9)
+            {
+                headTravel += Angle(head, head = rig.Head.Transform.Rotation);
+                torsoTravel += Angle(torso, torso = body.Find("Torso").LocalRotation);
+            }
+            for (int leg = 0; leg < rig.LegCount; leg++)
+                Assert.InRange(rig.Foot(leg).Position.Y, 0.05f, 0.5f);
+        }
+        Assert.True(gun.ShotsFired >= 3, $"{gun.ShotsFired} shots");
+        Assert.True(biggestKick > 2f, $"a shot rocked the body only {biggestKick:F2} degrees");
+        Assert.True(rig.Alert > 0.5f);
+        // Four seconds between and after shots: head and torso in motion the whole time, not a held pose.
+        Assert.True(headTravel > 10f, $"the head moved {headTravel:F1} degrees in 4 s");
+        Assert.True(torsoTravel > 5f, $"the torso moved {torsoTravel:F1} degrees in 4 s");
+
+        // With the shooting over the creature calms down again.
+        engine.Run((int)((DinoRigAnimator.AlertSeconds + 0.5f) / Dt), Dt);
+        Assert.Equal(0f, rig.Alert);
+        Assert.True(rig.Recoil < 0.01f);
+    }
+
     [Fact]
     public void APausedGameHoldsThePose()
     {
