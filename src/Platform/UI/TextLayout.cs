@@ -12,6 +12,8 @@ internal sealed class TextLayout
     public ITextMeasurer Measurer;
     public string[] Lines;
     public float[] Widths;
+    /// <summary>The label that made this layout; only it may lay out into it again (copies of a label share it until they change).</summary>
+    public TextLabel Owner;
 
     public bool Matches(string text, float maxWidth, float fontSize, bool bold, string font, bool wrap, ITextMeasurer measurer) =>
         ReferenceEquals(Measurer, measurer) && string.Equals(Text, text, StringComparison.Ordinal) &&

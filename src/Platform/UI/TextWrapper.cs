@@ -5,6 +5,23 @@ internal static class TextWrapper
 {
     private static readonly char[] LineBreaks = { '\n', '\r' };
 
+    /// <summary>
+    /// Lays <paramref name="text"/> out into <paramref name="layout"/> itself when it is one line
+    /// (a counter ticking every frame): no new layout. False, and the layout untouched, when the text
+    /// needs the general path.
+    /// </summary>
+    public static bool RelayoutOneLine(TextLayout layout, string text, float maxWidth, float fontSize, bool bold, string font, bool wrap, ITextMeasurer m)
+    {
+        if (text == null || layout.Lines.Length != 1 || text.IndexOfAny(LineBreaks) >= 0) return false;
+        float width = m.MeasureWidth(text, fontSize, bold, font);
+        if (wrap && maxWidth > 0f && width > maxWidth) return false;
+        layout.Text = text; layout.MaxWidth = maxWidth; layout.FontSize = fontSize; layout.Bold = bold;
+        layout.Font = font; layout.Wrap = wrap; layout.Measurer = m;
+        layout.Lines[0] = text;
+        layout.Widths[0] = width;
+        return true;
+    }
+
     public static TextLayout Layout(string text, float maxWidth, float fontSize, bool bold, string font, bool wrap, ITextMeasurer m)
     {
         // One line that fits (or no wrapping): the common case of counters and short labels, laid

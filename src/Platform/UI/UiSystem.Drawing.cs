@@ -141,7 +141,16 @@ public sealed partial class UiSystem
         int visible = label.Text.Length;
         var layout = label.CachedLayout;
         if (layout == null || !layout.Matches(laidOut, r.Width, size, label.Bold, label.Font, label.WordWrap, _measurer))
-            label.CachedLayout = layout = TextWrapper.Layout(laidOut, r.Width, size, label.Bold, label.Font, label.WordWrap, _measurer);
+        {
+            // A label's own one-line layout is refilled in place; a shared one (from a copied label) is replaced.
+            bool refilled = layout != null && ReferenceEquals(layout.Owner, label)
+                && TextWrapper.RelayoutOneLine(layout, laidOut, r.Width, size, label.Bold, label.Font, label.WordWrap, _measurer);
+            if (!refilled)
+            {
+                label.CachedLayout = layout = TextWrapper.Layout(laidOut, r.Width, size, label.Bold, label.Font, label.WordWrap, _measurer);
+                layout.Owner = label;
+            }
+        }
         int cursor = 0;
 
         float lineHeight = _measurer.LineHeight(size, label.Font) * (label.LineSpacing > 0f ? label.LineSpacing : 1f);

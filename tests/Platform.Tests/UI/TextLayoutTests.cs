@@ -61,7 +61,55 @@ public class TextLayoutTests
         label.Text = "Kills 4";
         list.Clear();
         engine.Ui.BuildDrawList(list);
-        Assert.NotSame(first, label.CachedLayout);
         Assert.Contains(list, c => c.Text == "Kills 4");
+        Assert.Equal(new[] { "Kills 4" }, label.CachedLayout.Lines);
+
+        // A one-line text that changes every frame (a running clock) is laid out in place: nothing made.
+        var texts = new[] { "00:59:10", "00:59:11", "00:58:12", "Kills 5" };
+        least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var t in texts)
+            {
+                label.Text = t;
+                list.Clear();
+                engine.Ui.BuildDrawList(list);
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Contains(list, c => c.Text == "Kills 5");
+        Assert.Equal(ApproximateTextMeasurer.Instance.MeasureWidth("Kills 5", label.CachedLayout.FontSize, false, null), label.CachedLayout.Widths[0], 3);
+
+        // Grown past the width it wraps onto new lines, and back to one line again.
+        label.Text = "Kills 5 of 30 raiders on the northern hills, and the rex";
+        list.Clear();
+        engine.Ui.BuildDrawList(list);
+        Assert.True(label.CachedLayout.Lines.Length > 1);
+        label.Text = "Kills 6";
+        list.Clear();
+        engine.Ui.BuildDrawList(list);
+        Assert.Equal(new[] { "Kills 6" }, label.CachedLayout.Lines);
+    }
+
+    [Fact]
+    public void ACopiedLabelThatChangesItsTextLeavesTheOriginalsLinesAlone()
+    {
+        var engine = new Engine();
+        engine.Ui.SetScreenSize(1280, 720);
+        var canvas = UiFactory.CreateCanvas(engine, "Canvas");
+        var label = UiFactory.CreateLabel(canvas.SceneObject, "Kills", "Kills 3", UiAnchor.Top, new Vector2(300, 40));
+        var list = new List<UiDrawCommand>();
+        engine.Ui.BuildDrawList(list);
+
+        var copy = engine.Spawn(label.SceneObject, Vector3.Zero, Quaternion.Identity, canvas.Transform).GetComponent<TextLabel>();
+        copy.Text = "Kills 9";
+        list.Clear();
+        engine.Ui.BuildDrawList(list);
+        Assert.Equal(new[] { "Kills 3" }, label.CachedLayout.Lines);
+        Assert.Equal(new[] { "Kills 9" }, copy.CachedLayout.Lines);
+        Assert.Contains(list, c => c.Text == "Kills 3");
+        Assert.Contains(list, c => c.Text == "Kills 9");
     }
 }
