@@ -98,28 +98,8 @@ public static partial class GamePlayScene
 
     private static void BuildLoadingScreen(SceneObject canvas, gameManager gm)
     {
-        var screen = UiFactory.CreateImage(canvas, "Loading", UiAnchor.Stretch, Vector2.Zero, new Color(0.04f, 0.06f, 0.05f, 1f),
-            raycastTarget: true).SceneObject;
-        var title = Text(screen, "LoadingTitle", "LOADING", UiAnchor.Center, new Vector2(600, 80), new Vector2(0, 60), 56f, TitleColor, bold: true);
-        Text(screen, "LoadingTip", "Tip: hold FIRE and keep moving, the raiders aim where you stand.", UiAnchor.Center,
-            new Vector2(900, 40), new Vector2(0, -10), 22f, DimTextColor);
-        var track = UiFactory.CreatePanel(screen, "LoadingTrack", UiAnchor.Center, new Vector2(520, 22), new Color(1f, 1f, 1f, 0.12f),
-            new Vector2(0, -70), 11f);
-        var bar = UiFactory.CreateFilledImage(track.SceneObject, "LoadingBar", UiAnchor.Stretch, Vector2.Zero, TitleColor, amount: 0f,
-            sprite: "rounded");
-        bar.CornerRadius = 11f;
-        // Inactive until Menu shows it: the loading screen counts its wait from when it appears.
-        screen.SetActive(false);
-        screen.AddComponent<Loading>().SceneName = MenuScene;
-        // The scene-loader package's screen, held for its bar and caption; Loading above takes the player on.
-        var loader = screen.AddComponent<SceneLoader>();
-        loader.SceneName = MenuScene;
-        loader.LoadOnEnable = false;
-        loader.MinimumTime = Loading.Wait;
-        loader.ProgressBar = bar;
-        loader.ProgressLabel = title;
-        loader.LabelText = "LOADING";
-        screen.AddComponent<LoadingProgress>().Loader = loader;
-        gm.Loading = screen;
+        // The same screen the front end leads into a level with; inactive until Menu shows it, so its
+        // wait counts from when it appears.
+        gm.Loading = FrontendLoading.Build(canvas, MenuScene, "Tip: hold FIRE and keep moving, the raiders aim where you stand.");
     }
 }

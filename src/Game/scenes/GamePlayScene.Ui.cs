@@ -18,7 +18,7 @@ public static partial class GamePlayScene
     private static readonly Color FailColor = new(0.95f, 0.3f, 0.22f);
 
     /// <summary>The one button a dialog is about: green, larger caption.</summary>
-    private static readonly ButtonStyle PrimaryStyle = ButtonStyle.Default with
+    internal static readonly ButtonStyle PrimaryStyle = ButtonStyle.Default with
     {
         NormalColor = new Color(0.3f, 0.72f, 0.28f),
         HoverColor = new Color(0.42f, 0.84f, 0.38f),
@@ -29,10 +29,10 @@ public static partial class GamePlayScene
     };
 
     /// <summary>Retry and the like: the game's orange.</summary>
-    private static readonly ButtonStyle ActionStyle = ButtonStyle.Default;
+    internal static readonly ButtonStyle ActionStyle = ButtonStyle.Default;
 
     /// <summary>Ways out (Menu, Not now): quiet slate with light text.</summary>
-    private static readonly ButtonStyle QuietStyle = ButtonStyle.Default with
+    internal static readonly ButtonStyle QuietStyle = ButtonStyle.Default with
     {
         NormalColor = new Color(0.3f, 0.34f, 0.38f),
         HoverColor = new Color(0.42f, 0.47f, 0.52f),

@@ -26,26 +26,10 @@ internal static class StoreUi
     /// <summary>Bar colours by rating: firepower orange, speed sky blue, hit points green.</summary>
     public static readonly Color[] BarColors = { new(1f, 0.55f, 0.15f), new(0.35f, 0.75f, 1f), new(0.4f, 0.85f, 0.35f) };
 
-    public static readonly ButtonStyle Primary = ButtonStyle.Default with
-    {
-        NormalColor = new Color(0.3f, 0.72f, 0.28f),
-        HoverColor = new Color(0.42f, 0.84f, 0.38f),
-        PressedColor = new Color(0.2f, 0.52f, 0.18f),
-        OutlineColor = new Color(0.08f, 0.25f, 0.06f, 0.95f),
-        TextColor = new Color(0.04f, 0.12f, 0.03f),
-        FontSize = 28f,
-    };
-
-    public static readonly ButtonStyle Action = ButtonStyle.Default;
-
-    public static readonly ButtonStyle Quiet = ButtonStyle.Default with
-    {
-        NormalColor = new Color(0.3f, 0.34f, 0.38f),
-        HoverColor = new Color(0.42f, 0.47f, 0.52f),
-        PressedColor = new Color(0.2f, 0.23f, 0.26f),
-        OutlineColor = new Color(0.1f, 0.12f, 0.14f, 0.95f),
-        TextColor = new Color(0.95f, 0.96f, 0.97f),
-    };
+    // The stores' buttons wear the level dialogs' looks, so the game reads as one.
+    public static readonly ButtonStyle Primary = GamePlayScene.PrimaryStyle;
+    public static readonly ButtonStyle Action = GamePlayScene.ActionStyle;
+    public static readonly ButtonStyle Quiet = GamePlayScene.QuietStyle;
 
     /// <summary>Round browse arrows.</summary>
     public static readonly ButtonStyle Arrow = Quiet with { FontSize = 40f, CornerRadius = 36f, Padding = 0f };
