@@ -13,6 +13,11 @@ namespace Saurion.Game.Creatures;
 /// The templates and sounds the fighting creatures share in one engine: projectiles (enemy fire
 /// tagged "E_Bullet", one kind per mission's damage; the player's per creature), the blood, dust,
 /// muzzle-flash and death splashes, and the synthesised hit and shot sounds. Made on first use.
+/// Every template here is recycled (<see cref="ObjectTemplate.Recycled"/>): a destroyed shot or
+/// splash is kept and filled again by a later spawn, so a fight makes no garbage of them. That
+/// holds because no one keeps a reference to one past its destruction: the launcher, the hit
+/// and the ground check spawn them into locals and hand them to a timed destruction, the hit
+/// calls use the shot only within the call, and the shot's own references (owner, player) are its own.
 /// </summary>
 internal sealed class CreatureEffects
 {
@@ -103,6 +108,7 @@ internal sealed class CreatureEffects
     private ObjectTemplate Projectile(string name, string tag, float radius, Color color, float speed)
     {
         var t = _engine.CreateTemplate(name);
+        t.Recycled = true;
         var root = t.Root;
         root.Tag = tag;
         var renderer = root.AddComponent<MeshRenderer>();
@@ -136,6 +142,7 @@ internal sealed class CreatureEffects
     private ObjectTemplate Splash(string name, Color color, int bits, float size, float reach, float fall, bool emissive)
     {
         var t = _engine.CreateTemplate(name);
+        t.Recycled = true;
         var mesh = MeshFactory.Sphere(0.5f, 6, 4, color);
         var material = new Material { Color = color, Emission = emissive ? color : Color.Black, Unlit = emissive };
         for (int i = 0; i < bits; i++)
@@ -161,6 +168,7 @@ internal sealed class CreatureEffects
     private ObjectTemplate Flash(string name, Color color)
     {
         var t = _engine.CreateTemplate(name);
+        t.Recycled = true;
         var renderer = t.Root.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshFactory.Sphere(0.3f, 6, 4, color);
         renderer.Material = new Material { Color = color, Emission = color, Unlit = true };

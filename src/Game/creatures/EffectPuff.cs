@@ -17,12 +17,13 @@ internal sealed class EffectPuff : Component
 
     private float _age;
     // Where each bit started and its size then: one array for both, a splash is spawned per hit.
-    private (Vector3 Start, Vector3 Scale)[] _bits = Array.Empty<(Vector3, Vector3)>();
+    // A recycled splash keeps its array (it has the same bits every life).
+    [KeptWhenRecycled] private (Vector3 Start, Vector3 Scale)[] _bits = Array.Empty<(Vector3, Vector3)>();
 
     protected override void OnFirstFrame()
     {
         var bits = Transform.Children;
-        _bits = new (Vector3, Vector3)[bits.Count];
+        if (_bits.Length != bits.Count) _bits = new (Vector3, Vector3)[bits.Count];
         for (int i = 0; i < bits.Count; i++) _bits[i] = (bits[i].LocalPosition, bits[i].LocalScale);
     }
 
