@@ -72,6 +72,28 @@ internal sealed class CreatureEffects
         Thud = HitSounds[1];
     }
 
+    // Copies made ready at level load for each creature that fights, so the fight's spawns take them
+    // back from the start: about what one enemy's fire and the hits on and around it keep alive at
+    // once in a full fight (splashes stay 3 s), with some room.
+    private const int SplashesPerEnemy = 8, BulletsPerEnemy = 4, FlashesPerEnemy = 3;
+    private const int ShotsPerPlayer = 8, FlashesPerPlayer = 4;
+
+    /// <summary>Gets ready the copies an enemy's fight will spawn: its bullets and flashes, blood and dust.</summary>
+    public void PrepareForEnemy(int damage)
+    {
+        _engine.Prepare(EnemyBullet(damage), BulletsPerEnemy);
+        _engine.Prepare(EnemyFlash, FlashesPerEnemy);
+        _engine.Prepare(Blood, SplashesPerEnemy);
+        _engine.Prepare(Dust, SplashesPerEnemy);
+    }
+
+    /// <summary>Gets ready the copies a player creature's fire will spawn: its shots and flashes.</summary>
+    public void PrepareForPlayer(int creatureIndex)
+    {
+        _engine.Prepare(PlayerShotFor(creatureIndex), ShotsPerPlayer);
+        _engine.Prepare(PlayerFlash, FlashesPerPlayer);
+    }
+
     /// <summary>Enemy fire of a mission: hurts the player by <paramref name="damage"/> and nothing of its own side.</summary>
     public ObjectTemplate EnemyBullet(int damage)
     {
@@ -162,6 +184,7 @@ internal sealed class CreatureEffects
         var puff = t.Root.AddComponent<EffectPuff>();
         puff.Reach = reach;
         puff.Fall = fall;
+        puff.CaptureBits();
         return t;
     }
 

@@ -161,6 +161,42 @@ public sealed partial class Engine : IDisposable
     private readonly List<ObjectTemplate> _recycling = new();
     private bool _unloading;
 
+    /// <summary>
+    /// Makes <paramref name="count"/> more copies of a recycled template wait to be taken back, as if
+    /// they had lived and been destroyed: made while a level loads, a fight's spawns then take
+    /// them instead of making copies in play. They test as missing and got no engine calls; a spawn
+    /// that takes one runs its creation calls as for any copy.
+    /// </summary>
+    public void Prepare(ObjectTemplate template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!template.Recycled) throw new InvalidOperationException($"{template} is not recycled; only copies of a recycled template wait to be taken back.");
+        var components = new List<Component>();
+        var all = new List<SceneObject>();
+        for (int i = 0; i < count; i++)
+        {
+            var owned = new HashSet<object>(ReferenceEqualityComparer.Instance);
+            var root = ObjectCloner.Clone(this, template.Root, asTemplate: false, components, owned);
+            foreach (var c in components)
+            {
+                var owner = c.ClonedOwner;
+                c.ClonedOwner = null;
+                c.SceneObject = owner;
+                owner.AddComponentEntry(c);
+                c.DestroyedFlag = true;
+            }
+            root.CollectHierarchy(all);
+            foreach (var o in all) o.DestroyedFlag = true;
+            components.Clear();
+            all.Clear();
+            root.RecycledFrom = template;
+            root.OwnedBuffers = owned;
+            root.ParkedFrame = Time.FrameCount - RecycleDelayFrames;
+            if (!_recycling.Contains(template)) _recycling.Add(template);
+            template.Waiting.Enqueue(root);
+        }
+    }
+
     /// <summary>A destroyed copy of a recycled template, kept once its destruction is complete.</summary>
     private void Park(SceneObject root)
     {

@@ -230,6 +230,26 @@ public class RecyclingTests
     }
 
     [Fact]
+    public void PreparedCopiesWaitAsMissingAndTheFirstSpawnsTakeThemWithTheirCreationCalls()
+    {
+        var (engine, t, journal) = Fixture();
+        engine.Prepare(t, 2);
+        Assert.Equal(2, t.WaitingCount);
+        Assert.Empty(journal);
+        Assert.Empty(engine.Objects);
+        var a = engine.Spawn(t, default, Quaternion.Identity);
+        var b = engine.Spawn(t, default, Quaternion.Identity);
+        Assert.Equal(0, t.WaitingCount);
+        Assert.Equal(new[] { "created", "enabled", "created", "enabled" }, journal);
+        Assert.NotSame(a, b);
+        Assert.Same(a.Transform.GetChild(0).SceneObject, a.GetComponent<Shot>().Tip);
+        Assert.Equal(2, engine.Physics.ColliderCount);
+
+        var (plain, u, _) = Fixture(recycled: false);
+        Assert.Throws<InvalidOperationException>(() => plain.Prepare(u, 1));
+    }
+
+    [Fact]
     public void SpawningAndDestroyingARecycledShotEveryFrameMakesNoGarbage()
     {
         var (engine, t, _) = Fixture();
