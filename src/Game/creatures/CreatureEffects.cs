@@ -13,6 +13,11 @@ namespace Saurion.Game.Creatures;
 /// The templates and sounds the fighting creatures share in one engine: projectiles (enemy fire
 /// tagged "E_Bullet", one kind per mission's damage; the player's per creature), the blood, dust,
 /// muzzle-flash and death splashes, and the synthesised hit and shot sounds. Made on first use.
+/// Every template here is recycled (<see cref="ObjectTemplate.Recycled"/>): a destroyed shot or
+/// splash is kept and filled again by a later spawn, so a fight makes no garbage of them. That
+/// holds because no one keeps a reference to one past its destruction: the launcher, the hit
+/// and the ground check spawn them into locals and hand them to a timed destruction, the hit
+/// calls use the shot only within the call, and the shot's own references (owner, player) are its own.
 /// </summary>
 internal sealed class CreatureEffects
 {
@@ -67,6 +72,28 @@ internal sealed class CreatureEffects
         Thud = HitSounds[1];
     }
 
+    // Copies made ready at level load for each creature that fights, so the fight's spawns take them
+    // back from the start: about what one enemy's fire and the hits on and around it keep alive at
+    // once in a full fight (splashes stay 3 s), with some room.
+    private const int SplashesPerEnemy = 8, BulletsPerEnemy = 4, FlashesPerEnemy = 3;
+    private const int ShotsPerPlayer = 8, FlashesPerPlayer = 4;
+
+    /// <summary>Gets ready the copies an enemy's fight will spawn: its bullets and flashes, blood and dust.</summary>
+    public void PrepareForEnemy(int damage)
+    {
+        _engine.Prepare(EnemyBullet(damage), BulletsPerEnemy);
+        _engine.Prepare(EnemyFlash, FlashesPerEnemy);
+        _engine.Prepare(Blood, SplashesPerEnemy);
+        _engine.Prepare(Dust, SplashesPerEnemy);
+    }
+
+    /// <summary>Gets ready the copies a player creature's fire will spawn: its shots and flashes.</summary>
+    public void PrepareForPlayer(int creatureIndex)
+    {
+        _engine.Prepare(PlayerShotFor(creatureIndex), ShotsPerPlayer);
+        _engine.Prepare(PlayerFlash, FlashesPerPlayer);
+    }
+
     /// <summary>Enemy fire of a mission: hurts the player by <paramref name="damage"/> and nothing of its own side.</summary>
     public ObjectTemplate EnemyBullet(int damage)
     {
@@ -103,6 +130,7 @@ internal sealed class CreatureEffects
     private ObjectTemplate Projectile(string name, string tag, float radius, Color color, float speed)
     {
         var t = _engine.CreateTemplate(name);
+        t.Recycled = true;
         var root = t.Root;
         root.Tag = tag;
         var renderer = root.AddComponent<MeshRenderer>();
@@ -136,6 +164,7 @@ internal sealed class CreatureEffects
     private ObjectTemplate Splash(string name, Color color, int bits, float size, float reach, float fall, bool emissive)
     {
         var t = _engine.CreateTemplate(name);
+        t.Recycled = true;
         var mesh = MeshFactory.Sphere(0.5f, 6, 4, color);
         var material = new Material { Color = color, Emission = emissive ? color : Color.Black, Unlit = emissive };
         for (int i = 0; i < bits; i++)
@@ -155,12 +184,14 @@ internal sealed class CreatureEffects
         var puff = t.Root.AddComponent<EffectPuff>();
         puff.Reach = reach;
         puff.Fall = fall;
+        puff.CaptureBits();
         return t;
     }
 
     private ObjectTemplate Flash(string name, Color color)
     {
         var t = _engine.CreateTemplate(name);
+        t.Recycled = true;
         var renderer = t.Root.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshFactory.Sphere(0.3f, 6, 4, color);
         renderer.Material = new Material { Color = color, Emission = color, Unlit = true };

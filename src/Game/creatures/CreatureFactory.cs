@@ -101,6 +101,8 @@ public static class CreatureFactory
             guns.Add(gun);
         }
 
+        fx.PrepareForEnemy(tuning.EnemyDamage);
+
         var corpse = enemy.AddComponent<FallingBody>();
         corpse.Look = look;
         corpse.Cry = GameSounds.DeathCry;
@@ -237,6 +239,7 @@ public static class CreatureFactory
             pitch.TargetTag = "Enemy";
             return gun;
         }
+        fx.PrepareForPlayer(creatureIndex);
         return new GamePlayScene.PlayerRig(player, Gun(rig.MuzzleLeft), Gun(rig.MuzzleRight));
     }
 

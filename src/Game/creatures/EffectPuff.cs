@@ -17,14 +17,19 @@ internal sealed class EffectPuff : Component
 
     private float _age;
     // Where each bit started and its size then: one array for both, a splash is spawned per hit.
+    // Taken on the template (see CaptureBits), every copy is given its own filled array with the
+    // rest of its values, and a recycled copy has it refilled; nothing is made when a copy starts.
     private (Vector3 Start, Vector3 Scale)[] _bits = Array.Empty<(Vector3, Vector3)>();
 
-    protected override void OnFirstFrame()
+    /// <summary>Notes where the bits start; the template's builder calls it once its bits are in place.</summary>
+    internal void CaptureBits()
     {
         var bits = Transform.Children;
-        _bits = new (Vector3, Vector3)[bits.Count];
+        if (_bits.Length != bits.Count) _bits = new (Vector3, Vector3)[bits.Count];
         for (int i = 0; i < bits.Count; i++) _bits[i] = (bits[i].LocalPosition, bits[i].LocalScale);
     }
+
+    protected override void OnFirstFrame() => CaptureBits();
 
     protected override void OnFrame()
     {

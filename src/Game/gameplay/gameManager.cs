@@ -197,9 +197,13 @@ public sealed partial class gameManager : Component
         // due letterPause after the one before, counted from the start, so the pace holds at any
         // frame rate (a wait always lasts whole frames; a late letter shortens the next wait).
         double started = Time.ScaledSeconds;
+        // One wait for every letter; once the dialog is dismissed (it never comes back) the letters
+        // still keep their pace, but the hidden label is not given a text per letter, only the whole.
+        var wait = new WaitSeconds(0f);
         for (int i = 0; i < message.Length; i++)
         {
-            textComp.Text += message[i];
+            if (i + 1 == message.Length) textComp.Text = message;
+            else if (textComp.SceneObject.ActiveInHierarchy) textComp.Text = message.Substring(0, i + 1);
             // Once the dialog is dismissed the typing goes on unseen, and unheard: its label's object is hidden.
             if (sound && sound.IsActiveAndEnabled)
             {
@@ -208,7 +212,8 @@ public sealed partial class gameManager : Component
             }
             double due = started + (i + 1) * (double)letterPause;
             // Never a wait of nothing: even a late letter waits on scaled time, which a pause stops.
-            yield return new WaitSeconds((float)Math.Max(1e-4, due - Time.ScaledSeconds));
+            wait.Seconds = (float)Math.Max(1e-4, due - Time.ScaledSeconds);
+            yield return wait;
         }
     }
 

@@ -132,5 +132,20 @@ public abstract class Component : EngineObject
 
     internal Component CloneShallow() => (Component)MemberwiseClone();
 
+    /// <summary>A recycled copy's component starts over: the engine's bookkeeping as for a fresh copy, enabled as the template's.</summary>
+    internal void BeginNewLife(Component template)
+    {
+        _enabled = template._enabled;
+        Created = false;
+        Started = false;
+        Live = false;
+        PendingStart = false;
+        EngineIndex = -1;
+        LoggedFaults = null;
+        ClonedOwner = null;
+        DestroyedFlag = false;
+        Incarnation++;
+    }
+
     public override string ToString() => $"{GetType().Name} on '{SceneObject?.Name}'";
 }

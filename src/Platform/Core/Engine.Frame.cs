@@ -140,11 +140,12 @@ public sealed partial class Engine
         double now = Time.ScaledTimeD;
         for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
         {
-            var (target, due) = _delayedDestroy[i];
+            var (target, due, life) = _delayedDestroy[i];
             if (due <= now + 1e-9)
             {
                 _delayedDestroy.RemoveAt(i);
-                Destroy(target);
+                // A recycled copy's next life is not the one this destruction was asked for.
+                if (target.Incarnation == life) Destroy(target);
             }
         }
     }

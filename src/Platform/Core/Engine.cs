@@ -28,7 +28,7 @@ public sealed partial class Engine : IDisposable
     private readonly List<Component> _startBatch = new();
     private List<EngineObject> _destroyQueue = new();
     private List<EngineObject> _destroyBatch = new();
-    private readonly List<(EngineObject Target, double Due)> _delayedDestroy = new();
+    private readonly List<(EngineObject Target, double Due, int Incarnation)> _delayedDestroy = new();
     private readonly List<Component> _batchCreated = new();
     private readonly HashSet<Component> _batchSet = new();
     private readonly Dictionary<Type, object> _services = new();
@@ -106,7 +106,8 @@ public sealed partial class Engine : IDisposable
     public SceneObject Spawn(ObjectTemplate template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-        return SpawnCopy(template.Root, position, rotation, parent);
+        if (template.Recycled && TakeBack(template) is { } waiting) return Revive(template, waiting, position, rotation, parent);
+        return SpawnCopy(template.Root, position, rotation, parent, template.Recycled ? template : null);
     }
 
     /// <summary>Spawns a deep copy of a live object (its values as they are now).</summary>
@@ -120,18 +121,119 @@ public sealed partial class Engine : IDisposable
     // spawn takes its own pair and gives it back.
     private readonly Stack<(List<Component> Created, List<SceneObject> All)> _spawnLists = new();
 
-    private SceneObject SpawnCopy(SceneObject source, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform parent)
+    private SceneObject SpawnCopy(SceneObject source, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform parent,
+        ObjectTemplate recycledFrom = null)
     {
         var (created, all) = _spawnLists.Count > 0 ? _spawnLists.Pop() : (new List<Component>(), new List<SceneObject>());
         SceneObject root;
         _batchDepth++;
         try
         {
-            root = ObjectCloner.Clone(this, source, asTemplate: false, created);
+            var owned = recycledFrom != null ? new HashSet<object>(ReferenceEqualityComparer.Instance) : null;
+            root = ObjectCloner.Clone(this, source, asTemplate: false, created, owned);
+            root.RecycledFrom = recycledFrom;
+            root.OwnedBuffers = owned;
             root.CollectHierarchy(all);
             foreach (var o in all) Register(o);
             // Components were cloned detached; attach them to their copies now that every object exists.
             foreach (var c in created) AttachCloned(root, c, template: false);
+            if (parent != null) root.Transform.SetParent(parent, false);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        finally
+        {
+            created.Clear();
+            all.Clear();
+            _spawnLists.Push((created, all));
+            _batchDepth--;
+            if (_batchDepth == 0) FlushBatch();
+        }
+        return root;
+    }
+
+    // ---- Recycled copies -------------------------------------------------------------------------
+
+    /// <summary>Frames a destroyed copy of a recycled template waits before a spawn may take it back.</summary>
+    public const int RecycleDelayFrames = 3;
+
+    // Templates holding destroyed copies of this engine's scene; a scene unload lets them go.
+    private readonly List<ObjectTemplate> _recycling = new();
+    private bool _unloading;
+
+    /// <summary>
+    /// Makes <paramref name="count"/> more copies of a recycled template wait to be taken back, as if
+    /// they had lived and been destroyed: made while a level loads, a fight's spawns then take
+    /// them instead of making copies in play. They test as missing and got no engine calls; a spawn
+    /// that takes one runs its creation calls as for any copy.
+    /// </summary>
+    public void Prepare(ObjectTemplate template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!template.Recycled) throw new InvalidOperationException($"{template} is not recycled; only copies of a recycled template wait to be taken back.");
+        var components = new List<Component>();
+        var all = new List<SceneObject>();
+        for (int i = 0; i < count; i++)
+        {
+            var owned = new HashSet<object>(ReferenceEqualityComparer.Instance);
+            var root = ObjectCloner.Clone(this, template.Root, asTemplate: false, components, owned);
+            foreach (var c in components)
+            {
+                var owner = c.ClonedOwner;
+                c.ClonedOwner = null;
+                c.SceneObject = owner;
+                owner.AddComponentEntry(c);
+                c.DestroyedFlag = true;
+            }
+            root.CollectHierarchy(all);
+            foreach (var o in all) o.DestroyedFlag = true;
+            components.Clear();
+            all.Clear();
+            root.RecycledFrom = template;
+            root.OwnedBuffers = owned;
+            root.ParkedFrame = Time.FrameCount - RecycleDelayFrames;
+            if (!_recycling.Contains(template)) _recycling.Add(template);
+            template.Waiting.Enqueue(root);
+        }
+    }
+
+    /// <summary>A destroyed copy of a recycled template, kept once its destruction is complete.</summary>
+    private void Park(SceneObject root)
+    {
+        var template = root.RecycledFrom;
+        if (template == null || !template.Recycled || _unloading || !ObjectCloner.SameShape(template.Root, root)) return;
+        root.ParkedFrame = Time.FrameCount;
+        if (template.Waiting.Count == 0 && !_recycling.Contains(template)) _recycling.Add(template);
+        template.Waiting.Enqueue(root);
+    }
+
+    /// <summary>The oldest waiting copy that has waited long enough and still has the template's shape, or null.</summary>
+    private SceneObject TakeBack(ObjectTemplate template)
+    {
+        var waiting = template.Waiting;
+        while (waiting.Count > 0)
+        {
+            var o = waiting.Peek();
+            if (Time.FrameCount - o.ParkedFrame < RecycleDelayFrames) return null;
+            waiting.Dequeue();
+            if (ReferenceEquals(o.Engine, this) && o.DestroyedFlag && ObjectCloner.SameShape(template.Root, o)) return o;
+        }
+        return null;
+    }
+
+    /// <summary>A waiting copy's next life: filled from the template and brought in as a new copy is.</summary>
+    private SceneObject Revive(ObjectTemplate template, SceneObject root, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform parent)
+    {
+        var (created, all) = _spawnLists.Count > 0 ? _spawnLists.Pop() : (new List<Component>(), new List<SceneObject>());
+        _batchDepth++;
+        try
+        {
+            // Its last life leaves the object list before the next one joins it.
+            CompactObjects();
+            ObjectCloner.Refill(template.Root, root, root.OwnedBuffers, created);
+            root.CollectHierarchy(all);
+            foreach (var o in all) Register(o);
+            foreach (var c in created) OnComponentAdded(c);
             if (parent != null) root.Transform.SetParent(parent, false);
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
@@ -253,7 +355,7 @@ public sealed partial class Engine : IDisposable
     {
         if (!EngineObject.Exists(target)) return;
         if (delay <= 0f) { Destroy(target); return; }
-        _delayedDestroy.Add((target, Time.ScaledTimeD + delay));
+        _delayedDestroy.Add((target, Time.ScaledTimeD + delay, target.Incarnation));
     }
 
     /// <summary>Destroys at once, calling the disable and destruction calls now.</summary>
@@ -309,6 +411,7 @@ public sealed partial class Engine : IDisposable
         }
         root.Transform.DetachAll();
         _objectsDirty = true;
+        if (root.RecycledFrom != null) Park(root);
     }
 
     /// <summary>Drops destroyed objects from the object list, keeping the order of the others.</summary>
@@ -345,7 +448,12 @@ public sealed partial class Engine : IDisposable
         var roots = new List<SceneObject>();
         foreach (var o in _objects)
             if (!o.DestroyedFlag && o.Transform.Parent == null && !o.KeptAlive) roots.Add(o);
-        foreach (var r in roots) DestroyTree(r);
+        // The copies of the old scene are not kept for the next one.
+        _unloading = true;
+        try { foreach (var r in roots) DestroyTree(r); }
+        finally { _unloading = false; }
+        foreach (var t in _recycling) t.Waiting.Clear();
+        _recycling.Clear();
         CompactObjects();
         _destroyQueue.Clear();
         _delayedDestroy.RemoveAll(static d => !EngineObject.Exists(d.Target));

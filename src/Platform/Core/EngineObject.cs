@@ -8,6 +8,10 @@ namespace Saurion.Platform.Core;
 public abstract class EngineObject
 {
     internal bool DestroyedFlag;
+    // Which life of the object this is: a recycled copy starts a new one, and what the engine
+    // keeps for an object (a delayed destruction, an invocation, a routine) holds the life it was
+    // made for, so nothing left from a first life touches the next.
+    internal int Incarnation;
 
     /// <summary>True once the object was destroyed (the end-of-frame removal has run or it was destroyed now).</summary>
     public bool IsDestroyed => DestroyedFlag;

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Saurion.Platform.Core;
 
@@ -16,7 +17,11 @@ internal static class ObjectCloner
     // The maps of a copy, kept for the next one: a shot is copied many times a second.
     [ThreadStatic] private static Stack<(Dictionary<SceneObject, SceneObject>, Dictionary<Component, Component>)> _maps;
 
-    public static SceneObject Clone(Engine engine, SceneObject source, bool asTemplate, List<Component> newComponents)
+    /// <summary>
+    /// Copies <paramref name="source"/>. When <paramref name="owned"/> is given, every array and list
+    /// made for the copy's components goes into it: a recycled copy refills those in place.
+    /// </summary>
+    public static SceneObject Clone(Engine engine, SceneObject source, bool asTemplate, List<Component> newComponents, HashSet<object> owned = null)
     {
         _maps ??= new();
         var (objectMap, componentMap) = _maps.Count > 0 ? _maps.Pop()
@@ -26,7 +31,7 @@ internal static class ObjectCloner
             var root = CloneTree(engine, source, null, asTemplate, objectMap, componentMap, newComponents);
             foreach (var (original, copy) in componentMap)
             {
-                Remap(copy, objectMap, componentMap);
+                Remap(copy, objectMap, componentMap, owned);
                 copy.OnCloned(original);
             }
             return root;
@@ -70,18 +75,19 @@ internal static class ObjectCloner
         return copy;
     }
 
-    private static void Remap(Component copy, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
+    private static void Remap(Component copy, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components, HashSet<object> owned)
     {
         foreach (var f in Fields(copy.GetType()))
         {
             object value = f.GetValue(copy);
             if (value == null) continue;
-            object mapped = MapValue(value, objects, components, out bool changed);
+            object mapped = MapValue(value, objects, components, out bool changed, owned);
             if (changed) f.SetValue(copy, mapped);
         }
     }
 
-    private static object MapValue(object value, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components, out bool changed)
+    private static object MapValue(object value, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components, out bool changed,
+        HashSet<object> owned = null)
     {
         changed = false;
         switch (value)
@@ -105,8 +111,9 @@ internal static class ObjectCloner
                     for (int i = 0; i < copy.Length; i++)
                     {
                         var item = copy.GetValue(i);
-                        if (item != null) copy.SetValue(MapValue(item, objects, components, out _), i);
+                        if (item != null) copy.SetValue(MapValue(item, objects, components, out _, owned), i);
                     }
+                owned?.Add(copy);
                 changed = true;
                 return copy;
             }
@@ -117,8 +124,9 @@ internal static class ObjectCloner
                 for (int i = 0; i < list.Count; i++)
                 {
                     var item = list[i];
-                    copy.Add(map && item != null ? MapValue(item, objects, components, out _) : item);
+                    copy.Add(map && item != null ? MapValue(item, objects, components, out _, owned) : item);
                 }
+                owned?.Add(copy);
                 changed = true;
                 return copy;
             }
@@ -158,5 +166,173 @@ internal static class ObjectCloner
             foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (!f.FieldType.IsValueType || f.FieldType.IsArray) list.Add(f);
         return list.ToArray();
+    });
+
+    // ---- Recycling -------------------------------------------------------------------------
+
+    /// <summary>
+    /// Whether a destroyed copy still has its template's shape: the same components (types, order)
+    /// and the same children, all the way down. Only then can it be filled from the template again.
+    /// </summary>
+    public static bool SameShape(SceneObject template, SceneObject copy)
+    {
+        int n = template.ComponentCount;
+        if (n != copy.ComponentCount) return false;
+        for (int i = 0; i < n; i++)
+        {
+            var c = template.ComponentAt(i);
+            if (c.DestroyedFlag || c.GetType() != copy.ComponentAt(i).GetType()) return false;
+        }
+        var tt = template.Transform;
+        var ct = copy.Transform;
+        if (tt.ChildCount != ct.ChildCount) return false;
+        for (int i = 0; i < tt.ChildCount; i++)
+        {
+            var child = tt.GetChild(i).SceneObject;
+            if (child.IsDestroyed || !SameShape(child, ct.GetChild(i).SceneObject)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Fills a destroyed copy of the same shape (see <see cref="SameShape"/>) from <paramref name="source"/>
+    /// as if it were copied anew: names, tags, active flags, local transforms, and every component
+    /// field (references into the tree pointed at the copy's own objects, arrays and lists its own),
+    /// then each component's <see cref="Component.OnCloned"/>. Arrays and lists in
+    /// <paramref name="owned"/> are refilled in place. The components go into <paramref name="components"/>.
+    /// </summary>
+    public static void Refill(SceneObject source, SceneObject copy, HashSet<object> owned, List<Component> components)
+    {
+        _maps ??= new();
+        var (objectMap, componentMap) = _maps.Count > 0 ? _maps.Pop()
+            : (new Dictionary<SceneObject, SceneObject>(ReferenceEqualityComparer.Instance), new Dictionary<Component, Component>(ReferenceEqualityComparer.Instance));
+        try
+        {
+            RefillTree(source, copy, objectMap, componentMap, components);
+            foreach (var (original, c) in componentMap)
+            {
+                RefillFields(original, c, objectMap, componentMap, owned);
+                c.OnCloned(original);
+            }
+        }
+        finally
+        {
+            objectMap.Clear();
+            componentMap.Clear();
+            _maps.Push((objectMap, componentMap));
+        }
+    }
+
+    private static void RefillTree(SceneObject src, SceneObject dst, Dictionary<SceneObject, SceneObject> objectMap,
+        Dictionary<Component, Component> componentMap, List<Component> components)
+    {
+        dst.Name = src.Name;
+        dst.Tag = src.Tag;
+        dst.Layer = src.Layer;
+        dst.SetActiveSilently(src.ActiveSelf);
+        dst.DestroyedFlag = false;
+        dst.MarkedForDestroy = false;
+        dst.KeptAlive = false;
+        dst.Incarnation++;
+        objectMap[src] = dst;
+        dst.Transform.LocalPosition = src.Transform.LocalPosition;
+        dst.Transform.LocalRotation = src.Transform.LocalRotation;
+        dst.Transform.LocalScale = src.Transform.LocalScale;
+        for (int i = 0; i < src.ComponentCount; i++)
+        {
+            var c = src.ComponentAt(i);
+            var d = dst.ComponentAt(i);
+            d.BeginNewLife(c);
+            componentMap[c] = d;
+            components.Add(d);
+        }
+        for (int i = 0; i < src.Transform.ChildCount; i++)
+            RefillTree(src.Transform.GetChild(i).SceneObject, dst.Transform.GetChild(i).SceneObject, objectMap, componentMap, components);
+    }
+
+    private static void RefillFields(Component original, Component copy, Dictionary<SceneObject, SceneObject> objects,
+        Dictionary<Component, Component> components, HashSet<object> owned)
+    {
+        var plan = Plan(original.GetType());
+        plan.CopyValues(original, copy);
+        foreach (var f in plan.References)
+        {
+            object value = f.GetValue(original);
+            object current = f.GetValue(copy);
+            object next = value == null ? null : RefillValue(value, current, objects, components, owned);
+            if (!ReferenceEquals(next, current)) f.SetValue(copy, next);
+        }
+    }
+
+    private static object RefillValue(object value, object current, Dictionary<SceneObject, SceneObject> objects,
+        Dictionary<Component, Component> components, HashSet<object> owned)
+    {
+        // Only a buffer the copying made for this copy is written into: one the component took
+        // from elsewhere in its life may be shared.
+        bool mine = current != null && owned != null && !ReferenceEquals(current, value) && owned.Contains(current);
+        switch (value)
+        {
+            case Array arr when arr.Length > 0 && mine && current.GetType() == arr.GetType() && ((Array)current).Length == arr.Length:
+            {
+                var buffer = (Array)current;
+                Array.Copy(arr, buffer, arr.Length);
+                if (IsReferenceElement(arr.GetType().GetElementType()))
+                    for (int i = 0; i < buffer.Length; i++)
+                    {
+                        var item = buffer.GetValue(i);
+                        if (item != null) buffer.SetValue(MapValue(item, objects, components, out _, owned), i);
+                    }
+                return buffer;
+            }
+            case System.Collections.IList list when mine && current.GetType() == value.GetType() && IsList(value.GetType(), out var element) && !element.IsValueType:
+            {
+                var buffer = (System.Collections.IList)current;
+                buffer.Clear();
+                bool map = IsReferenceElement(element);
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var item = list[i];
+                    buffer.Add(map && item != null ? MapValue(item, objects, components, out _, owned) : item);
+                }
+                return buffer;
+            }
+        }
+        if (mine) owned.Remove(current);
+        return MapValue(value, objects, components, out _, owned);
+    }
+
+    /// <summary>How a component type is refilled: its value fields by one generated copy, its reference fields one by one.</summary>
+    private sealed class RefillPlan
+    {
+        public Action<object, object> CopyValues;
+        public FieldInfo[] References;
+    }
+
+    private static readonly ConcurrentDictionary<Type, RefillPlan> Plans = new();
+
+    private static RefillPlan Plan(Type type) => Plans.GetOrAdd(type, static t =>
+    {
+        var values = new List<FieldInfo>();
+        var references = new List<FieldInfo>();
+        for (var ty = t; ty != null && ty != typeof(Component); ty = ty.BaseType)
+            foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(KeptWhenRecycledAttribute), inherit: false)) continue;
+                (f.FieldType.IsValueType ? values : references).Add(f);
+            }
+        // Value fields are copied without boxing (readonly ones too, as a fresh copy has them).
+        var method = new DynamicMethod("Refill" + t.Name, null, new[] { typeof(object), typeof(object) }, typeof(ObjectCloner).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        foreach (var f in values)
+        {
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, f.DeclaringType!);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, f.DeclaringType!);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return new RefillPlan { CopyValues = method.CreateDelegate<Action<object, object>>(), References = references.ToArray() };
     });
 }

@@ -11,6 +11,12 @@ public sealed class SceneObject : EngineObject
     private bool _activeSelf = true;
     internal bool RegisteredWithEngine;
     internal bool MarkedForDestroy;
+    // A root spawned from a recycled template: where it goes back to when destroyed, the frame it
+    // went back, and the arrays and lists its components were given by the copying (the only ones
+    // refilled in place when it is taken back).
+    internal ObjectTemplate RecycledFrom;
+    internal int ParkedFrame;
+    internal HashSet<object> OwnedBuffers;
 
     internal SceneObject(Engine engine, string name, bool template, int componentCapacity = 0)
     {
@@ -74,6 +80,9 @@ public sealed class SceneObject : EngineObject
     }
 
     internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+
+    internal Component ComponentAt(int index) => _components[index];
+    internal int ComponentCount => _components.Count;
 
     internal void AddComponentEntry(Component c) => _components.Add(c);
 

@@ -7,7 +7,12 @@ namespace Saurion.Platform.Diagnostics;
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
-    private readonly List<LogEntry> _entries = new();
+    /// <summary>Lines kept in memory; past this the older half goes.</summary>
+    public const int MaxEntries = 10000;
+
+    // Made at its full size at once: a busy fight logs every hit, and a list doubling its way up
+    // would make garbage in play.
+    private readonly List<LogEntry> _entries = new(MaxEntries);
     private StreamWriter _file;
     private readonly HashSet<string> _onceKeys = new();
 
@@ -104,7 +109,7 @@ public sealed class DebugLog : IDisposable
     {
         var entry = new LogEntry(level, text ?? string.Empty);
         // Keep the in-memory history bounded: a long run must not grow without limit.
-        if (_entries.Count >= 10000) _entries.RemoveRange(0, 5000);
+        if (_entries.Count >= MaxEntries) _entries.RemoveRange(0, MaxEntries / 2);
         _entries.Add(entry);
         string prefix = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "" };
         if (EchoToConsole && level >= ConsoleMinimum)

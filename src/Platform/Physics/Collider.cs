@@ -32,7 +32,7 @@ public abstract class Collider : Core.Component
     internal Rigidbody Body;
     internal Vector3 EstimatedVelocity;
     internal Vector3 StepCenter;
-    internal List<Collider> IgnoredWith;
+    [Core.KeptWhenRecycled] internal List<Collider> IgnoredWith;
 
     /// <summary>The rigid body on this object or a parent, if any.</summary>
     public Rigidbody AttachedRigidbody => GetComponentInParent<Rigidbody>();
@@ -94,6 +94,9 @@ public abstract class Collider : Core.Component
         Restless = 0;
         Body = null;
         EstimatedVelocity = default;
-        IgnoredWith = null;
+        // The original's ignored pairs are not the copy's. A fresh copy was given a list of its own
+        // by the copying; a recycled one keeps its last one (emptied at its destruction).
+        if (ReferenceEquals(IgnoredWith, ((Collider)original).IgnoredWith)) IgnoredWith = null;
+        else IgnoredWith?.Clear();
     }
 }

@@ -13,4 +13,6 @@ internal struct ContactRecord
     /// <summary>A's velocity minus B's, before the contact was resolved.</summary>
     public Vector3 RelativeVelocity;
     public bool IsTrigger;
+    /// <summary>Set while the record rests (see the broadphase): the pair as it was when it came to rest.</summary>
+    public ContactPair Pair;
 }

@@ -209,19 +209,22 @@ public sealed partial class PhysicsWorld
         {
             var r = _lastRecords[i];
             if (r.A.WorldIndex < 0 || r.B.WorldIndex < 0 || r.A.DynamicNow || r.B.DynamicNow) continue;
-            if (!_restingPairs.Add(new ContactPair(r.A, r.B))) continue;
+            var pair = new ContactPair(r.A, r.B);
+            if (!_restingPairs.Add(pair)) continue;
             r.RelativeVelocity = Vector3.Zero;
+            r.Pair = pair;
             _resting.Add(r);
         }
         _wokenPairs.Clear();
         for (int i = _resting.Count - 1; i >= 0; i--)
         {
             var r = _resting[i];
-            if (r.A.WorldIndex >= 0 && r.B.WorldIndex >= 0 && !r.A.DynamicNow && !r.B.DynamicNow
+            if (r.A.WorldIndex >= 0 && r.B.WorldIndex >= 0 && !r.A.DynamicNow && !r.B.DynamicNow && r.Pair.Current
                 && r.IsTrigger == (r.A.IsTrigger || r.B.IsTrigger) && !Ignored(r.A, r.B)) continue;
             // Woken: a moving side finds the pair again this step if it still touches. It keeps
             // counting as touching until the step's contacts are compared, so it does not begin again.
-            _wokenPairs.Add(new ContactPair(r.A, r.B));
+            // (A side recycled since has new ids: the pair it makes now is another one.)
+            _wokenPairs.Add(r.Pair);
             _resting[i] = _resting[^1];
             _resting.RemoveAt(_resting.Count - 1);
         }

@@ -17,6 +17,10 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactRecord> _began = new();
     private readonly List<List<Core.Component>> _deliveryBuffers = new();
     private int _deliveryDepth;
+    // One report per depth of telling: a collision call may cause another contact to be told
+    // within it, and that one must not overwrite the report still in hand.
+    private readonly List<Collision> _reports = new();
+    private int _tellDepth;
 
     /// <summary>Whether the two colliders were touching at the end of the last step.</summary>
     public bool AreTouching(Collider a, Collider b) =>
@@ -98,10 +102,26 @@ public sealed partial class PhysicsWorld
         if (!Core.EngineObject.Exists(self) || self.SceneObject == null) return;
         var obj = self.SceneObject;
         Collision made = null;
-        TellObject(obj, other, report, solid, ref made);
-        var body = self.Body;
-        if (body != null && Core.EngineObject.Exists(body) && !ReferenceEquals(body.SceneObject, obj))
-            TellObject(body.SceneObject, other, report, solid, ref made);
+        _tellDepth++;
+        try
+        {
+            TellObject(obj, other, report, solid, ref made);
+            var body = self.Body;
+            if (body != null && Core.EngineObject.Exists(body) && !ReferenceEquals(body.SceneObject, obj))
+                TellObject(body.SceneObject, other, report, solid, ref made);
+        }
+        finally
+        {
+            _tellDepth--;
+        }
+    }
+
+    /// <summary>The report of the current depth of telling, filled for this contact.</summary>
+    internal Collision ReusedReport(Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        int depth = Math.Max(_tellDepth, 1) - 1;
+        while (_reports.Count <= depth) _reports.Add(new Collision());
+        return _reports[depth].Fill(other, point, normal, relativeVelocity);
     }
 
     private void TellObject(Core.SceneObject obj, Collider other, in Report report, bool solid, ref Collision made)
@@ -121,7 +141,7 @@ public sealed partial class PhysicsWorld
                 // The report is made only for someone who listens, so crowds of bodies bumping
                 // into scenery cost nothing.
                 if (!ListensForCollisions(c.GetType())) continue;
-                made ??= new Collision { Collider = other, Point = report.Point, Normal = report.Normal, RelativeVelocity = report.RelativeVelocity };
+                made ??= ReusedReport(other, report.Point, report.Normal, report.RelativeVelocity);
                 _engine.DeliverCollision(c, made);
             }
         }

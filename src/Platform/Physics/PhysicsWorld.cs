@@ -95,7 +95,8 @@ public sealed partial class PhysicsWorld
             _ignored.Remove(new ContactPair(collider, other));
             other.IgnoredWith?.Remove(collider);
         }
-        collider.IgnoredWith = null;
+        // Emptied, not dropped: a recycled collider keeps the list for its next life.
+        collider.IgnoredWith.Clear();
     }
 
     private void EnsureId(Collider c)
@@ -132,7 +133,7 @@ public sealed partial class PhysicsWorld
         a != null && b != null && a.Id != 0 && b.Id != 0 && _ignored.Count > 0 && _ignored.Contains(new ContactPair(a, b));
 
     internal bool Ignored(Collider a, Collider b) =>
-        a.IgnoredWith != null && b.IgnoredWith != null && _ignored.Contains(new ContactPair(a, b));
+        a.IgnoredWith is { Count: > 0 } && b.IgnoredWith is { Count: > 0 } && _ignored.Contains(new ContactPair(a, b));
 
     /// <summary>Moves bodies by one fixed step and reports the contacts that began to both sides.</summary>
     internal void Step(float dt)

@@ -102,6 +102,9 @@ public sealed class Rigidbody : Core.Component
     {
         WorldIndex = -1;
         PendingAcceleration = default;
-        Colliders = new List<Collider>();
+        // The copying gave the copy a list of its own (a recycled copy keeps its last one); the
+        // physics world fills it.
+        if (ReferenceEquals(Colliders, ((Rigidbody)original).Colliders)) Colliders = new List<Collider>();
+        else Colliders.Clear();
     }
 }

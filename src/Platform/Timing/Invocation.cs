@@ -8,6 +8,7 @@ public sealed class Invocation
     internal Action Call;
     internal double Due;
     internal double Rate;  // < 0: once
+    internal int TargetIncarnation;
 
     public bool IsPending { get; internal set; }
     public string MethodName => Method;

@@ -34,6 +34,7 @@ public sealed class InvocationScheduler
             Due = _clock.Now + Math.Max(0f, delay),
             Rate = rate,
             IsPending = true,
+            TargetIncarnation = (target as EngineObject)?.Incarnation ?? 0,
         };
         _pending.Add(inv);
         return inv;
@@ -41,7 +42,11 @@ public sealed class InvocationScheduler
 
     public Invocation Schedule(object target, Action call, float delay, float rate)
     {
-        var inv = new Invocation { Target = target, Method = call.Method.Name, Call = call, Due = _clock.Now + Math.Max(0f, delay), Rate = rate, IsPending = true };
+        var inv = new Invocation
+        {
+            Target = target, Method = call.Method.Name, Call = call, Due = _clock.Now + Math.Max(0f, delay), Rate = rate, IsPending = true,
+            TargetIncarnation = (target as EngineObject)?.Incarnation ?? 0,
+        };
         _pending.Add(inv);
         return inv;
     }
@@ -84,7 +89,8 @@ public sealed class InvocationScheduler
         foreach (var inv in _due)
         {
             if (!inv.IsPending) continue;
-            if (inv.Target is EngineObject eo && eo.IsDestroyed) { inv.IsPending = false; continue; }
+            // Dropped for a destroyed target, and for a recycled one's next life.
+            if (inv.Target is EngineObject eo && (eo.IsDestroyed || eo.Incarnation != inv.TargetIncarnation)) { inv.IsPending = false; continue; }
             if (inv.Rate < 0) inv.IsPending = false;
             else inv.Due += Math.Max(inv.Rate, 1e-4);
             try { inv.Call(); }

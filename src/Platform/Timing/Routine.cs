@@ -11,6 +11,7 @@ namespace Saurion.Platform.Timing;
 public sealed class Routine
 {
     internal Component Owner;
+    internal int OwnerIncarnation;
     internal readonly Stack<IEnumerator> Stack = new();
     internal int WaitKind;        // 0 frame, 1 scaled, 2 real, 3 condition, 4 other routine
     internal double WaitUntilTime;

@@ -21,6 +21,7 @@ public sealed class RoutineScheduler
         if (body == null) throw new ArgumentNullException(nameof(body));
         var r = _pool.Count > 0 ? _pool.Pop() : new Routine();
         r.Owner = owner;
+        r.OwnerIncarnation = owner.Incarnation;
         r.Stack.Clear();
         r.Stack.Push(body);
         r.IsRunning = true;
@@ -58,7 +59,11 @@ public sealed class RoutineScheduler
         {
             var r = _running[i];
             if (!r.IsRunning || r.SuspendedFrame >= frame) continue;
-            if (r.Owner.IsDestroyed || r.Owner.SceneObject == null || r.Owner.SceneObject.IsDestroyed) { r.IsRunning = false; continue; }
+            if (r.Owner.IsDestroyed || r.Owner.Incarnation != r.OwnerIncarnation || r.Owner.SceneObject == null || r.Owner.SceneObject.IsDestroyed)
+            {
+                r.IsRunning = false;
+                continue;
+            }
             bool ready = r.WaitKind switch
             {
                 0 => true,

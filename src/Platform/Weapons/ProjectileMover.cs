@@ -114,7 +114,7 @@ public sealed class ProjectileMover : Core.Component, IProjectile
         }
         // Without a collider of its own only the projectile can be told.
         if (hit.Collider.IsTrigger) Engine.DeliverTrigger(this, hit.Collider);
-        var collision = new Collision { Collider = hit.Collider, Point = hit.Point, Normal = hit.Normal, RelativeVelocity = relative };
+        var collision = new Collision().Fill(hit.Collider, hit.Point, hit.Normal, relative);
         foreach (var c in SceneObject.Components)
             if (!hit.Collider.IsTrigger) Engine.DeliverCollision(c, collision);
     }

@@ -14,6 +14,7 @@ internal sealed class ContactLog : Component
     protected internal override void OnCollisionBegan(Collision collision)
     {
         Journal.Add($"{Name} collision {collision.Collider.Name}");
-        Collisions.Add(collision);
+        // The report holds only during the call; the log keeps a copy.
+        Collisions.Add(collision.Snapshot());
     }
 }
