@@ -40,6 +40,9 @@ public static class RenderBenchmark
         public int Frames;
     }
 
+    /// <summary>Where to save a picture of each view after its warm-up (--shots DIR), or none.</summary>
+    public static string ShotsFolder;
+
     public static void Run(Targets t, bool quick)
     {
         t.Heading($"render, a window at {Width}x{Height}, no vsync, no frame cap");
@@ -68,7 +71,12 @@ public static class RenderBenchmark
             var views = new[] { title, fight };
 
             int rounds = quick ? 2 : 3, frames = quick ? 120 : 300, warm = quick ? 90 : 180;
-            foreach (var v in views.Prepend(reference)) Frames(window, renderer, v, warm, null);
+            foreach (var v in views.Prepend(reference))
+            {
+                string shot = ShotsFolder == null ? null : Path.Combine(ShotsFolder, v == title ? "title.png" : v == fight ? "fight.png" : "reference.png");
+                Frames(window, renderer, v, warm, null, shot);
+                if (shot != null) t.Info(v.Name + ", picture", shot);
+            }
             for (int r = 0; r < rounds; r++)
             {
                 double refMs = Frames(window, renderer, reference, frames, reference);
@@ -126,7 +134,8 @@ public static class RenderBenchmark
     }
 
     /// <summary>Draws <paramref name="frames"/> frames of a view; the mean milliseconds per frame, recorded on <paramref name="record"/> when given.</summary>
-    private static double Frames(RaylibWindow window, RaylibRenderer renderer, View v, int frames, View record)
+    /// <param name="shot">Where to save a picture of the last frame, or null.</param>
+    private static double Frames(RaylibWindow window, RaylibRenderer renderer, View v, int frames, View record, string shot = null)
     {
         var engine = v.Engine;
         void Draw()
@@ -148,6 +157,11 @@ public static class RenderBenchmark
                 engine.Ui.SetScreenSize(window.PixelWidth, window.PixelHeight);
                 v.Fight?.KeepGoing();
                 engine.Step(Dt);
+                if (shot != null && i == frames - 1)
+                {
+                    string error = window.SaveScreenshot(shot);
+                    if (error != null) Console.Error.WriteLine($"bench: no picture at {shot}: {error}");
+                }
                 long shown = Stopwatch.GetTimestamp();
                 window.Present();
                 _present += Stopwatch.GetElapsedTime(shown).TotalSeconds;

@@ -148,6 +148,7 @@ public static class GameHost
         int seed = options.Seed ?? Environment.TickCount & int.MaxValue;
         using var engine = new Engine(prefs, seed, log);
         GameSetup.Configure(engine, options.ToGameOptions(seed));
+        engine.System.MemoryTrimmer = MemoryTrim.For(log);
         PlayerSettings.Remember(options, prefs);
         GraphicsSettings.Remember(options, prefs);
         PlayerSettings.ApplyTo(engine.Input.Settings, options, prefs);

@@ -38,21 +38,23 @@ internal static class GameMusic
 
         public AudioClip Finish(string name, float peak)
         {
-            var l = new float[Length];
-            var r = new float[Length];
-            Array.Copy(L, l, Length);
-            Array.Copy(R, r, Length);
+            // The overhang folds onto the start in place (it lies past the loop, so nothing it reads
+            // has been changed), and the loop goes straight into the clip's interleaved samples.
             for (int i = Length; i < L.Length; i++)
             {
-                l[(i - Length) % Length] += L[i];
-                r[(i - Length) % Length] += R[i];
+                L[(i - Length) % Length] += L[i];
+                R[(i - Length) % Length] += R[i];
             }
             float max = 0f;
-            for (int i = 0; i < Length; i++) max = MathF.Max(max, MathF.Max(MathF.Abs(l[i]), MathF.Abs(r[i])));
+            for (int i = 0; i < Length; i++) max = MathF.Max(max, MathF.Max(MathF.Abs(L[i]), MathF.Abs(R[i])));
             float g = max > 0f ? peak / max : 1f;
-            Synth.Gain(l, g);
-            Synth.Gain(r, g);
-            return Synth.ToStereoClip(name, l, r);
+            var samples = new float[Length * 2];
+            for (int i = 0; i < Length; i++)
+            {
+                samples[2 * i] = L[i] * g;
+                samples[2 * i + 1] = R[i] * g;
+            }
+            return new AudioClip(name, samples, 2, Synth.SampleRate);
         }
     }
 

@@ -3,10 +3,11 @@ using Saurion.Platform.Audio;
 namespace Saurion.Game.Content;
 
 /// <summary>
-/// Every sound of the game, synthesised in code the first time it is asked for and kept for the
-/// rest of the run (clips are shared: do not change their samples). Mono effects at 44.1 kHz with
-/// peaks well under full scale, so several can play at once without clipping the mix; the two
-/// music loops are stereo and loop without a seam.
+/// Every sound of the game, synthesised in code the first time it is asked for (clips are shared: do
+/// not change their samples). Mono effects at 44.1 kHz with peaks well under full scale, so several
+/// can play at once without clipping the mix, kept for the rest of the run. The music loops are
+/// stereo and loop without a seam; being most of the sound's memory, each is a <see cref="MusicTrack"/>,
+/// held only while its part of the game (the front end or a level) wants it.
 /// </summary>
 public static class GameSounds
 {
@@ -25,11 +26,11 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> Win = new(() => Make("WinFanfare", SoundRecipes.Fanfare, 0.8f));
     private static readonly Lazy<AudioClip> Fail = new(() => Make("FailSting", SoundRecipes.FailSting, 0.78f));
     private static readonly Lazy<AudioClip> Click = new(() => Make("ButtonClick", SoundRecipes.Click, 0.5f));
-    private static readonly Lazy<AudioClip> Gameplay = new(() => GameMusic.Gameplay());
-    private static readonly Lazy<AudioClip> Menu = new(() => GameMusic.Menu());
-    private static readonly Lazy<AudioClip> Levels = new(() => GameMusic.LevelSelection());
-    private static readonly Lazy<AudioClip> Shop = new(() => GameMusic.Store());
-    private static readonly Lazy<AudioClip> Shore = new(() => Synth.ToClip("MenuAmbience", Synth.Normalize(SoundRecipes.ShoreAmbience(), 0.35f)));
+    private static readonly MusicTrack Gameplay = new("GameplayMusic", GameMusic.Gameplay);
+    private static readonly MusicTrack Menu = new("MenuMusic", GameMusic.Menu);
+    private static readonly MusicTrack Levels = new("LevelSelectionMusic", GameMusic.LevelSelection);
+    private static readonly MusicTrack Shop = new("StoreMusic", GameMusic.Store);
+    private static readonly MusicTrack Shore = new("MenuAmbience", () => Synth.ToClip("MenuAmbience", Synth.Normalize(SoundRecipes.ShoreAmbience(), 0.35f)));
     private static readonly Lazy<AudioClip> PauseClip = new(() => Make("PauseChime", SoundRecipes.PauseChime, 0.5f));
     private static readonly Lazy<AudioClip> PickupClip = new(() => Make("Pickup", SoundRecipes.Pickup, 0.5f));
 
@@ -76,19 +77,19 @@ public static class GameSounds
     public static AudioClip ButtonClick => Click.Value;
 
     /// <summary>The in-level music: 16 bars in A minor at 120 beats a minute (32 s), stereo, looping cleanly.</summary>
-    public static AudioClip GameplayMusic => Gameplay.Value;
+    public static AudioClip GameplayMusic => Gameplay.Clip;
 
     /// <summary>The menu music: 8 calm bars in D minor at 84 beats a minute (about 23 s), stereo, looping cleanly.</summary>
-    public static AudioClip MenuMusic => Menu.Value;
+    public static AudioClip MenuMusic => Menu.Clip;
 
     /// <summary>The menu's ambience under its music: surf and birds.</summary>
-    public static AudioClip MenuAmbience => Shore.Value;
+    public static AudioClip MenuAmbience => Shore.Clip;
 
     /// <summary>The level-selection music: 8 bars in F major at 96 beats a minute (20 s), stereo, looping cleanly.</summary>
-    public static AudioClip LevelSelectionMusic => Levels.Value;
+    public static AudioClip LevelSelectionMusic => Levels.Clip;
 
     /// <summary>The store music: 8 bars in G major at 108 beats a minute (about 18 s), stereo, looping cleanly.</summary>
-    public static AudioClip StoreMusic => Shop.Value;
+    public static AudioClip StoreMusic => Shop.Clip;
 
     /// <summary>The pause: two soft falling notes, 0.2 s.</summary>
     public static AudioClip PauseChime => PauseClip.Value;
@@ -96,20 +97,47 @@ public static class GameSounds
     /// <summary>Something picked up: a bright rising blip.</summary>
     public static AudioClip Pickup => PickupClip.Value;
 
-    /// <summary>Every clip above, effects first, for warming the cache at start-up or checking them all.</summary>
-    public static IReadOnlyList<AudioClip> All() => new[]
+    /// <summary>The level's loop.</summary>
+    public static MusicTrack GameplayLoop => Gameplay;
+
+    /// <summary>The title screen's loop and its ambience, and the level-selection and store loops.</summary>
+    public static MusicTrack MenuLoop => Menu;
+    public static MusicTrack MenuAmbienceLoop => Shore;
+    public static MusicTrack LevelSelectionLoop => Levels;
+    public static MusicTrack StoreLoop => Shop;
+
+    /// <summary>What the front end plays: its pages switch between these at a click, so they are held together.</summary>
+    public static IReadOnlyList<MusicTrack> FrontEndLoops { get; } = new[] { Menu, Shore, Levels, Shop };
+
+    /// <summary>What a level plays.</summary>
+    public static IReadOnlyList<MusicTrack> LevelLoops { get; } = new[] { Gameplay };
+
+    /// <summary>Starts rendering the loops on workers, so the scene being built finds them ready.</summary>
+    public static void Prepare(IReadOnlyList<MusicTrack> loops)
+    {
+        ArgumentNullException.ThrowIfNull(loops);
+        foreach (var loop in loops) loop.Prepare();
+    }
+
+    /// <summary>The effects, kept for the whole run once made.</summary>
+    public static IReadOnlyList<AudioClip> Effects() => new[]
     {
         TypingTick, LowTimeAlarm, PlayerShot(0), PlayerShot(1), EnemyShot, HitFlesh(0), HitFlesh(1), HitGround,
         Explosion, Roar, DeathCry, FearCry, WinFanfare, FailSting, ButtonClick, PauseChime, Pickup,
-        GameplayMusic, MenuMusic, MenuAmbience, LevelSelectionMusic, StoreMusic,
     };
 
+    /// <summary>Every clip above, effects first, for checking them all (this holds every music loop).</summary>
+    public static IReadOnlyList<AudioClip> All() => Effects().Concat(new[]
+    {
+        GameplayMusic, MenuMusic, MenuAmbience, LevelSelectionMusic, StoreMusic,
+    }).ToArray();
+
     /// <summary>
-    /// Renders every clip on a worker thread (the two music loops take most of a second), so the
-    /// first level or menu that asks for one does not wait. Asking before it is done simply waits
-    /// for that clip.
+    /// Renders every effect on a worker thread, so the first level or menu that asks for one does not
+    /// wait; asking before it is done simply waits for that clip. The music is asked for ahead by the
+    /// scenes that play it (<see cref="Prepare"/>).
     /// </summary>
-    public static Task WarmUpAsync() => Task.Run(() => { _ = All(); });
+    public static Task WarmUpAsync() => Task.Run(() => { _ = Effects(); });
 
     private static AudioClip Make(string name, Func<float[]> recipe, float peak)
     {

@@ -34,8 +34,13 @@ public sealed class SoundsManager : Component
     public AudioSource LevelFail_DS;
     public AudioSource PickupSound;
 
+    /// <summary>Frames after the run moved between the front end and a level before freed memory is handed back.</summary>
+    public const int TrimDelayFrames = 60;
+
     private bool _duplicate;
     private bool _subscribed;
+    private readonly Dictionary<AudioSource, Content.MusicTrack> _loops = new();
+    private int _trimIn;
 
     /// <summary>True for a copy that arrived with a later scene and is on its way out.</summary>
     public bool IsDuplicate => _duplicate;
@@ -74,6 +79,27 @@ public sealed class SoundsManager : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    protected override void OnFrame()
+    {
+        // By now the voices that played the loops let go have faded and freed them.
+        if (_trimIn > 0 && --_trimIn == 0) Engine.System.TrimMemory();
+    }
+
+    /// <summary>
+    /// Gives a music source its loop. The source holds the loop's samples only while the run is in
+    /// the loop's part of the game: the level's loop in a level, the others in the front end.
+    /// </summary>
+    public void UseLoop(AudioSource source, Content.MusicTrack loop)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(loop);
+        _loops[source] = loop;
+    }
+
+    /// <summary>Whether the source's loop is handed out now (see <see cref="UseLoop"/>); false for a source without one.</summary>
+    public bool HoldsLoop(AudioSource source) =>
+        source && _loops.TryGetValue(source, out var loop) && source.Clip != null && loop.IsHeld;
+
     private void OnSceneLoaded(string scene) => Log.Info(StartLogText + Scenes.ActiveSceneName);
 
     /// <summary>The sound slider moved: the mixer follows at once and the slider's value is stored.</summary>
@@ -98,18 +124,22 @@ public sealed class SoundsManager : Component
             case SoundsLocation.MainMenu:
                 Play(MainMenuMusic); Play(MainMenuSounds);
                 Stop(LevelSelectionMusic); Stop(GamePlayMusic); Stop(StoreMusic);
+                Hold(inLevel: false);
                 break;
             case SoundsLocation.GamePlayMusic:
                 Play(GamePlayMusic);
                 Stop(LevelSelectionMusic); Stop(MainMenuMusic); Stop(MainMenuSounds); Stop(StoreMusic);
+                Hold(inLevel: true);
                 break;
             case SoundsLocation.LevelSelection:
                 Play(LevelSelectionMusic);
                 Stop(MainMenuMusic); Stop(MainMenuSounds); Stop(GamePlayMusic); Stop(StoreMusic);
+                Hold(inLevel: false);
                 break;
             case SoundsLocation.Store:
                 Play(StoreMusic);
                 Stop(LevelSelectionMusic); Stop(MainMenuMusic); Stop(MainMenuSounds); Stop(GamePlayMusic);
+                Hold(inLevel: false);
                 break;
             case SoundsLocation.Pause: Play(Pause_DS); Hold(GamePlayMusic); break;
             case SoundsLocation.LevelComplete: Play(LevelComplete_DS); Hold(GamePlayMusic); break;
@@ -135,7 +165,38 @@ public sealed class SoundsManager : Component
     /// <summary>Whether the settings panel is open now.</summary>
     public bool IsSettingsOpen => Settings && Settings.ActiveSelf;
 
-    private static void Play(AudioSource s) { if (s) s.Play(); }
+    private void Play(AudioSource s)
+    {
+        if (!s) return;
+        if (s.Clip == null && _loops.TryGetValue(s, out var loop))
+        {
+            s.Clip = loop.Clip;
+            // What rendering it left behind goes back too.
+            _trimIn = TrimDelayFrames;
+        }
+        s.Play();
+    }
+
+    /// <summary>
+    /// Keeps the loops of the part of the game the run is in (the front end's pages switch between
+    /// theirs at a click, so all of them, asked for ahead) and lets go of the other part's.
+    /// </summary>
+    private void Hold(bool inLevel)
+    {
+        foreach (var (source, loop) in _loops)
+        {
+            if (!source) continue;
+            if (ReferenceEquals(source, GamePlayMusic) == inLevel) loop.Prepare();
+            else if (source.Clip != null || loop.IsHeld)
+            {
+                source.Stop();
+                source.Clip = null;
+                loop.Release();
+                _trimIn = TrimDelayFrames;
+            }
+        }
+    }
+
     private static void Stop(AudioSource s) { if (s) s.Stop(); }
     private static void Hold(AudioSource s) { if (s) s.Pause(); }
 

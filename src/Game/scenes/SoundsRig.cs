@@ -21,17 +21,24 @@ public static class SoundsRig
     /// <summary>Above every scene's own UI: the settings open over a paused level too.</summary>
     public const int CanvasSortOrder = 60;
 
-    public static SoundsManager Build(Engine engine)
+    /// <summary>
+    /// Builds the rig. A front-end scene (<paramref name="inLevel"/> false) also has the front end's
+    /// loops rendered ahead on workers; a level asks for its own loop itself, first thing.
+    /// </summary>
+    public static SoundsManager Build(Engine engine, bool inLevel = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        if (!inLevel) GameSounds.Prepare(GameSounds.FrontEndLoops);
         var root = engine.CreateObject(ObjectName);
         var manager = root.AddComponent<SoundsManager>();
         manager.Audio_Mixer = engine.Audio.Mixer;
-        manager.MainMenuMusic = Source(root, "MainMenuMusic", GameSounds.MenuMusic, AudioMixer.MusicGroupName, 0.55f, loop: true);
-        manager.MainMenuSounds = Source(root, "MainMenuSounds", GameSounds.MenuAmbience, AudioMixer.SoundGroupName, 0.35f, loop: true);
-        manager.GamePlayMusic = Source(root, "GamePlayMusic", GameSounds.GameplayMusic, AudioMixer.MusicGroupName, GamePlayScene.MusicVolume, loop: true);
-        manager.LevelSelectionMusic = Source(root, "LevelSelectionMusic", GameSounds.LevelSelectionMusic, AudioMixer.MusicGroupName, 0.5f, loop: true);
-        manager.StoreMusic = Source(root, "StoreMusic", GameSounds.StoreMusic, AudioMixer.MusicGroupName, 0.5f, loop: true);
+        // The loops are handed to their sources when their place is asked for, and taken back when
+        // the run moves between the front end and a level (see SoundsManager).
+        manager.MainMenuMusic = Loop(manager, root, "MainMenuMusic", GameSounds.MenuLoop, AudioMixer.MusicGroupName, 0.55f);
+        manager.MainMenuSounds = Loop(manager, root, "MainMenuSounds", GameSounds.MenuAmbienceLoop, AudioMixer.SoundGroupName, 0.35f);
+        manager.GamePlayMusic = Loop(manager, root, "GamePlayMusic", GameSounds.GameplayLoop, AudioMixer.MusicGroupName, GamePlayScene.MusicVolume);
+        manager.LevelSelectionMusic = Loop(manager, root, "LevelSelectionMusic", GameSounds.LevelSelectionLoop, AudioMixer.MusicGroupName, 0.5f);
+        manager.StoreMusic = Loop(manager, root, "StoreMusic", GameSounds.StoreLoop, AudioMixer.MusicGroupName, 0.5f);
         manager.ButtonSound = Source(root, "ButtonSound", GameSounds.ButtonClick, AudioMixer.SoundGroupName, 0.9f, effect: true);
         manager.Pause_DS = Source(root, "Pause_DS", GameSounds.PauseChime, AudioMixer.SoundGroupName, 0.8f, effect: true);
         manager.LevelComplete_DS = Source(root, "LevelComplete_DS", GameSounds.WinFanfare, AudioMixer.SoundGroupName, 0.9f, effect: true);
@@ -39,6 +46,13 @@ public static class SoundsRig
         manager.PickupSound = Source(root, "PickupSound", GameSounds.Pickup, AudioMixer.SoundGroupName, 0.8f, effect: true);
         BuildSettings(engine, root, manager);
         return manager;
+    }
+
+    private static AudioSource Loop(SoundsManager manager, SceneObject root, string name, MusicTrack track, string group, float volume)
+    {
+        var s = Source(root, name, null, group, volume, loop: true);
+        manager.UseLoop(s, track);
+        return s;
     }
 
     // Effects play past the mute of a paused or finished level: they are what belongs to that moment.

@@ -19,6 +19,22 @@ public sealed class SystemServices
     /// <summary>Addresses the game asked to open, in order (also when they were opened for real).</summary>
     public IReadOnlyList<string> OpenedUrls => _opened;
 
+    /// <summary>Hands memory the game let go of back to the system; set by the desktop host. Null: nothing to do.</summary>
+    public Action MemoryTrimmer { get; set; }
+
+    /// <summary>How many times the game asked for <see cref="TrimMemory"/>.</summary>
+    public int TrimRequests { get; private set; }
+
+    /// <summary>
+    /// Says large buffers were just let go (a part of the game's music, say): the host may collect
+    /// them now, in one go, rather than whenever the collector next looks.
+    /// </summary>
+    public void TrimMemory()
+    {
+        TrimRequests++;
+        MemoryTrimmer?.Invoke();
+    }
+
     public bool QuitRequested { get; private set; }
     public event Action Quitting;
 

@@ -218,3 +218,66 @@ public class SoundsManagerTests
         Assert.False(m.IsSettingsOpen);
     }
 }
+
+/// <summary>The game's own sound rig: the front end and a level each hold only their own music.</summary>
+public class SoundsManagerMusicMemoryTests
+{
+    private static FrontendFixture Fixture() => new FrontendFixture()
+        .Scene("Front", e =>
+        {
+            Game.Scenes.SoundsRig.Build(e);
+            e.CreateObject("Cue").AddComponent<SoundCue>().Place = SoundsLocation.MainMenu;
+        })
+        .Scene("Level", e =>
+        {
+            Game.Content.GameSounds.Prepare(Game.Content.GameSounds.LevelLoops);
+            Game.Scenes.SoundsRig.Build(e, inLevel: true);
+            e.CreateObject("Cue").AddComponent<SoundCue>().Place = SoundsLocation.GamePlayMusic;
+        });
+
+    private static readonly string[] FrontEnd = { "MainMenuMusic", "MainMenuSounds", "LevelSelectionMusic", "StoreMusic" };
+
+    [Fact]
+    public void EachPartOfTheGameHoldsOnlyItsOwnLoopsAndLettingGoAsksForTheMemoryBackOnce()
+    {
+        var f = Fixture();
+        f.Load("Front");
+        f.Step(2);
+        var m = SoundsManager.instance;
+        AudioSource Src(string name) => f.Obj(name).GetComponent<AudioSource>();
+        Assert.True(Src("MainMenuMusic").IsPlaying && Src("MainMenuSounds").IsPlaying);
+        Assert.True(m.HoldsLoop(Src("MainMenuMusic")));
+        Assert.Null(Src("GamePlayMusic").Clip);
+        // The store page's loop was rendered ahead: switching to it takes no time.
+        Assert.True(Game.Content.GameSounds.StoreLoop.IsHeld);
+        m.Play_Sound(SoundsLocation.Store);
+        Assert.True(Src("StoreMusic").IsPlaying && m.HoldsLoop(Src("StoreMusic")));
+
+        f.Step(SoundsManager.TrimDelayFrames);
+        int trims = f.Engine.System.TrimRequests;
+        f.Engine.Scenes.Load("Level");
+        f.Step(2);
+        Assert.True(Src("GamePlayMusic").IsPlaying);
+        Assert.Same(Game.Content.GameSounds.GameplayMusic, Src("GamePlayMusic").Clip);
+        foreach (var name in FrontEnd)
+        {
+            Assert.Null(Src(name).Clip);
+            Assert.False(Src(name).IsPlaying, name + " stopped");
+        }
+        Assert.False(Game.Content.GameSounds.MenuLoop.IsHeld);
+        f.Step(SoundsManager.TrimDelayFrames - 3);
+        Assert.Equal(trims, f.Engine.System.TrimRequests);
+        f.Step(2);
+        Assert.Equal(trims + 1, f.Engine.System.TrimRequests);
+        f.Step(SoundsManager.TrimDelayFrames);
+        Assert.Equal(trims + 1, f.Engine.System.TrimRequests);
+
+        // Back in the front end, the level's loop goes and the menu's plays again.
+        f.Engine.Scenes.Load("Front");
+        f.Step(2);
+        Assert.Null(Src("GamePlayMusic").Clip);
+        Assert.False(Game.Content.GameSounds.GameplayLoop.IsHeld);
+        Assert.True(Src("MainMenuMusic").IsPlaying);
+        Assert.Same(Game.Content.GameSounds.MenuMusic, Src("MainMenuMusic").Clip);
+    }
+}
