@@ -2,6 +2,7 @@ using Saurion.Bench;
 
 // Runs the benchmarks and prints each figure beside its target. Use a Release build:
 //   dotnet run -c Release --project bench/Saurion.Bench -- [--quick] [--only core,sim,render,process] [--no-fail]
+// --shots DIR saves a picture of each render view after its warm-up.
 // --meshes alone lists what the title screen and the fight draw, heaviest meshes first.
 // The window benchmarks (render, process) need a display; under a bare machine use xvfb-run -a.
 // Exit status: 0 when every target is met, 3 when one is missed (0 anyway with --no-fail), 2 for a bad option.
@@ -16,6 +17,7 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--quick": quick = true; break;
         case "--no-fail": noFail = true; break;
+        case "--shots" when i + 1 < args.Length: RenderBenchmark.ShotsFolder = args[++i]; break;
         case "--only" when i + 1 < args.Length:
             only = new HashSet<string>(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
             var unknown = only.Except(groups).ToList();
@@ -26,7 +28,7 @@ for (int i = 0; i < args.Length; i++)
             }
             break;
         default:
-            Console.Error.WriteLine($"bench: unknown option '{args[i]}' (options: --quick, --only {string.Join(",", groups)}, --no-fail)");
+            Console.Error.WriteLine($"bench: unknown option '{args[i]}' (options: --quick, --only {string.Join(",", groups)}, --no-fail, --shots DIR)");
             return 2;
     }
 }

@@ -13,7 +13,7 @@ namespace Saurion.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class DrawBatch : IDisposable
 {
-    public const int UnlitFlag = 1, FoggedFlag = 2, DoubleSidedFlag = 4, MirroredFlag = 8, SeeThroughFlag = 16;
+    public const int UnlitFlag = 1, FoggedFlag = 2, DoubleSidedFlag = 4, MirroredFlag = 8, SeeThroughFlag = 16, VertexLitFlag = 32;
     /// <summary>Floats per object: a 4x4 matrix, a colour, a glow.</summary>
     public const int InstanceFloats = 24;
     private const int Stride = InstanceFloats * sizeof(float);
@@ -34,6 +34,12 @@ internal sealed unsafe class DrawBatch : IDisposable
     private static readonly Comparison<Item> Farthest = static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order);
     private static readonly PlatformMaterial DefaultMaterial = new();
 
+    /// <summary>The shader variant of a run's flags.</summary>
+    public static int VariantOf(int flags) =>
+        ((flags & UnlitFlag) != 0 ? LitShader.UnlitVariant : 0)
+        | ((flags & SeeThroughFlag) != 0 ? LitShader.SeeThroughVariant : 0)
+        | ((flags & VertexLitFlag) != 0 ? LitShader.VertexLitVariant : 0);
+
     private Item[] _solid = new Item[256];
     private Item[] _transparent = new Item[64];
     private int _solidCount, _transparentCount;
@@ -51,12 +57,17 @@ internal sealed unsafe class DrawBatch : IDisposable
         _solidCount = _transparentCount = 0;
     }
 
-    /// <param name="seeThrough">The camera cuts this object away in front of the point it keeps in sight.</param>
-    public void Add(MeshRenderer r, Raylib_cs.Mesh[] parts, int meshId, Matrix4x4 model, float depth, bool seeThrough = false)
+    /// <summary>The material an object is drawn with (a default one when it has none).</summary>
+    public static PlatformMaterial MaterialOf(MeshRenderer r) => r.Material ?? DefaultMaterial;
+
+    /// <param name="variant">The shader variant it is drawn with (see <see cref="LitShader.VariantFor"/>).</param>
+    public void Add(MeshRenderer r, Raylib_cs.Mesh[] parts, int meshId, Matrix4x4 model, float depth, int variant)
     {
         var m = r.Material ?? DefaultMaterial;
         int flags = (m.Unlit ? UnlitFlag : 0) | (m.Fogged ? FoggedFlag : 0) | (m.DoubleSided ? DoubleSidedFlag : 0)
-                    | (model.GetDeterminant() < 0f ? MirroredFlag : 0) | (seeThrough ? SeeThroughFlag : 0);
+                    | (model.GetDeterminant() < 0f ? MirroredFlag : 0)
+                    | ((variant & LitShader.SeeThroughVariant) != 0 ? SeeThroughFlag : 0)
+                    | ((variant & LitShader.VertexLitVariant) != 0 ? VertexLitFlag : 0);
         var item = new Item { Key = ((long)meshId << 8) | (long)flags, Depth = depth, Renderer = r, Parts = parts, Model = model };
         if (m.Transparent)
         {

@@ -6,7 +6,7 @@ namespace Saurion.Desktop.Rendering;
 /// <summary>
 /// A small readout in the top left corner for players who want to know how the game runs: frames
 /// a second, the time a frame takes and the draw calls of the last frame. F3 toggles it. The text
-/// is made afresh only twice a second, so the readout itself makes no garbage frame by frame.
+/// is made afresh only twice a second, and only while it shows, so the readout makes no garbage frame by frame.
 /// </summary>
 public sealed class FrameTimeOverlay
 {
@@ -40,7 +40,8 @@ public sealed class FrameTimeOverlay
         double window = (now - _windowStart) / (double)Stopwatch.Frequency;
         if (window >= RefreshSeconds && _frames > 0)
         {
-            _text = Describe(_frames / window, window * 1000.0 / _frames, _longest, drawCalls);
+            // The readout's text is made only while it shows: hidden, it costs nothing.
+            _text = Visible ? Describe(_frames / window, window * 1000.0 / _frames, _longest, drawCalls) : "";
             _frames = 0;
             _longest = 0;
             _windowStart = now;

@@ -24,6 +24,9 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
     private readonly Dictionary<PlatformMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<PlatformMesh> _stale = new();
+    // Entries of released meshes, kept for the next upload: a mesh that comes back into view (a
+    // bird flying by again) is uploaded without garbage.
+    private readonly Stack<Entry> _spare = new();
     private long _frame;
     private int _nextId;
 
@@ -46,12 +49,16 @@ public sealed unsafe class GpuMeshCache : IDisposable
             return entry.Parts;
         }
         if (entry != null) Unload(entry);
-        entry ??= new Entry { Id = ++_nextId };
+        else
+        {
+            entry = _spare.Count > 0 ? _spare.Pop() : new Entry();
+            entry.Id = ++_nextId;
+        }
         id = entry.Id;
         if (mesh.Normals.Length != mesh.Vertices.Length && mesh.Vertices.Length > 0) mesh.RecalculateNormals();
         entry.Version = mesh.Version;
         entry.LastUsed = _frame;
-        entry.Parts = mesh.Validate() == null ? Upload(mesh) : Array.Empty<Raylib_cs.Mesh>();
+        entry.Parts = mesh.Validate() == null ? Upload(mesh, entry.Parts) : Array.Empty<Raylib_cs.Mesh>();
         _entries[mesh] = entry;
         Uploads++;
         return entry.Parts;
@@ -67,13 +74,23 @@ public sealed unsafe class GpuMeshCache : IDisposable
             if (_frame - entry.LastUsed > ReleaseAfterFrames) _stale.Add(mesh);
         foreach (var mesh in _stale)
         {
-            Unload(_entries[mesh]);
+            var entry = _entries[mesh];
+            Unload(entry);
             _entries.Remove(mesh);
+            _spare.Push(entry);
         }
     }
 
-    private static Raylib_cs.Mesh[] Upload(PlatformMesh mesh)
+    /// <summary>The GPU parts of a mesh; a mesh of one part goes up straight from its arrays, into <paramref name="previous"/> when that has one place.</summary>
+    private static Raylib_cs.Mesh[] Upload(PlatformMesh mesh, Raylib_cs.Mesh[] previous)
     {
+        if (mesh.Vertices.Length <= MaxPartVertices)
+        {
+            if (mesh.Indices.Length == 0) return Array.Empty<Raylib_cs.Mesh>();
+            var one = previous is { Length: 1 } ? previous : new Raylib_cs.Mesh[1];
+            one[0] = UploadPart(mesh, null, null);
+            return one;
+        }
         var parts = new List<Raylib_cs.Mesh>();
         foreach (var (vertices, indices) in Split(mesh))
             parts.Add(UploadPart(mesh, vertices, indices));
@@ -121,9 +138,12 @@ public sealed unsafe class GpuMeshCache : IDisposable
         if (indices.Count > 0) yield return (verts, indices);
     }
 
+    /// <summary>One part: the source vertices it uses and its 16-bit indices, or (both null) the whole mesh as it is.</summary>
     private static Raylib_cs.Mesh UploadPart(PlatformMesh mesh, List<int> vertices, List<ushort> indices)
     {
-        var gpu = new Raylib_cs.Mesh(vertices.Count, indices.Count / 3);
+        int vertexCount = vertices?.Count ?? mesh.Vertices.Length;
+        int indexCount = indices?.Count ?? mesh.Indices.Length;
+        var gpu = new Raylib_cs.Mesh(vertexCount, indexCount / 3);
         gpu.AllocVertices();
         gpu.AllocNormals();
         gpu.AllocColors();
@@ -134,9 +154,9 @@ public sealed unsafe class GpuMeshCache : IDisposable
         var col = gpu.ColorsAs<byte>();
         var uv = gpu.TexCoordsAs<float>();
         bool hasColors = mesh.Colors.Length == mesh.Vertices.Length;
-        for (int i = 0; i < vertices.Count; i++)
+        for (int i = 0; i < vertexCount; i++)
         {
-            int s = vertices[i];
+            int s = vertices?[i] ?? i;
             var p = mesh.Vertices[s];
             var n = mesh.Normals[s];
             pos[i * 3] = p.X; pos[i * 3 + 1] = p.Y; pos[i * 3 + 2] = p.Z;
@@ -146,7 +166,8 @@ public sealed unsafe class GpuMeshCache : IDisposable
             uv[i * 2] = 0f; uv[i * 2 + 1] = 0f;
         }
         var idx = gpu.IndicesAs<ushort>();
-        for (int i = 0; i < indices.Count; i++) idx[i] = indices[i];
+        if (indices != null) for (int i = 0; i < indexCount; i++) idx[i] = indices[i];
+        else for (int i = 0; i < indexCount; i++) idx[i] = (ushort)mesh.Indices[i];
         Raylib.UploadMesh(ref gpu, false);
         // The driver keeps its own copy and the game keeps the mesh: the library's CPU copy is only
         // memory. Unloading frees what is left, and a freed pointer is null.
@@ -160,10 +181,10 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    // The parts leave the GPU; the array stays with the entry for its next upload.
     private static void Unload(Entry entry)
     {
         foreach (var part in entry.Parts) Raylib.UnloadMesh(part);
-        entry.Parts = Array.Empty<Raylib_cs.Mesh>();
     }
 
     public void Dispose()

@@ -21,7 +21,7 @@ public static unsafe class GraphicsProbe
         return null;
     }
 
-    private static string[] LibraryNames()
+    internal static string[] LibraryNames()
     {
         if (OperatingSystem.IsWindows()) return new[] { "opengl32.dll" };
         if (OperatingSystem.IsMacOS()) return new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" };

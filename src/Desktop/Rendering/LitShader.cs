@@ -4,19 +4,28 @@ using Raylib_cs;
 namespace Saurion.Desktop.Rendering;
 
 /// <summary>
-/// The one shader every mesh is drawn with: vertex colour times material colour, lit by the sun
+/// The shader every mesh is drawn with: vertex colour times material colour, lit by the sun
 /// (wrapped diffuse and a soft highlight) and a sky/ground ambient, plus emission, then faded into
-/// the fog colour with distance so far hills melt into the sky.
+/// the fog colour with distance so far hills melt into the sky. It comes in variants compiled from
+/// the same source: with or without the see-through cut (a pixel that may be thrown away keeps
+/// the software renderer from testing depth before shading, so only objects the cut can reach
+/// pay for it) and lit or unlit. Each variant is compiled the first time it is drawn with.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
     /// <summary>Where the per-object values sit among the vertex attributes: after the library's own (0 to 7).</summary>
     public const int InstanceModelLocation = 8, InstanceColorLocation = 12, InstanceGlowLocation = 13;
 
+    /// <summary>
+    /// Variant bits: the see-through cut is in it; light does not apply; light and fog are worked out
+    /// at the corners of each triangle instead of at each pixel (for objects far enough away that the
+    /// two look the same: it leaves one value per corner for the rasteriser instead of four).
+    /// </summary>
+    public const int SeeThroughVariant = 1, UnlitVariant = 2, VertexLitVariant = 4, VariantCount = 8;
+
     // Every draw is instanced: each object drawn brings its model matrix, material colour and glow,
     // so objects sharing a mesh and a kind of material go to the GPU in one call.
-    public const string VertexSource = """
-        #version 330
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -24,27 +33,81 @@ public sealed unsafe class LitShader : IDisposable
         layout(location = 12) in vec4 instanceColor;
         layout(location = 13) in vec4 instanceGlow;
         uniform mat4 viewProjection;
+        #ifdef VERTEX_LIT
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 cameraPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 color;
+        #ifndef UNLIT
+        LIGHTING
+        #endif
+        #else
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec4 color;
         out vec3 glow;
+        #endif
         void main()
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
-            worldPosition = world.xyz;
+            vec4 base = vertexColor * instanceColor;
+        #if defined(VERTEX_LIT) && defined(UNLIT)
+            vec3 rgb = base.rgb + instanceGlow.rgb;
+        #else
             // The cofactor matrix carries normals through any scale; its sign follows a mirror.
             mat3 m = mat3(instanceModel);
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             float handed = dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0;
-            worldNormal = cofactor * vertexNormal * handed;
-            color = vertexColor * instanceColor;
+            vec3 normal = cofactor * vertexNormal * handed;
+        #endif
+        #ifdef VERTEX_LIT
+        #ifndef UNLIT
+            vec3 rgb = LIGHT(base.rgb, normalize(normal), world.xyz) + instanceGlow.rgb;
+        #endif
+            if (fogRange.y > fogRange.x)
+            {
+                float d = distance(cameraPosition, world.xyz);
+                float f = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                rgb = mix(rgb, fogColor, f * f * (3.0 - 2.0 * f));
+            }
+            color = vec4(rgb, base.a);
+        #else
+            worldPosition = world.xyz;
+            worldNormal = normal;
+            color = base;
             glow = instanceGlow.rgb;
+        #endif
             gl_Position = viewProjection * world;
         }
         """;
 
-    public const string FragmentSource = """
-        #version 330
+    // The light on a surface of colour c with unit normal n (facing the viewer) at world point p.
+    private const string Lighting = """
+        vec3 LIGHT(vec3 c, vec3 n, vec3 p)
+        {
+            vec3 toLight = -normalize(sunDirection);
+            float ndl = dot(n, toLight);
+            // A little wrap keeps the shadow side from going flat.
+            float diffuse = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
+            vec3 sky = ambientColor;
+            vec3 ground = ambientColor * vec3(0.55, 0.5, 0.45);
+            vec3 ambient = mix(ground, sky, n.y * 0.5 + 0.5);
+            vec3 toEye = normalize(cameraPosition - p);
+            vec3 halfway = normalize(toLight + toEye);
+            float highlight = pow(max(dot(n, halfway), 0.0), 32.0) * 0.18 * step(0.0, ndl);
+            return c * (ambient + sunColor * diffuse) + sunColor * highlight;
+        }
+        """;
+
+    private const string FragmentBody = """
+        #ifdef VERTEX_LIT
+        in vec4 color;
+        out vec4 finalColor;
+        void main() { finalColor = color; }
+        #else
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec4 color;
@@ -55,10 +118,12 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 cameraPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;       // start, end; end <= start turns fog off
-        uniform int unlit;
         uniform vec4 seeThrough;     // the point the camera keeps in sight, and the cut's radius there
-        uniform int seeThroughOn;    // these objects are cut away in front of that point
         out vec4 finalColor;
+        #ifndef UNLIT
+        LIGHTING
+        #endif
+        #ifdef SEE_THROUGH
         // A 4x4 ordered pattern: a partial cut removes that share of the pixels, evenly spread.
         float pattern(vec2 p)
         {
@@ -67,11 +132,13 @@ public sealed unsafe class LitShader : IDisposable
             int m[16] = int[16](0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5);
             return (float(m[i]) + 0.5) / 16.0;
         }
+        #endif
         void main()
         {
+        #ifdef SEE_THROUGH
             // The cone from the camera to the point it keeps in sight: what stands inside it, in
             // front of the point, is cut away, thinning out over the cone's outer 30 %.
-            if (seeThroughOn == 1 && seeThrough.w > 0.0)
+            if (seeThrough.w > 0.0)
             {
                 vec3 v = seeThrough.xyz - cameraPosition;
                 float len = length(v);
@@ -85,30 +152,17 @@ public sealed unsafe class LitShader : IDisposable
                     if (cut > pattern(gl_FragCoord.xy)) discard;
                 }
             }
+        #endif
             vec4 base = color;
+        #ifdef UNLIT
+            vec3 rgb = base.rgb;
+        #else
             vec3 n = normalize(worldNormal);
             // Faces wound clockwise on screen are the game's front faces, which GL calls back faces;
             // a face GL calls front is the back of a double-sided surface, lit from its other side.
             if (gl_FrontFacing) n = -n;
-            vec3 toLight = -normalize(sunDirection);
-            vec3 rgb;
-            if (unlit == 1)
-            {
-                rgb = base.rgb;
-            }
-            else
-            {
-                float ndl = dot(n, toLight);
-                // A little wrap keeps the shadow side from going flat.
-                float diffuse = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
-                vec3 sky = ambientColor;
-                vec3 ground = ambientColor * vec3(0.55, 0.5, 0.45);
-                vec3 ambient = mix(ground, sky, n.y * 0.5 + 0.5);
-                vec3 toEye = normalize(cameraPosition - worldPosition);
-                vec3 halfway = normalize(toLight + toEye);
-                float highlight = pow(max(dot(n, halfway), 0.0), 32.0) * 0.18 * step(0.0, ndl);
-                rgb = base.rgb * (ambient + sunColor * diffuse) + sunColor * highlight;
-            }
+            vec3 rgb = LIGHT(base.rgb, n, worldPosition);
+        #endif
             rgb += glow;
             if (fogRange.y > fogRange.x)
             {
@@ -118,68 +172,164 @@ public sealed unsafe class LitShader : IDisposable
             }
             finalColor = vec4(rgb, base.a);
         }
+        #endif
         """;
 
-    private readonly int _sunDirection, _sunColor, _ambient, _camera, _fogColor, _fogRange, _unlit, _viewProjection, _seeThrough, _seeThroughOn;
+    /// <summary>The vertex shader's source for a variant.</summary>
+    public static string VertexSource(int variant) => Header(variant) + VertexBody.Replace("LIGHTING", Lighting);
+
+    /// <summary>The fragment shader's source for a variant.</summary>
+    public static string FragmentSource(int variant) => Header(variant) + FragmentBody.Replace("LIGHTING", Lighting);
+
+    // The cut needs each pixel's own position: it wins over lighting at the corners.
+    private static int Normalised(int variant) => (variant & SeeThroughVariant) != 0 ? variant & ~VertexLitVariant : variant;
+
+    private static string Header(int variant)
+    {
+        variant = Normalised(variant);
+        return "#version 330\n"
+            + ((variant & SeeThroughVariant) != 0 ? "#define SEE_THROUGH\n" : "")
+            + ((variant & UnlitVariant) != 0 ? "#define UNLIT\n" : "")
+            + ((variant & VertexLitVariant) != 0 ? "#define VERTEX_LIT\n" : "");
+    }
+
+    /// <summary>One compiled variant and where its values go.</summary>
+    private sealed class Program
+    {
+        public Shader Shader;
+        public int SunDirection, SunColor, Ambient, Camera, FogColor, FogRange, ViewProjection, SeeThrough;
+        /// <summary>The scene values it last took, by <see cref="_sceneVersion"/>; and the fog range it holds.</summary>
+        public int SceneVersion = -1;
+        public Vector2 Fog = new(float.NaN);
+    }
+
+    private readonly Program[] _programs = new Program[VariantCount];
+    private Vector3 _sunDirection, _sunColor, _ambient, _cameraPosition, _fogColor;
+    private Vector2 _sceneFog;
+    private Vector4 _seeThrough;
+    private Matrix4x4 _viewProjection;
+    private int _sceneVersion;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("the lit shader did not compile on this graphics driver");
-        _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
-        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
-        _viewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
-        _camera = Raylib.GetShaderLocation(Shader, "cameraPosition");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        _seeThrough = Raylib.GetShaderLocation(Shader, "seeThrough");
-        _seeThroughOn = Raylib.GetShaderLocation(Shader, "seeThroughOn");
+        // The plain lit variant at once: a driver that cannot compile it fails here, not mid-game.
+        Get(0);
     }
 
-    public Shader Shader { get; }
+    /// <summary>The shader of the plain lit variant.</summary>
+    public Shader Shader => Get(0).Shader;
 
+    /// <summary>Variants compiled so far.</summary>
+    public int CompiledVariants => _programs.Count(p => p != null);
+
+    private Program Get(int variant)
+    {
+        variant = Normalised(variant);
+        var p = _programs[variant];
+        if (p != null) return p;
+        var shader = Raylib.LoadShaderFromMemory(VertexSource(variant), FragmentSource(variant));
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the lit shader did not compile on this graphics driver");
+        p = new Program
+        {
+            Shader = shader,
+            SunDirection = Raylib.GetShaderLocation(shader, "sunDirection"),
+            SunColor = Raylib.GetShaderLocation(shader, "sunColor"),
+            Ambient = Raylib.GetShaderLocation(shader, "ambientColor"),
+            ViewProjection = Raylib.GetShaderLocation(shader, "viewProjection"),
+            Camera = Raylib.GetShaderLocation(shader, "cameraPosition"),
+            FogColor = Raylib.GetShaderLocation(shader, "fogColor"),
+            FogRange = Raylib.GetShaderLocation(shader, "fogRange"),
+            SeeThrough = Raylib.GetShaderLocation(shader, "seeThrough"),
+        };
+        _programs[variant] = p;
+        return p;
+    }
+
+    /// <summary>The camera's light, fog and position, for every variant drawn with until the next call.</summary>
     public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 cameraPosition, Vector3 fogColor, Vector2 fogRange)
     {
-        Set(_sunDirection, sunDirection);
-        Set(_sunColor, sunColor);
-        Set(_ambient, ambient);
-        Set(_camera, cameraPosition);
-        Set(_fogColor, fogColor);
+        _sunDirection = sunDirection;
+        _sunColor = sunColor;
+        _ambient = ambient;
+        _cameraPosition = cameraPosition;
+        _fogColor = fogColor;
         _sceneFog = fogRange;
+        _sceneVersion++;
     }
-
-    private Vector2 _sceneFog;
 
     /// <summary>The camera's see-through point and radius (radius 0: none).</summary>
     public void SetSeeThrough(Vector3 point, float radius)
     {
-        var v = new Vector4(point, radius);
-        Raylib.SetShaderValue(Shader, _seeThrough, &v, ShaderUniformDataType.Vec4);
+        _seeThrough = new Vector4(point, radius);
+        _sceneVersion++;
     }
 
     /// <summary>The camera's view and projection, as the game's row-vector matrices.</summary>
     public void SetViewProjection(Matrix4x4 viewProjection)
     {
-        Rlgl.EnableShader(Shader.Id);
-        // GL takes column vectors: the transpose of the game's row-vector matrix.
-        Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(viewProjection));
+        _viewProjection = viewProjection;
+        _sceneVersion++;
     }
 
-    /// <summary>Per kind of material: whether light applies, and whether the scene's fog does.</summary>
-    public void SetMaterial(bool unlit, bool fogged, bool seeThrough = false)
+    /// <summary>Objects whose nearest point is at least this far from the camera may be lit at their corners.</summary>
+    public const float VertexLitDistance = 30f;
+
+    /// <summary>
+    /// The variant an object is drawn with. The see-through cut needs every pixel's own position, and
+    /// a double-sided surface lit from whichever side faces the camera needs every pixel's own facing:
+    /// both stay lit per pixel. Unlit objects only fade into the fog, which the corners do as well at
+    /// any distance. Lit ones are lit at the corners once all of them is <see cref="VertexLitDistance"/>
+    /// away: near ones keep the highlight's shape across their faces.
+    /// </summary>
+    public static int VariantFor(bool unlit, bool doubleSided, bool cut, float nearestDistance)
     {
-        int cut = seeThrough ? 1 : 0;
-        Raylib.SetShaderValue(Shader, _seeThroughOn, &cut, ShaderUniformDataType.Int);
-        int u = unlit ? 1 : 0;
-        Raylib.SetShaderValue(Shader, _unlit, &u, ShaderUniformDataType.Int);
-        Vector2 range = fogged ? _sceneFog : Vector2.Zero;
-        Raylib.SetShaderValue(Shader, _fogRange, &range, ShaderUniformDataType.Vec2);
+        int variant = unlit ? UnlitVariant : 0;
+        if (cut) return variant | SeeThroughVariant;
+        if (unlit || (!doubleSided && nearestDistance >= VertexLitDistance)) variant |= VertexLitVariant;
+        return variant;
     }
 
-    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+    /// <summary>
+    /// Makes a variant (see <see cref="VariantFor"/>) the one drawn with, with the scene's fog or none.
+    /// The cut is left out when the camera keeps nothing in sight. Returns the GL program enabled.
+    /// </summary>
+    public uint Use(int variant, bool fogged)
+    {
+        if (!(_seeThrough.W > 0f)) variant &= ~SeeThroughVariant;
+        var p = Get(variant);
+        Rlgl.EnableShader(p.Shader.Id);
+        if (p.SceneVersion != _sceneVersion)
+        {
+            p.SceneVersion = _sceneVersion;
+            Set(p.SunDirection, _sunDirection);
+            Set(p.SunColor, _sunColor);
+            Set(p.Ambient, _ambient);
+            Set(p.Camera, _cameraPosition);
+            Set(p.FogColor, _fogColor);
+            var st = _seeThrough;
+            if (p.SeeThrough >= 0) Rlgl.SetUniform(p.SeeThrough, &st, (int)ShaderUniformDataType.Vec4, 1);
+            // GL takes column vectors: the transpose of the game's row-vector matrix.
+            Rlgl.SetUniformMatrix(p.ViewProjection, Matrix4x4.Transpose(_viewProjection));
+        }
+        Vector2 range = fogged ? _sceneFog : Vector2.Zero;
+        if (range != p.Fog)
+        {
+            p.Fog = range;
+            Rlgl.SetUniform(p.FogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
+        }
+        return p.Shader.Id;
+    }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    private static void Set(int location, Vector3 value)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _programs)
+            if (p != null) Raylib.UnloadShader(p.Shader);
+        Array.Clear(_programs);
+    }
 }

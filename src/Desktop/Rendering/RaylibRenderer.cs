@@ -18,6 +18,9 @@ public sealed class RaylibRenderer : IRenderer
     {
         _window = window;
         _ui = new UiPainter(_fonts);
+        // A software renderer shades on other threads only what it has been handed: hand it the
+        // frame in pieces so shading one piece overlaps preparing the next.
+        if (window.SoftwareRenderer) _scene.FlushEveryTriangles = SceneRenderer.SoftwareFlushTriangles;
     }
 
     public SceneRenderer Scene => _scene;

@@ -11,7 +11,9 @@ namespace Saurion.Desktop.Rendering;
 /// Draws each enabled camera's view of the scene's mesh renderers into its part of the window with
 /// the lit shader: sky first, then solid meshes, then transparent ones farthest first. Meshes
 /// outside a camera's view are skipped before they cost a draw call; solid objects sharing a mesh
-/// and a kind of material (lit or not, fogged or not, sides) are drawn in one instanced call.
+/// and a kind of material (lit or not, fogged or not, sides) are drawn in one instanced call. Each
+/// object is drawn with the cheapest shader variant that shows it the same (see
+/// <see cref="LitShader.VariantFor"/>): the see-through cut only for what its cone can reach.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -26,6 +28,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly DrawBatch _batch = new();
 
     public GpuMeshCache Meshes => _meshes;
+
+    /// <summary>Triangles a software renderer is handed at a time (see <see cref="FlushEveryTriangles"/>).</summary>
+    public const int SoftwareFlushTriangles = 12000;
+
+    /// <summary>
+    /// When above 0, the drawing so far is handed to the driver (glFlush) each time this many triangles
+    /// have been drawn since the last time, and at the end of each view. Set for software renderers,
+    /// which shade the handed-over part on their other threads while the next is prepared.
+    /// </summary>
+    public int FlushEveryTriangles { get; set; }
 
     /// <summary>Draw calls issued in the last frame, for the curious and for tests.</summary>
     public int DrawCalls { get; private set; }
@@ -64,6 +76,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ClearScreenBuffers();
             DrawSky(settings, camera, width, height, pixelScale);
             Rlgl.DrawRenderBatchActive();
+            // The sky's pixels are shaded while the meshes are prepared.
+            if (FlushEveryTriangles > 0) Flush();
         }
         else
         {
@@ -116,7 +130,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 mesh = r.FarMesh;
             var parts = _meshes.Get(mesh, out int meshId);
             if (parts.Length == 0) continue;
-            _batch.Add(r, parts, meshId, model, depth, camera.CutsAway(r));
+            var material = DrawBatch.MaterialOf(r);
+            float nearest = MathF.Sqrt(Vector3.DistanceSquared(position, cull.WorldCentre)) - radius;
+            // Only what the see-through cone can reach pays for the cut.
+            bool cut = camera.CutsAway(r) && SeeThrough.Reaches(position, camera.SeeThroughPoint.Value, camera.SeeThroughRadius, cull.WorldCentre, radius);
+            _batch.Add(r, parts, meshId, model, depth, LitShader.VariantFor(material.Unlit, material.DoubleSided, cut, nearest));
         }
         _batch.Sort();
         _batch.Upload();
@@ -129,6 +147,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Rlgl.DisableShader();
+        // What is left of this view goes to the shading threads while the UI is prepared.
+        if (FlushEveryTriangles > 0 && _sinceFlush > 0) Flush();
 
         Raylib.EndMode3D();
         // The library's 2D shapes are counter-clockwise; give them back the usual culling.
@@ -141,8 +161,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     internal void DrawRun(Raylib_cs.Mesh[] parts, int flags, int first, int count)
     {
         bool doubleSided = (flags & DrawBatch.DoubleSidedFlag) != 0, mirrored = (flags & DrawBatch.MirroredFlag) != 0;
-        _shader.SetMaterial((flags & DrawBatch.UnlitFlag) != 0, (flags & DrawBatch.FoggedFlag) != 0, (flags & DrawBatch.SeeThroughFlag) != 0);
-        Rlgl.EnableShader(_shader.Shader.Id);
+        _shader.Use(DrawBatch.VariantOf(flags), (flags & DrawBatch.FoggedFlag) != 0);
         // A mirrored object turns its triangles inside out; cull the other side for it.
         if (doubleSided) Rlgl.DisableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(CullBack);
@@ -151,6 +170,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             _batch.Draw(part, first, count);
             DrawCalls++;
             Triangles += part.TriangleCount * count;
+            _sinceFlush += part.TriangleCount * count;
+            if (FlushEveryTriangles > 0 && _sinceFlush >= FlushEveryTriangles) Flush();
         }
         if (doubleSided) Rlgl.EnableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(CullFront);
@@ -178,6 +199,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (skyBottom > skyTop) Raylib.DrawRectangleGradientV(sx, skyTop, sw, skyBottom - skyTop, top.ToRaylib(), horizon.ToRaylib());
         int bottom = (int)MathF.Ceiling((y + h) * k);
         if (bottom > skyBottom) Raylib.DrawRectangle(sx, skyBottom, sw, bottom - skyBottom, horizon.ToRaylib());
+    }
+
+    private int _sinceFlush;
+
+    private void Flush()
+    {
+        GlCommands.Flush();
+        _sinceFlush = 0;
     }
 
     private static float Square(float x) => x * x;

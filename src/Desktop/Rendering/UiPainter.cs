@@ -127,6 +127,11 @@ public sealed class UiPainter
 
     private void PaintText(UiDrawCommand c)
     {
+        if (c.Text == null && !c.Chars.IsEmpty && c.FontSize > 0f)
+        {
+            PaintChars(c);
+            return;
+        }
         if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0f) return;
         var font = _fonts.Get(c.Bold, c.FontSize);
         int px = FontLibrary.PixelSize(c.FontSize);
@@ -139,6 +144,31 @@ public sealed class UiPainter
             Raylib.DrawTextEx(font, c.Text, at + new Vector2(d, d), px, 0f, new Raylib_cs.Color(0, 0, 0, (int)(150 * c.Color.A)));
         }
         Raylib.DrawTextEx(font, c.Text, at, px, 0f, c.Color.ToRaylib());
+    }
+
+    // A line that came as characters (a counter) is drawn through a UTF-8 copy on the stack, with
+    // no string made for it.
+    private unsafe void PaintChars(UiDrawCommand c)
+    {
+        var text = c.Chars.Span;
+        int max = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (max > 1024) { PaintText(c with { Text = text.ToString(), Chars = default }); return; }
+        Span<byte> utf8 = stackalloc byte[max];
+        int n = System.Text.Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        var font = _fonts.Get(c.Bold, c.FontSize);
+        int px = FontLibrary.PixelSize(c.FontSize);
+        float lineHeight = _fonts.LineHeight(c.FontSize, c.Font);
+        var at = new Vector2(MathF.Round(c.Rect.X), MathF.Round(c.Rect.Y + (lineHeight - px) * 0.5f));
+        fixed (byte* p = utf8)
+        {
+            if (c.Shadow)
+            {
+                float d = MathF.Max(1f, MathF.Round(px * 0.06f));
+                Raylib.DrawTextEx(font, (sbyte*)p, at + new Vector2(d, d), px, 0f, new Raylib_cs.Color(0, 0, 0, (int)(150 * c.Color.A)));
+            }
+            Raylib.DrawTextEx(font, (sbyte*)p, at, px, 0f, c.Color.ToRaylib());
+        }
     }
 
     private void BeginClip(UiRect r)

@@ -62,6 +62,7 @@ public sealed class RaylibWindow : IGameWindow
         if (renderer != null)
         {
             bool software = GraphicsSettings.IsSoftwareRenderer(renderer);
+            window.SoftwareRenderer = software;
             GraphicsSettings.RememberRenderer(prefs, software);
             engine.Log.Info($"Graphics: {renderer}{(software ? " (software)" : "")}, multisampling {(multisampling ? "on" : "off")}");
         }
@@ -70,6 +71,9 @@ public sealed class RaylibWindow : IGameWindow
         window.ReportState();
         return window;
     }
+
+    /// <summary>Whether the driver drawing into the window is a software renderer (known after opening).</summary>
+    public bool SoftwareRenderer { get; private set; }
 
     /// <summary>Whether the window asked for multisampled edges.</summary>
     public bool Multisampling { get; private set; }

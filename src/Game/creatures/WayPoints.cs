@@ -30,11 +30,23 @@ public sealed class WayPoints : Component
         if (Vector3.Distance(me.Position, target) < Stop)
         {
             wayPointIndex = wayPointIndex < wayPoints.Count - 1 ? wayPointIndex + 1 : 0;
-            Log.Info("WayPoint Index" + wayPointIndex);
+            Log.Info(IndexLine(wayPointIndex));
             target = Point(wayPointIndex);
         }
         me.LookAt(target, Vector3.UnitY);
         me.Position += me.Forward * (speed * Time.DeltaTime);
+    }
+
+    // The log line per point reached, made once per index rather than once per arrival.
+    private static readonly Dictionary<int, string> IndexLines = new();
+
+    private static string IndexLine(int index)
+    {
+        lock (IndexLines)
+        {
+            if (!IndexLines.TryGetValue(index, out var line)) IndexLines[index] = line = "WayPoint Index" + index;
+            return line;
+        }
     }
 
     private Vector3 Point(int index)

@@ -110,9 +110,6 @@ public sealed class EnemyPointer : Component
         return false;
     }
 
-    private int _shownMetres = -1;
-    private string _shownDistance;
-
     private (bool Show, Vector2 At, Vector2 Tip) Place()
     {
         var level = gameManager.instance;
@@ -160,13 +157,13 @@ public sealed class EnemyPointer : Component
         var at = ClearOfHud(dir, MathF.Min(tx, ty), w, h, scale);
         if (Distance != null)
         {
-            // A new text only when the shown whole metres change.
+            // The whole metres, given to the label as characters: no string as the distance changes.
             int metres = (int)MathF.Min(MathF.Round(MathF.Sqrt(best)), int.MaxValue);
-            if (metres != _shownMetres || !ReferenceEquals(Distance.Text, _shownDistance))
-            {
-                _shownMetres = metres;
-                Distance.Text = _shownDistance = metres.ToString(CultureInfo.InvariantCulture) + " m";
-            }
+            Span<char> text = stackalloc char[14];
+            metres.TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
+            text[n++] = ' ';
+            text[n++] = 'm';
+            Distance.SetText(text[..n]);
         }
         return (true, at, dir);
     }

@@ -309,17 +309,19 @@ public sealed partial class gameManager : Component
         at += n;
     }
 
-    // The countdown's label gets a new text only when a shown field changes: no string per frame
-    // while the display stands still.
-    private int _shownMinutes = -1, _shownSeconds = -1, _shownCounter = -1;
-    private string _shownCountdown;
-
+    // The countdown's label is given its characters, not a string: the hundredths change every
+    // frame, and a string a frame would be garbage. It changes nothing while the display stands still.
     private void ShowCountdown(float minutes, float seconds, float counter)
     {
         int m = Shown(minutes), s = Shown(seconds), c = Shown(counter);
-        if (m == _shownMinutes && s == _shownSeconds && c == _shownCounter && ReferenceEquals(gamePlayTime.Text, _shownCountdown)) return;
-        _shownMinutes = m; _shownSeconds = s; _shownCounter = c;
-        gamePlayTime.Text = _shownCountdown = CountdownText(m, s, c);
+        Span<char> text = stackalloc char[DigitCount(m) + DigitCount(s) + DigitCount(c) + 2];
+        int at = 0;
+        Digits(text, ref at, m);
+        text[at++] = ':';
+        Digits(text, ref at, s);
+        text[at++] = ':';
+        Digits(text, ref at, c);
+        gamePlayTime.SetText(text);
     }
 
     // ---- Health and kills ----------------------------------------------------------------------

@@ -99,6 +99,7 @@ public sealed partial class Engine : IDisposable
     private void Register(SceneObject o)
     {
         o.RegisteredWithEngine = true;
+        GrowWithRoom(_objects, _reservedObjects);
         _objects.Add(o);
     }
 
@@ -195,6 +196,40 @@ public sealed partial class Engine : IDisposable
             if (!_recycling.Contains(template)) _recycling.Add(template);
             template.Waiting.Enqueue(root);
         }
+        // Room in the scene's lists for every prepared copy at once, so the fight's peak does not
+        // grow them in play.
+        int objects = 0, parts = 0, renderers = 0, colliders = 0, bodies = 0;
+        CountParts(template.Root, ref objects, ref parts, ref renderers, ref colliders, ref bodies);
+        _reservedObjects += objects * count;
+        _reservedComponents += parts * count;
+        Rendering.RenderWorld.Of(this).Reserved += renderers * count;
+        Physics.ReservedColliders += colliders * count;
+        Physics.ReservedBodies += bodies * count;
+    }
+
+    private int _reservedObjects, _reservedComponents;
+
+    private static void CountParts(SceneObject o, ref int objects, ref int components, ref int renderers, ref int colliders, ref int bodies)
+    {
+        objects++;
+        for (int i = 0; i < o.ComponentCount; i++)
+        {
+            components++;
+            switch (o.ComponentAt(i))
+            {
+                case Rendering.MeshRenderer: renderers++; break;
+                case Saurion.Platform.Physics.Collider: colliders++; break;
+                case Saurion.Platform.Physics.Rigidbody: bodies++; break;
+            }
+        }
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+            CountParts(o.Transform.GetChild(i).SceneObject, ref objects, ref components, ref renderers, ref colliders, ref bodies);
+    }
+
+    /// <summary>Before an add to a full list: grows it to hold <paramref name="room"/> more besides.</summary>
+    internal static void GrowWithRoom<T>(List<T> list, int room)
+    {
+        if (list.Count == list.Capacity && room > 0) list.EnsureCapacity(list.Count + 1 + room);
     }
 
     /// <summary>A destroyed copy of a recycled template, kept once its destruction is complete.</summary>
@@ -454,6 +489,9 @@ public sealed partial class Engine : IDisposable
         finally { _unloading = false; }
         foreach (var t in _recycling) t.Waiting.Clear();
         _recycling.Clear();
+        _reservedObjects = _reservedComponents = 0;
+        Physics.ReservedColliders = Physics.ReservedBodies = 0;
+        if (GetService<Rendering.RenderWorld>() is { } renderWorld) renderWorld.Reserved = 0;
         CompactObjects();
         _destroyQueue.Clear();
         _delayedDestroy.RemoveAll(static d => !EngineObject.Exists(d.Target));
@@ -507,6 +545,7 @@ public sealed partial class Engine : IDisposable
     {
         if (c.SceneObject.IsTemplate) return;
         c.EngineIndex = _components.Count;
+        GrowWithRoom(_components, _reservedComponents);
         _components.Add(c);
         if (_batchDepth > 0) { if (_batchSet.Add(c)) _batchCreated.Add(c); return; }
         if (c.SceneObject.ActiveInHierarchy) { c.Created = true; SafeCall(c, 0); }

@@ -34,6 +34,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Colliders taking part (enabled, on active objects).</summary>
     public int ColliderCount => _colliders.Count;
+
+    // Colliders and bodies of prepared copies that may all take part at once (see Engine.Prepare).
+    internal int ReservedColliders, ReservedBodies;
     public int BodyCount => _bodies.Count;
 
     internal void Register(Collider collider)
@@ -44,6 +47,7 @@ public sealed partial class PhysicsWorld
         collider.Placement = ColliderPlacement.None;
         collider.StepSerial = -1;
         collider.Restless = 0;
+        Core.Engine.GrowWithRoom(_colliders, ReservedColliders);
         _colliders.Add(collider);
         _bodiesDirty = true;
     }
@@ -68,6 +72,7 @@ public sealed partial class PhysicsWorld
         if (body.WorldIndex >= 0 || body.SceneObject == null || body.SceneObject.IsTemplate) return;
         body.WorldIndex = _bodies.Count;
         body.LastPosition = body.Transform.Position;
+        Core.Engine.GrowWithRoom(_bodies, ReservedBodies);
         _bodies.Add(body);
         _bodiesDirty = true;
     }

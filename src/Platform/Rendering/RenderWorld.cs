@@ -16,6 +16,9 @@ public sealed class RenderWorld
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
+    // Renderers of prepared copies that may all be drawn at once (see Engine.Prepare).
+    internal int Reserved;
+
     /// <summary>The engine's render world, made on first use.</summary>
     public static RenderWorld Of(Engine engine)
     {
@@ -65,6 +68,7 @@ public sealed class RenderWorld
     {
         if (r.WorldIndex >= 0 && r.WorldIndex < _renderers.Count && ReferenceEquals(_renderers[r.WorldIndex], r)) return;
         r.WorldIndex = _renderers.Count;
+        Engine.GrowWithRoom(_renderers, Reserved);
         _renderers.Add(r);
     }
 

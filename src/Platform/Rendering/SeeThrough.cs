@@ -37,6 +37,28 @@ public static class SeeThrough
         camera != null && camera.CutsAway(renderer) && camera.SeeThroughPoint is Vector3 p
             ? Cut(camera.Transform.Position, p, camera.SeeThroughRadius, surface) : 0f;
 
+    /// <summary>
+    /// Whether the cut can reach anything inside a sphere: false only when no point of the sphere lies
+    /// inside the cone (so the renderer can draw what is wholly outside it without the cut).
+    /// </summary>
+    public static bool Reaches(Vector3 camera, Vector3 point, float radius, Vector3 centre, float sphereRadius)
+    {
+        if (!(radius > 0f)) return false;
+        var v = point - camera;
+        float length = v.Length();
+        if (length < 1e-4f) return false;
+        var u = v / length;
+        var d = centre - camera;
+        float along = Vector3.Dot(d, u);
+        float end = length - StopShort * radius;
+        if (along + sphereRadius <= 0f || along - sphereRadius >= end) return false;
+        // The cone is widest where the sphere reaches farthest along it; the distance from the axis
+        // changes no faster than the distance moved, so the centre may stand off by the sphere's radius more.
+        float widest = radius * MathF.Min(along + sphereRadius, end) / length;
+        float off = (d - u * along).Length();
+        return off < widest + sphereRadius;
+    }
+
     private static float SmoothStep(float from, float to, float x)
     {
         if (to <= from) return x < to ? 0f : 1f;

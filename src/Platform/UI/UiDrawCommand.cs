@@ -28,7 +28,12 @@ public readonly record struct UiDrawCommand
     /// <summary>The visible part of Rect for horizontal and vertical fills (scissor to it); Rect itself for radial fills.</summary>
     public UiRect FillRect { get; init; }
 
+    /// <summary>The line of text; null when it came as characters (<see cref="Chars"/>).</summary>
     public string Text { get; init; }
+    /// <summary>The line as characters, for a label that shows characters without a string (valid for this frame's painting).</summary>
+    public ReadOnlyMemory<char> Chars { get; init; }
+    /// <summary>The line's characters, whichever way they came.</summary>
+    public ReadOnlySpan<char> TextSpan => Text != null ? Text.AsSpan() : Chars.Span;
     /// <summary>Font size in pixels.</summary>
     public float FontSize { get; init; }
     public TextAlignment Alignment { get; init; }

@@ -128,14 +128,38 @@ public sealed partial class UiSystem
         }
     }
 
+    /// <summary>
+    /// A label showing characters without a string (a counter): drawn as one line straight from its
+    /// characters when they fit it. False when they need the general layout.
+    /// </summary>
+    private bool AddCharLine(List<UiDrawCommand> into, UiNode n, TextLabel label, UiRect r, float size, Color color)
+    {
+        var chars = label.Chars;
+        if (chars.IndexOfAny('\n', '\r') >= 0) return false;
+        float w = _measurer.MeasureWidth(chars, size, label.Bold, label.Font);
+        if (label.WordWrap && r.Width > 0f && w > r.Width) return false;
+        float lineHeight = _measurer.LineHeight(size, label.Font) * (label.LineSpacing > 0f ? label.LineSpacing : 1f);
+        int column = (int)label.Alignment % 3, row = (int)label.Alignment / 3;
+        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - lineHeight) * 0.5f, _ => r.YMax - lineHeight };
+        float x = column switch { 0 => r.X, 1 => r.X + (r.Width - w) * 0.5f, _ => r.XMax - w };
+        into.Add(new UiDrawCommand
+        {
+            Kind = UiDrawKind.Text, Role = UiDrawRole.Label, Rect = new UiRect(x, y, w, lineHeight), Color = color,
+            Chars = label.CharMemory, FontSize = size, Alignment = label.Alignment, Bold = label.Bold, Font = label.Font,
+            Shadow = label.Shadow, FillAmount = 1f, ObjectName = n.Object.Name,
+        });
+        return true;
+    }
+
     private void AddLabel(List<UiDrawCommand> into, UiNode n, TextLabel label)
     {
-        if (string.IsNullOrEmpty(label.Text)) return;
+        if (label.Chars.IsEmpty) return;
         var color = Faded(label.Color, n.Alpha);
         if (color.A <= 0f) return;
         var r = n.ScreenRect;
         float size = label.FontSize * MathF.Abs(n.PixelScale.Y);
         if (size <= 0f) return;
+        if (label.ShowsChars && label.LayoutText == null && AddCharLine(into, n, label, r, size, color)) return;
         // Typed text is laid out at its final size from the first letter (see TextLabel.LayoutText).
         string laidOut = label.LayoutText != null && label.LayoutText.StartsWith(label.Text, StringComparison.Ordinal) ? label.LayoutText : label.Text;
         int visible = label.Text.Length;

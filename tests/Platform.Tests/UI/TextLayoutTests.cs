@@ -112,4 +112,62 @@ public class TextLayoutTests
         Assert.Contains(list, c => c.Text == "Kills 3");
         Assert.Contains(list, c => c.Text == "Kills 9");
     }
+
+    [Theory]
+    [InlineData("03:59:88", TextAlignment.MiddleLeft, true)]
+    [InlineData("03:59:88", TextAlignment.LowerRight, false)]
+    [InlineData("a counter far too wide for its box", TextAlignment.MiddleCenter, true)] // wraps: drawn as the text would be
+    public void CharactersGivenWithoutAStringDrawAsTheSameTextWouldAndReadBackAsIt(string text, TextAlignment alignment, bool wrap)
+    {
+        var engine = new Engine();
+        engine.Ui.SetScreenSize(1280, 720);
+        var canvas = UiFactory.CreateCanvas(engine, "Canvas");
+        var byString = UiFactory.CreateLabel(canvas.SceneObject, "A", text, UiAnchor.Top, new Vector2(160, 40));
+        var byChars = UiFactory.CreateLabel(canvas.SceneObject, "B", "", UiAnchor.Top, new Vector2(160, 40));
+        foreach (var l in new[] { byString, byChars }) { l.Alignment = alignment; l.WordWrap = wrap; }
+        byChars.SetText(text.AsSpan());
+        var list = new List<UiDrawCommand>();
+        engine.Ui.BuildDrawList(list);
+        var a = list.Where(c => c.ObjectName == "A").ToList();
+        var b = list.Where(c => c.ObjectName == "B").ToList();
+        Assert.Equal(a.Select(c => c.Rect), b.Select(c => c.Rect));
+        Assert.Equal(a.Select(c => c.TextSpan.ToString()), b.Select(c => c.TextSpan.ToString()));
+
+        Assert.Equal(text, byChars.Text);
+        var read = byChars.Text;
+        byChars.SetText(text.AsSpan());
+        Assert.Same(read, byChars.Text); // the same characters again change nothing
+        byChars.SetText("x".AsSpan());
+        Assert.Equal("x", byChars.Text);
+    }
+
+    [Fact]
+    public void ACounterGivenNewCharactersEveryFrameDrawsWithoutGarbage()
+    {
+        var engine = new Engine();
+        engine.Ui.SetScreenSize(1280, 720);
+        var canvas = UiFactory.CreateCanvas(engine, "Canvas");
+        var label = UiFactory.CreateLabel(canvas.SceneObject, "Countdown", "", UiAnchor.Top, new Vector2(300, 40));
+        var list = new List<UiDrawCommand>();
+        var text = new char[8];
+        void Frame(int i)
+        {
+            "00:00:00".AsSpan().CopyTo(text);
+            text[6] = (char)('0' + i / 10 % 10);
+            text[7] = (char)('0' + i % 10);
+            label.SetText(text);
+            list.Clear();
+            engine.Ui.BuildDrawList(list);
+        }
+        Frame(0);
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 1; i < 40; i++) Frame(i);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal("00:00:39", Assert.Single(list, c => c.ObjectName == "Countdown").TextSpan.ToString());
+    }
 }
