@@ -60,7 +60,8 @@ internal static class UiCoverage
         switch (c.Kind)
         {
             case UiDrawKind.Text:
-                if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0f) return UiRect.Empty;
+                // A line may come as a string or as characters (a counter): either way it is painted.
+                if (c.TextSpan.IsEmpty || c.FontSize <= 0f) return UiRect.Empty;
                 // Glyphs may reach past the measured box a little, and the shadow lies down and right.
                 float overhang = c.FontSize * 0.5f;
                 left += overhang; top += overhang; right += overhang * 2f; bottom += overhang * 2f;

@@ -30,13 +30,16 @@ public class UiCoverageTests
             Fill("Dim2", 0, 0, 1280, 720, Dim),
             Fill("Dialog2", 250, 145, 780, 430, new Color(0.1f, 0.12f, 0.1f), radius: 22f),
             Text("Dialog2Text", 300, 280, 680, 30),
+            // A counter's line comes as characters, not a string: painted all the same.
+            Text("Counter", 300, 330, 200, 30) with { Text = null, Chars = "03:58:60".AsMemory() },
+            Text("Empty", 300, 380, 200, 30) with { Text = null },
             // Reaches past the second dialog's edge: stays, though under it.
             Fill("Wide", 200, 300, 900, 20, Color.White),
             Fill("Cover", 100, 290, 1100, 40, new Color(1f, 1f, 1f, 0.5f)), // see-through: hides nothing
         };
         var output = new List<UiDrawCommand>();
         UiCoverage.Trim(commands, output);
-        Assert.Equal(new[] { "Panel", "Dim1", "Dialog2", "Dialog2Text", "Wide", "Cover" }, output.Select(c => c.ObjectName));
+        Assert.Equal(new[] { "Panel", "Dim1", "Dialog2", "Dialog2Text", "Counter", "Wide", "Cover" }, output.Select(c => c.ObjectName));
         var dim = output[1];
         Assert.Equal(new UiRect(0, 0, 1280, 720), dim.Rect);
         Assert.Equal(1f - 0.4f * 0.4f, dim.Color.A, 4);
