@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
+using System.Runtime.InteropServices;
 using Saurion.Platform.Diagnostics;
 
 namespace Saurion.Desktop.Hosting;
@@ -9,10 +10,14 @@ namespace Saurion.Desktop.Hosting;
 /// What the host does when the game says it let go of large buffers: one full, compacting collection
 /// that also hands the freed pages back to the system. Without it a loop's samples, large objects,
 /// would stay resident until the collector next looked at the oldest generation, which in steady
-/// play (little garbage) can be never.
+/// play (little garbage) can be never. On Linux the C heap is trimmed too: the graphics driver and
+/// the drawing library free their copies of a level's meshes once they are on the GPU, but the
+/// allocator keeps freed pages mapped unless asked.
 /// </summary>
-public static class MemoryTrim
+public static partial class MemoryTrim
 {
+    private static bool _noMallocTrim;
+
     public static Action For(DebugLog log) => () => Collect(log);
 
     public static void Collect(DebugLog log)
@@ -23,6 +28,22 @@ public static class MemoryTrim
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         clock.Stop();
         log?.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Memory handed back: {before / (1024 * 1024)} MB resident before, {Environment.WorkingSet / (1024 * 1024)} MB after ({clock.Elapsed.TotalMilliseconds:F1} ms)"));
+            $"Memory handed back: {before / (1024 * 1024)} MB resident before, {Environment.WorkingSet / (1024 * 1024)} MB after the collection ({clock.Elapsed.TotalMilliseconds:F1} ms)"));
+        // The C heap's trim walks every allocator arena: a worker does it while the frame goes on.
+        Task.Run(TrimCHeap);
     }
+
+    private static void TrimCHeap()
+    {
+        if (_noMallocTrim || !OperatingSystem.IsLinux()) return;
+        try { _ = MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not the GNU C library: nothing to ask.
+            _noMallocTrim = true;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
 }

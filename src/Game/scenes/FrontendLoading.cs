@@ -26,6 +26,7 @@ public static class FrontendLoading
         bar.CornerRadius = 11f;
         screen.SetActive(false);
         screen.AddComponent<Loading>().SceneName = sceneName;
+        screen.AddComponent<MusicAhead>().Loops = sceneName == GamePlayScene.Name ? Content.GameSounds.LevelLoops : Content.GameSounds.FrontEndLoops;
         // The scene-loader package's screen, kept for its bar and caption; Loading does the wait and the load.
         var loader = screen.AddComponent<SceneLoader>();
         loader.SceneName = sceneName;

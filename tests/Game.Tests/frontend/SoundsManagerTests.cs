@@ -281,3 +281,28 @@ public class SoundsManagerMusicMemoryTests
         Assert.Same(Game.Content.GameSounds.MenuMusic, Src("MainMenuMusic").Clip);
     }
 }
+
+/// <summary>A loading screen has the next scene's music rendered while it shows, so that scene does not wait for it.</summary>
+public class MusicAheadTests
+{
+    [Theory]
+    [InlineData("GamePlay", true)]
+    [InlineData("MainMenu", false)]
+    public void ShowingTheLoadingScreenPreparesTheMusicOfTheSceneItLeadsTo(string scene, bool level)
+    {
+        var loops = level ? Game.Content.GameSounds.LevelLoops : Game.Content.GameSounds.FrontEndLoops;
+        SceneObject screen = null;
+        var f = new FrontendFixture().Scene("Here", e =>
+        {
+            var canvas = UiFactory.CreateCanvas(e, "Canvas").SceneObject;
+            screen = Game.Scenes.FrontendLoading.Build(canvas, scene, "tip");
+        });
+        f.Load("Here");
+        foreach (var loop in loops) loop.Release();
+        f.Step(2);
+        Assert.All(loops, l => Assert.False(l.IsHeld));
+        screen.SetActive(true);
+        f.Step();
+        Assert.All(loops, l => Assert.True(l.IsHeld, l.Name + " is being rendered ahead"));
+    }
+}
