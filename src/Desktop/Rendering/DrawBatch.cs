@@ -13,7 +13,7 @@ namespace Saurion.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class DrawBatch : IDisposable
 {
-    public const int UnlitFlag = 1, FoggedFlag = 2, DoubleSidedFlag = 4, MirroredFlag = 8, SeeThroughFlag = 16, VertexLitFlag = 32;
+    public const int UnlitFlag = 1, FoggedFlag = 2, DoubleSidedFlag = 4, MirroredFlag = 8, SeeThroughFlag = 16, CornerShadedFlag = 32;
     /// <summary>Floats per object: a 4x4 matrix, a colour, a glow.</summary>
     public const int InstanceFloats = 24;
     private const int Stride = InstanceFloats * sizeof(float);
@@ -24,13 +24,27 @@ internal sealed unsafe class DrawBatch : IDisposable
         public long Key;
         public int Order;
         public float Depth;
+        /// <summary>How far in front of the camera its nearest point may be (depth less the radius).</summary>
+        public float Near;
         public MeshRenderer Renderer;
         public Raylib_cs.Mesh[] Parts;
         public Matrix4x4 Model;
     }
 
     // Kept delegates: sorting a span with them allocates nothing.
-    private static readonly Comparison<Item> Solid = static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Order.CompareTo(b.Order);
+    // Solid objects: runs of one mesh and material kind, nearest first inside a run.
+    private static readonly Comparison<Item> Solid = static (a, b) =>
+        a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Near != b.Near ? a.Near.CompareTo(b.Near) : a.Order.CompareTo(b.Order);
+    private static readonly Comparison<Run> NearestRun = static (a, b) => a.Nearest != b.Nearest ? a.Nearest.CompareTo(b.Nearest) : a.First.CompareTo(b.First);
+
+    /// <summary>A run of solid objects drawn in one call per part, and how near its nearest one is.</summary>
+    private struct Run
+    {
+        public int First, Count;
+        public float Nearest;
+    }
+
+    private Run[] _runs = new Run[64];
     private static readonly Comparison<Item> Farthest = static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order);
     private static readonly PlatformMaterial DefaultMaterial = new();
 
@@ -38,7 +52,7 @@ internal sealed unsafe class DrawBatch : IDisposable
     public static int VariantOf(int flags) =>
         ((flags & UnlitFlag) != 0 ? LitShader.UnlitVariant : 0)
         | ((flags & SeeThroughFlag) != 0 ? LitShader.SeeThroughVariant : 0)
-        | ((flags & VertexLitFlag) != 0 ? LitShader.VertexLitVariant : 0);
+        | ((flags & CornerShadedFlag) != 0 ? LitShader.CornerShadedVariant : 0);
 
     private Item[] _solid = new Item[256];
     private Item[] _transparent = new Item[64];
@@ -61,14 +75,15 @@ internal sealed unsafe class DrawBatch : IDisposable
     public static PlatformMaterial MaterialOf(MeshRenderer r) => r.Material ?? DefaultMaterial;
 
     /// <param name="variant">The shader variant it is drawn with (see <see cref="LitShader.VariantFor"/>).</param>
-    public void Add(MeshRenderer r, Raylib_cs.Mesh[] parts, int meshId, Matrix4x4 model, float depth, int variant)
+    /// <param name="radius">The radius of its bounding sphere, round the point <paramref name="depth"/> in front of the camera.</param>
+    public void Add(MeshRenderer r, Raylib_cs.Mesh[] parts, int meshId, Matrix4x4 model, float depth, int variant, float radius = 0f)
     {
         var m = r.Material ?? DefaultMaterial;
         int flags = (m.Unlit ? UnlitFlag : 0) | (m.Fogged ? FoggedFlag : 0) | (m.DoubleSided ? DoubleSidedFlag : 0)
                     | (model.GetDeterminant() < 0f ? MirroredFlag : 0)
                     | ((variant & LitShader.SeeThroughVariant) != 0 ? SeeThroughFlag : 0)
-                    | ((variant & LitShader.VertexLitVariant) != 0 ? VertexLitFlag : 0);
-        var item = new Item { Key = ((long)meshId << 8) | (long)flags, Depth = depth, Renderer = r, Parts = parts, Model = model };
+                    | ((variant & LitShader.CornerShadedVariant) != 0 ? CornerShadedFlag : 0);
+        var item = new Item { Key = ((long)meshId << 8) | (long)flags, Depth = depth, Near = depth - radius, Renderer = r, Parts = parts, Model = model };
         if (m.Transparent)
         {
             if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
@@ -125,16 +140,28 @@ internal sealed unsafe class DrawBatch : IDisposable
         d[o + 20] = m.Emission.R; d[o + 21] = m.Emission.G; d[o + 22] = m.Emission.B; d[o + 23] = 0f;
     }
 
-    /// <summary>Solid objects, one run of equal mesh and material kind at a time.</summary>
+    /// <summary>
+    /// Solid objects, one run of equal mesh and material kind at a time, the run with the nearest
+    /// object first: what is hidden behind nearer things then fails the depth test before it is shaded.
+    /// </summary>
     public void DrawSolid(SceneRenderer renderer)
     {
+        int runs = 0;
         int i = 0;
         while (i < _solidCount)
         {
             int j = i + 1;
             while (j < _solidCount && _solid[j].Key == _solid[i].Key) j++;
-            renderer.DrawRun(_solid[i].Parts, (int)(_solid[i].Key & 0xff), i, j - i);
+            if (runs == _runs.Length) Array.Resize(ref _runs, runs * 2);
+            // Sorted nearest first inside the run: its first object is its nearest.
+            _runs[runs++] = new Run { First = i, Count = j - i, Nearest = _solid[i].Near };
             i = j;
+        }
+        _runs.AsSpan(0, runs).Sort(NearestRun);
+        for (int r = 0; r < runs; r++)
+        {
+            var run = _runs[r];
+            renderer.DrawRun(_solid[run.First].Parts, (int)(_solid[run.First].Key & 0xff), run.First, run.Count);
         }
     }
 

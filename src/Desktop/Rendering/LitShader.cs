@@ -17,11 +17,11 @@ public sealed unsafe class LitShader : IDisposable
     public const int InstanceModelLocation = 8, InstanceColorLocation = 12, InstanceGlowLocation = 13;
 
     /// <summary>
-    /// Variant bits: the see-through cut is in it; light does not apply; light and fog are worked out
-    /// at the corners of each triangle instead of at each pixel (for objects far enough away that the
-    /// two look the same: it leaves one value per corner for the rasteriser instead of four).
+    /// Variant bits: the see-through cut is in it; light does not apply; colour and fog are worked out
+    /// at the corners of each triangle instead of at each pixel (unlit objects, for which the two are
+    /// the same: it leaves the rasteriser one value per corner instead of four).
     /// </summary>
-    public const int SeeThroughVariant = 1, UnlitVariant = 2, VertexLitVariant = 4, VariantCount = 8;
+    public const int SeeThroughVariant = 1, UnlitVariant = 2, CornerShadedVariant = 4, VariantCount = 8;
 
     // Every draw is instanced: each object drawn brings its model matrix, material colour and glow,
     // so objects sharing a mesh and a kind of material go to the GPU in one call.
@@ -33,17 +33,11 @@ public sealed unsafe class LitShader : IDisposable
         layout(location = 12) in vec4 instanceColor;
         layout(location = 13) in vec4 instanceGlow;
         uniform mat4 viewProjection;
-        #ifdef VERTEX_LIT
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
+        #ifdef CORNER_SHADED
         uniform vec3 cameraPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 color;
-        #ifndef UNLIT
-        LIGHTING
-        #endif
         #else
         out vec3 worldPosition;
         out vec3 worldNormal;
@@ -54,19 +48,8 @@ public sealed unsafe class LitShader : IDisposable
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             vec4 base = vertexColor * instanceColor;
-        #if defined(VERTEX_LIT) && defined(UNLIT)
+        #ifdef CORNER_SHADED
             vec3 rgb = base.rgb + instanceGlow.rgb;
-        #else
-            // The cofactor matrix carries normals through any scale; its sign follows a mirror.
-            mat3 m = mat3(instanceModel);
-            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            float handed = dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0;
-            vec3 normal = cofactor * vertexNormal * handed;
-        #endif
-        #ifdef VERTEX_LIT
-        #ifndef UNLIT
-            vec3 rgb = LIGHT(base.rgb, normalize(normal), world.xyz) + instanceGlow.rgb;
-        #endif
             if (fogRange.y > fogRange.x)
             {
                 float d = distance(cameraPosition, world.xyz);
@@ -75,8 +58,12 @@ public sealed unsafe class LitShader : IDisposable
             }
             color = vec4(rgb, base.a);
         #else
+            // The cofactor matrix carries normals through any scale; its sign follows a mirror.
+            mat3 m = mat3(instanceModel);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float handed = dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0;
             worldPosition = world.xyz;
-            worldNormal = normal;
+            worldNormal = cofactor * vertexNormal * handed;
             color = base;
             glow = instanceGlow.rgb;
         #endif
@@ -103,7 +90,7 @@ public sealed unsafe class LitShader : IDisposable
         """;
 
     private const string FragmentBody = """
-        #ifdef VERTEX_LIT
+        #ifdef CORNER_SHADED
         in vec4 color;
         out vec4 finalColor;
         void main() { finalColor = color; }
@@ -176,13 +163,15 @@ public sealed unsafe class LitShader : IDisposable
         """;
 
     /// <summary>The vertex shader's source for a variant.</summary>
-    public static string VertexSource(int variant) => Header(variant) + VertexBody.Replace("LIGHTING", Lighting);
+    public static string VertexSource(int variant) => Header(variant) + VertexBody;
 
     /// <summary>The fragment shader's source for a variant.</summary>
     public static string FragmentSource(int variant) => Header(variant) + FragmentBody.Replace("LIGHTING", Lighting);
 
-    // The cut needs each pixel's own position: it wins over lighting at the corners.
-    private static int Normalised(int variant) => (variant & SeeThroughVariant) != 0 ? variant & ~VertexLitVariant : variant;
+    // The cut needs each pixel's own position, and light is only worked out per pixel: the corners
+    // are for unlit objects that are not cut.
+    private static int Normalised(int variant) =>
+        (variant & SeeThroughVariant) != 0 || (variant & UnlitVariant) == 0 ? variant & ~CornerShadedVariant : variant;
 
     private static string Header(int variant)
     {
@@ -190,7 +179,7 @@ public sealed unsafe class LitShader : IDisposable
         return "#version 330\n"
             + ((variant & SeeThroughVariant) != 0 ? "#define SEE_THROUGH\n" : "")
             + ((variant & UnlitVariant) != 0 ? "#define UNLIT\n" : "")
-            + ((variant & VertexLitVariant) != 0 ? "#define VERTEX_LIT\n" : "");
+            + ((variant & CornerShadedVariant) != 0 ? "#define CORNER_SHADED\n" : "");
     }
 
     /// <summary>One compiled variant and where its values go.</summary>
@@ -272,22 +261,16 @@ public sealed unsafe class LitShader : IDisposable
         _sceneVersion++;
     }
 
-    /// <summary>Objects whose nearest point is at least this far from the camera may be lit at their corners.</summary>
-    public const float VertexLitDistance = 30f;
-
     /// <summary>
-    /// The variant an object is drawn with. The see-through cut needs every pixel's own position, and
-    /// a double-sided surface lit from whichever side faces the camera needs every pixel's own facing:
-    /// both stay lit per pixel. Unlit objects only fade into the fog, which the corners do as well at
-    /// any distance. Lit ones are lit at the corners once all of them is <see cref="VertexLitDistance"/>
-    /// away: near ones keep the highlight's shape across their faces.
+    /// The variant an object is drawn with. The see-through cut needs every pixel's own position.
+    /// Unlit objects only fade into the fog, which the corners do as well. Lit ones are lit at each
+    /// pixel: at the corners, the soft highlights on round shapes (tree tops, creatures) would go.
     /// </summary>
-    public static int VariantFor(bool unlit, bool doubleSided, bool cut, float nearestDistance)
+    public static int VariantFor(bool unlit, bool cut)
     {
         int variant = unlit ? UnlitVariant : 0;
         if (cut) return variant | SeeThroughVariant;
-        if (unlit || (!doubleSided && nearestDistance >= VertexLitDistance)) variant |= VertexLitVariant;
-        return variant;
+        return unlit ? variant | CornerShadedVariant : variant;
     }
 
     /// <summary>

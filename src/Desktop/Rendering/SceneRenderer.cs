@@ -124,17 +124,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r.Mesh == null || r.Mesh.Indices.Length == 0) continue;
             var model = r.Transform.LocalToWorld;
             if (!cull.Visible(r.Mesh, model, out float depth, out float radius)) continue;
-            var mesh = r.Mesh;
-            if (r.FarMesh != null && r.FarMesh.Indices.Length > 0
-                && Vector3.DistanceSquared(position, cull.WorldCentre) > Square(r.FarDistance + radius))
-                mesh = r.FarMesh;
+            float nearest = MathF.Sqrt(Vector3.DistanceSquared(position, cull.WorldCentre)) - radius;
+            var mesh = r.MeshAt(nearest);
             var parts = _meshes.Get(mesh, out int meshId);
             if (parts.Length == 0) continue;
             var material = DrawBatch.MaterialOf(r);
-            float nearest = MathF.Sqrt(Vector3.DistanceSquared(position, cull.WorldCentre)) - radius;
             // Only what the see-through cone can reach pays for the cut.
             bool cut = camera.CutsAway(r) && SeeThrough.Reaches(position, camera.SeeThroughPoint.Value, camera.SeeThroughRadius, cull.WorldCentre, radius);
-            _batch.Add(r, parts, meshId, model, depth, LitShader.VariantFor(material.Unlit, material.DoubleSided, cut, nearest));
+            _batch.Add(r, parts, meshId, model, depth, LitShader.VariantFor(material.Unlit, cut), radius);
         }
         _batch.Sort();
         _batch.Upload();
@@ -208,8 +205,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         GlCommands.Flush();
         _sinceFlush = 0;
     }
-
-    private static float Square(float x) => x * x;
 
     private static Vector3 SafeNormal(Vector3 v, Vector3 fallback) =>
         v.LengthSquared() > 1e-8f && float.IsFinite(v.X) ? Vector3.Normalize(v) : fallback;

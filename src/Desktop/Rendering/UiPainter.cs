@@ -17,6 +17,7 @@ public sealed class UiPainter
 
     private readonly FontLibrary _fonts;
     private readonly List<UiDrawCommand> _commands = new();
+    private readonly List<UiDrawCommand> _painted = new();
     private int _height;
 
     public UiPainter(FontLibrary fonts) => _fonts = fonts;
@@ -29,9 +30,11 @@ public sealed class UiPainter
         _height = height;
         engine.Ui.BuildDrawList(_commands);
         if (_commands.Count == 0) return;
+        // Nothing a later opaque shape wholly paints over is painted.
+        UiCoverage.Trim(_commands, _painted);
         // Drawing in pixels: the zoom undoes the library's own point-to-pixel scale.
         Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, 1f / pixelScale));
-        foreach (var c in _commands)
+        foreach (var c in _painted)
         {
             switch (c.Kind)
             {

@@ -25,11 +25,12 @@ internal sealed class DinoRigMeshes
     public Mesh UpperArm, Forearm;
     public float UpperArmLength, ForearmLength;
 
-    /// <summary>Share of the segments the far versions of the part meshes get.</summary>
-    public const float FarDetail = 0.55f;
+    /// <summary>Share of the segments the far versions of the part meshes get, and the farthest versions.</summary>
+    public const float FarDetail = 0.55f, FarthestDetail = 0.4f;
 
     // Each part mesh's far version: the same part with fewer segments, for creatures far away.
     private static readonly Dictionary<Mesh, Mesh> FarOf = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<Mesh, Mesh> FarthestOf = new(ReferenceEqualityComparer.Instance);
 
     public static DinoRigMeshes For(DinoLook look)
     {
@@ -39,9 +40,11 @@ internal sealed class DinoRigMeshes
             if (!Cache.TryGetValue(key, out var m))
             {
                 m = Make(key);
-                DinoRigMeshes far;
+                DinoRigMeshes far, farthest;
                 using (ShapeBuilder.Coarse(FarDetail)) far = Make(key);
-                Pair(m, far);
+                using (ShapeBuilder.Coarse(FarthestDetail)) farthest = Make(key);
+                Pair(m, far, FarOf);
+                Pair(m, farthest, FarthestOf);
                 Cache[key] = m;
             }
             return m;
@@ -55,9 +58,16 @@ internal sealed class DinoRigMeshes
         lock (Gate) return FarOf.GetValueOrDefault(near);
     }
 
-    private static void Pair(DinoRigMeshes near, DinoRigMeshes far)
+    /// <summary>The farthest version of a part mesh (fewer segments still), or null when it has none.</summary>
+    public static Mesh FarthestVersion(Mesh near)
     {
-        void One(Mesh a, Mesh b) { if (a != null && b != null && !FarOf.ContainsKey(a)) FarOf[a] = b; }
+        if (near == null) return null;
+        lock (Gate) return FarthestOf.GetValueOrDefault(near);
+    }
+
+    private static void Pair(DinoRigMeshes near, DinoRigMeshes far, Dictionary<Mesh, Mesh> of)
+    {
+        void One(Mesh a, Mesh b) { if (a != null && b != null && !of.ContainsKey(a)) of[a] = b; }
         void All(Mesh[] a, Mesh[] b) { for (int i = 0; a != null && b != null && i < a.Length && i < b.Length; i++) One(a[i], b[i]); }
         One(near.Torso, far.Torso); One(near.Head, far.Head); One(near.Jaw, far.Jaw); One(near.Pod, far.Pod);
         One(near.UpperArm, far.UpperArm); One(near.Forearm, far.Forearm);

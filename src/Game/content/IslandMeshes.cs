@@ -201,26 +201,34 @@ internal static class IslandMeshes
                         return false;
             return true;
         }
-        var near = new ShapeBuilder();
+        // In chunks like the ground's, so what is out of view is not drawn.
+        var meshes = new List<Mesh>();
+        int cells = n - 1, per = (cells + Chunks - 1) / Chunks;
         var index = new int[n * n];
-        Array.Fill(index, -1);
-        int Vertex(int c, int r)
-        {
-            ref int v = ref index[r * n + c];
-            if (v < 0)
+        for (int cz = 0; cz < Chunks; cz++)
+            for (int cx = 0; cx < Chunks; cx++)
             {
-                float x = -half + c * step, z = -half + r * step;
-                v = near.AddVertex(new Vector3(x, IslandTerrain.WaterLevel, z), Vector3.UnitY, Tint(x, z));
-            }
-            return v;
-        }
-        for (int r = 0; r + 1 < n; r++)
-            for (int c = 0; c + 1 < n; c++)
-            {
-                if (UnderLand(c, r)) continue;
-                int a = Vertex(c, r), b = Vertex(c + 1, r), d = Vertex(c, r + 1), e = Vertex(c + 1, r + 1);
-                near.AddTriangleFacing(a, d, b, Vector3.UnitY);
-                near.AddTriangleFacing(b, d, e, Vector3.UnitY);
+                var near = new ShapeBuilder();
+                Array.Fill(index, -1);
+                int Vertex(int c, int r)
+                {
+                    ref int v = ref index[r * n + c];
+                    if (v < 0)
+                    {
+                        float x = -half + c * step, z = -half + r * step;
+                        v = near.AddVertex(new Vector3(x, IslandTerrain.WaterLevel, z), Vector3.UnitY, Tint(x, z));
+                    }
+                    return v;
+                }
+                for (int r = cz * per; r < Math.Min((cz + 1) * per, cells); r++)
+                    for (int c = cx * per; c < Math.Min((cx + 1) * per, cells); c++)
+                    {
+                        if (UnderLand(c, r)) continue;
+                        int a = Vertex(c, r), b = Vertex(c + 1, r), d = Vertex(c, r + 1), e = Vertex(c + 1, r + 1);
+                        near.AddTriangleFacing(a, d, b, Vector3.UnitY);
+                        near.AddTriangleFacing(b, d, e, Vector3.UnitY);
+                    }
+                if (near.TriangleCount > 0) meshes.Add(near.ToMesh($"WaterNear_{cx}_{cz}"));
             }
         var far = new ShapeBuilder();
         const float outer = 1400f;
@@ -232,7 +240,8 @@ internal static class IslandMeshes
         Slab(-outer, half, outer, outer);
         Slab(-outer, -half, -half, half);
         Slab(half, -half, outer, half);
-        return new[] { near.ToMesh("WaterNear"), far.ToMesh("WaterFar") };
+        meshes.Add(far.ToMesh("WaterFar"));
+        return meshes.ToArray();
     }
 
     /// <summary>Soft flat-bottomed clouds high over the sea.</summary>

@@ -127,6 +127,18 @@ internal sealed class CreatureEffects
         return t;
     }
 
+    /// <summary>
+    /// Shots, flashes and splash bits farther than this are drawn with fewer faces: a few pixels wide,
+    /// they look the same (the glowing ones stay round, the bits of a splash become eight-faced).
+    /// </summary>
+    public const float EffectFarDistance = 25f;
+
+    private static void FarAsCoarser(MeshRenderer renderer, float radius, Color color)
+    {
+        renderer.FarMesh = MeshFactory.Sphere(radius, 6, 3, color);
+        renderer.FarDistance = EffectFarDistance;
+    }
+
     private ObjectTemplate Projectile(string name, string tag, float radius, Color color, float speed)
     {
         var t = _engine.CreateTemplate(name);
@@ -136,6 +148,7 @@ internal sealed class CreatureEffects
         var renderer = root.AddComponent<MeshRenderer>();
         // Shots are small and unlit: a few faces give the same round spark.
         renderer.Mesh = MeshFactory.Sphere(radius, 8, 5, color);
+        FarAsCoarser(renderer, radius, color);
         renderer.Material = new Material { Color = color, Emission = color, Unlit = true };
         renderer.CastShadows = false;
         var trail = root.CreateChild("Trail");
@@ -143,6 +156,7 @@ internal sealed class CreatureEffects
         trail.Transform.LocalScale = new Vector3(0.6f, 0.6f, 3f);
         var trailRenderer = trail.AddComponent<MeshRenderer>();
         trailRenderer.Mesh = MeshFactory.Sphere(radius, 6, 4, color);
+        FarAsCoarser(trailRenderer, radius, color);
         trailRenderer.Material = new Material { Color = color * 0.8f, Emission = color * 0.8f, Unlit = true };
         trailRenderer.CastShadows = false;
         root.AddComponent<SphereCollider>().Radius = radius;
@@ -166,6 +180,7 @@ internal sealed class CreatureEffects
         var t = _engine.CreateTemplate(name);
         t.Recycled = true;
         var mesh = MeshFactory.Sphere(0.5f, 6, 4, color);
+        var far = MeshFactory.Sphere(0.5f, 4, 2, color);
         var material = new Material { Color = color, Emission = emissive ? color : Color.Black, Unlit = emissive };
         for (int i = 0; i < bits; i++)
         {
@@ -178,6 +193,8 @@ internal sealed class CreatureEffects
             bit.Transform.LocalScale = new Vector3(size * (0.7f + 0.5f * ((i * 37) % 10) / 10f));
             var renderer = bit.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
+            renderer.FarMesh = far;
+            renderer.FarDistance = EffectFarDistance;
             renderer.Material = material;
             renderer.CastShadows = false;
         }
@@ -194,6 +211,7 @@ internal sealed class CreatureEffects
         t.Recycled = true;
         var renderer = t.Root.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshFactory.Sphere(0.3f, 6, 4, color);
+        FarAsCoarser(renderer, 0.3f, color);
         renderer.Material = new Material { Color = color, Emission = color, Unlit = true };
         renderer.CastShadows = false;
         t.Root.AddComponent<EffectPuff>().Life = 0.08f;

@@ -4,19 +4,15 @@ namespace Saurion.Desktop.Tests.Rendering;
 
 public class ShaderVariantTests
 {
-    private const int Cut = LitShader.SeeThroughVariant, Unlit = LitShader.UnlitVariant, Corners = LitShader.VertexLitVariant;
+    private const int Cut = LitShader.SeeThroughVariant, Unlit = LitShader.UnlitVariant, Corners = LitShader.CornerShadedVariant;
 
     [Theory]
-    [InlineData(false, false, false, 5f, 0)]                 // near and lit: per pixel
-    [InlineData(false, false, false, 30f, Corners)]          // all of it far enough: lit at the corners
-    [InlineData(false, false, true, 200f, Cut)]              // the cut needs each pixel, however far
-    [InlineData(true, false, true, 200f, Cut | Unlit)]
-    [InlineData(true, false, false, 0f, Unlit | Corners)]    // unlit only fades into fog: corners at any distance
-    [InlineData(true, true, false, 0f, Unlit | Corners)]
-    [InlineData(false, true, false, 200f, 0)]                // lit from whichever side faces the camera: per pixel
-    [InlineData(false, false, false, -40f, 0)]               // the camera inside its bounds
-    public void EachObjectGetsTheCheapestVariantThatDrawsItTheSame(bool unlit, bool doubleSided, bool cut, float nearest, int expected) =>
-        Assert.Equal(expected, LitShader.VariantFor(unlit, doubleSided, cut, nearest));
+    [InlineData(false, false, 0)]                       // lit: per pixel, highlights and all
+    [InlineData(false, true, Cut)]                      // the cut needs each pixel
+    [InlineData(true, true, Cut | Unlit)]
+    [InlineData(true, false, Unlit | Corners)]          // unlit only fades into fog: the corners do that as well
+    public void EachObjectGetsTheCheapestVariantThatDrawsItTheSame(bool unlit, bool cut, int expected) =>
+        Assert.Equal(expected, LitShader.VariantFor(unlit, cut));
 
     [Fact]
     public void OnlyTheCutVariantsMayThrowPixelsAwayAndEverySourceIsBalanced()
@@ -30,10 +26,13 @@ public class ShaderVariantTests
             foreach (var source in new[] { fragment, vertex })
                 Assert.DoesNotContain("LIGHTING", Preprocessed(source));
         }
-        // Lit at the corners, the rasteriser is handed a single value per corner.
-        Assert.DoesNotContain("worldPosition", Preprocessed(LitShader.FragmentSource(Corners)));
-        Assert.Contains("LIGHT(", Preprocessed(LitShader.VertexSource(Corners)));
-        Assert.DoesNotContain("LIGHT(", Preprocessed(LitShader.VertexSource(Corners | Unlit)));
+        // Shaded at the corners, the rasteriser is handed a single value per corner.
+        string corners = Preprocessed(LitShader.VertexSource(Corners | Unlit));
+        Assert.DoesNotContain("worldPosition", corners);
+        Assert.DoesNotContain("worldPosition", Preprocessed(LitShader.FragmentSource(Corners | Unlit)));
+        // Light is only ever worked out per pixel: asking for a lit variant at the corners gets the per-pixel one.
+        Assert.Equal(LitShader.FragmentSource(0), LitShader.FragmentSource(Corners));
+        Assert.Equal(LitShader.FragmentSource(Cut | Unlit), LitShader.FragmentSource(Cut | Unlit | Corners));
     }
 
     /// <summary>The source as the compiler sees it: #ifdef/#ifndef/#if defined/#else/#endif applied.</summary>

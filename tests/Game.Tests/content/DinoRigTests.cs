@@ -234,6 +234,7 @@ public class DinoRigTests
         var (_, creature, _, _) = Creature(species);
         var parts = creature.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         Assert.NotEmpty(parts);
+        int far = 0, farthest = 0;
         foreach (var r in parts)
         {
             Assert.True(r.FarMesh != null, $"{r.Name} has no far version");
@@ -241,7 +242,15 @@ public class DinoRigTests
             Assert.True(r.FarMesh.Indices.Length < r.Mesh.Indices.Length, $"{r.Name}: the far version is no lighter");
             Assert.True(Vector3.Distance(r.FarMesh.BoundsMin, r.Mesh.BoundsMin) < 0.25f && Vector3.Distance(r.FarMesh.BoundsMax, r.Mesh.BoundsMax) < 0.25f,
                 $"{r.Name}: the far version is not the same size");
+            // And farther still, a version lighter again (or as light, where a shape is at its fewest segments).
+            Assert.True(r.FarthestMesh != null && r.FarthestDistance > r.FarDistance, $"{r.Name} has no farthest version");
+            Assert.True(r.FarthestMesh.Indices.Length <= r.FarMesh.Indices.Length, $"{r.Name}: the farthest version is heavier than the far one");
+            Assert.True(Vector3.Distance(r.FarthestMesh.BoundsMin, r.Mesh.BoundsMin) < 0.35f && Vector3.Distance(r.FarthestMesh.BoundsMax, r.Mesh.BoundsMax) < 0.35f,
+                $"{r.Name}: the farthest version is not the same size: {r.FarthestMesh.BoundsMin}..{r.FarthestMesh.BoundsMax} against {r.Mesh.BoundsMin}..{r.Mesh.BoundsMax}");
+            farthest += r.FarthestMesh.Indices.Length;
+            far += r.FarMesh.Indices.Length;
         }
+        Assert.True(farthest < far * 0.9f, $"the farthest creature ({farthest / 3} triangles) is hardly lighter than the far one ({far / 3})");
         // The coarse setting ends with the far versions: a shape made afterwards has all its segments.
         var b = new ShapeBuilder();
         b.AddEllipsoid(Vector3.Zero, Vector3.One, Color.White, 12, 8);

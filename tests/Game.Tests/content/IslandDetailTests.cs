@@ -60,9 +60,11 @@ public class IslandDetailTests
     [Fact]
     public void TheSeaLeavesOutOnlyWhatTheGroundCovers()
     {
-        var sea = Renderers("Sea").Select(r => r.Mesh).Single(m => m.Name == "WaterNear");
-        var kept = new HashSet<(int, int)>(sea.Vertices.Select(v => ((int)MathF.Round(v.X), (int)MathF.Round(v.Z))));
-        Assert.InRange(sea.Indices.Length / 3, 1000, 12800 - 1000); // the island's middle is gone, the sea round it stays
+        // The fine sea comes in chunks, like the ground.
+        var sea = Renderers("Sea").Select(r => r.Mesh).Where(m => m.Name.StartsWith("WaterNear")).ToList();
+        Assert.True(sea.Count > 4, "the sea is not cut into chunks");
+        var kept = new HashSet<(int, int)>(sea.SelectMany(m => m.Vertices).Select(v => ((int)MathF.Round(v.X), (int)MathF.Round(v.Z))));
+        Assert.InRange(sea.Sum(m => m.Indices.Length) / 3, 1000, 12800 - 1000); // the island's middle is gone, the sea round it stays
         const float step = 3f, half = IslandTerrain.HalfSize;
         int n = (int)(2 * half / step) + 1, wet = 0;
         for (int r = 0; r < n; r++)

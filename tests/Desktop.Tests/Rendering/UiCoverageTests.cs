@@ -1,0 +1,78 @@
+using Saurion.Desktop.Rendering;
+using Saurion.Platform.Mathematics;
+using Saurion.Platform.UI;
+
+namespace Saurion.Desktop.Tests.Rendering;
+
+public class UiCoverageTests
+{
+    private static UiDrawCommand Fill(string name, float x, float y, float w, float h, Color color, float radius = 0f) =>
+        new() { Kind = UiDrawKind.Rectangle, Role = UiDrawRole.Image, Rect = new UiRect(x, y, w, h), Color = color, CornerRadius = radius, Sprite = radius > 0f ? "rounded" : null, ObjectName = name };
+
+    private static UiDrawCommand Text(string name, float x, float y, float w, float h) =>
+        new() { Kind = UiDrawKind.Text, Role = UiDrawRole.Label, Rect = new UiRect(x, y, w, h), Color = Color.White, Text = "Hello", FontSize = h * 0.8f, ObjectName = name };
+
+    private static UiDrawCommand Button(string name, float x, float y, float w, float h) =>
+        new() { Kind = UiDrawKind.Rectangle, Role = UiDrawRole.ButtonBackground, Rect = new UiRect(x, y, w, h), Color = Color.White, Sprite = "rounded", CornerRadius = 10f, ButtonState = ButtonState.Normal, ObjectName = name };
+
+    private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
+
+    [Fact]
+    public void ADialogWhollyUnderAnotherIsLeftOutAndTheTwoDimmingsBecomeOne()
+    {
+        var commands = new List<UiDrawCommand>
+        {
+            Fill("Panel", 0, 0, 540, 720, new Color(0.1f, 0.1f, 0.1f, 0.6f)),
+            Fill("Dim1", 0, 0, 1280, 720, Dim),
+            Fill("Dialog1", 280, 170, 720, 380, Color.White, radius: 22f),
+            Text("Dialog1Text", 320, 260, 600, 30),
+            Button("Dialog1Button", 380, 470, 250, 60),
+            Fill("Dim2", 0, 0, 1280, 720, Dim),
+            Fill("Dialog2", 250, 145, 780, 430, new Color(0.1f, 0.12f, 0.1f), radius: 22f),
+            Text("Dialog2Text", 300, 280, 680, 30),
+            // A counter's line comes as characters, not a string: painted all the same.
+            Text("Counter", 300, 330, 200, 30) with { Text = null, Chars = "03:58:60".AsMemory() },
+            Text("Empty", 300, 380, 200, 30) with { Text = null },
+            // Reaches past the second dialog's edge: stays, though under it.
+            Fill("Wide", 200, 300, 900, 20, Color.White),
+            Fill("Cover", 100, 290, 1100, 40, new Color(1f, 1f, 1f, 0.5f)), // see-through: hides nothing
+        };
+        var output = new List<UiDrawCommand>();
+        UiCoverage.Trim(commands, output);
+        Assert.Equal(new[] { "Panel", "Dim1", "Dialog2", "Dialog2Text", "Counter", "Wide", "Cover" }, output.Select(c => c.ObjectName));
+        var dim = output[1];
+        Assert.Equal(new UiRect(0, 0, 1280, 720), dim.Rect);
+        Assert.Equal(1f - 0.4f * 0.4f, dim.Color.A, 4);
+    }
+
+    [Theory]
+    [InlineData(400f, 300f, false)]   // well inside
+    [InlineData(252f, 300f, true)]    // at the rounded cover's edge: not surely covered
+    [InlineData(400f, 525f, true)]    // a button's drop shadow would stick out below
+    public void OnlyWhatIsSurelyPaintedOverGoes(float x, float y, bool kept)
+    {
+        var commands = new List<UiDrawCommand> { Button("Under", x, y, 100, 48), Fill("Over", 250, 145, 780, 430, Color.White, radius: 22f) };
+        var output = new List<UiDrawCommand>();
+        UiCoverage.Trim(commands, output);
+        Assert.Equal(kept, output.Any(c => c.ObjectName == "Under"));
+    }
+
+    [Theory]
+    [InlineData(0.6f, 0.6f)]
+    [InlineData(0.2f, 0.9f)]
+    [InlineData(1f, 0.3f)]
+    public void TheMergedFillBlendsToWhatTheTwoGaveOverAnyBackground(float a1, float a2)
+    {
+        var under = new Color(0.8f, 0.2f, 0.1f, a1);
+        var over = new Color(0.1f, 0.3f, 0.9f, a2);
+        var merged = UiCoverage.Over(under, over);
+        foreach (var bg in new[] { Color.Black, Color.White, new Color(0.3f, 0.6f, 0.2f) })
+        {
+            float Blend(float src, float a, float dst) => src * a + dst * (1f - a);
+            float twoR = Blend(over.R, a2, Blend(under.R, a1, bg.R)), oneR = Blend(merged.R, merged.A, bg.R);
+            float twoB = Blend(over.B, a2, Blend(under.B, a1, bg.B)), oneB = Blend(merged.B, merged.A, bg.B);
+            Assert.Equal(twoR, oneR, 4);
+            Assert.Equal(twoB, oneB, 4);
+        }
+    }
+}
