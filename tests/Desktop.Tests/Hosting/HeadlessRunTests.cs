@@ -43,6 +43,18 @@ public class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void OnceALevelHasTakenItsMusicTheHostHandsTheFreedMemoryBackOnce()
+    {
+        int frames = Game.Frontend.SoundsManager.TrimDelayFrames + 20;
+        var (code, _, error) = HostRun.Run(new[] { "--headless", "--frames", frames.ToString(), "--prefs", Prefs, "--scene", "GamePlay" });
+        Assert.Equal(ExitCodes.Success, code);
+        Assert.Equal(string.Empty, error);
+        var lines = File.ReadAllLines(Path.Combine(_dir, GameHost.LogFileName)).Where(l => l.Contains("Memory handed back: ")).ToArray();
+        Assert.Single(lines);
+        Assert.Matches(@"\d+ MB resident before, \d+ MB after the collection \([\d.]+ ms\)", lines[0]);
+    }
+
+    [Fact]
     public void TheAudioDumpHoldsTheRunsLengthOfSound()
     {
         string wav = Path.Combine(_dir, "mix.wav");
