@@ -30,7 +30,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public GpuMeshCache Meshes => _meshes;
 
     /// <summary>Triangles a software renderer is handed at a time (see <see cref="FlushEveryTriangles"/>).</summary>
-    public const int SoftwareFlushTriangles = 12000;
+    public const int SoftwareFlushTriangles = 24000;
 
     /// <summary>
     /// When above 0, the drawing so far is handed to the driver (glFlush) each time this many triangles
