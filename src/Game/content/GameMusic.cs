@@ -17,6 +17,7 @@ internal static class GameMusic
 
         public Track(float bpm, int bars)
         {
+            _notes = new Dictionary<(char, int, float), float[]>();
             Beat = 60f / bpm;
             Length = Synth.Frames(Beat * 4f * bars);
             L = new float[Length + Synth.Frames(3f)];
@@ -38,6 +39,7 @@ internal static class GameMusic
 
         public AudioClip Finish(string name, float peak)
         {
+            _notes = null;
             // The overhang folds onto the start in place (it lies past the loop, so nothing it reads
             // has been changed), and the loop goes straight into the clip's interleaved samples.
             for (int i = Length; i < L.Length; i++)
@@ -62,6 +64,18 @@ internal static class GameMusic
 
     private static float Hz(int midi) => Synth.NoteFrequency(midi);
 
+    // Notes repeat bar after bar; while a loop is written each distinct note is made once (a made
+    // note is only read when mixed in). Per thread: the loops are written on several workers at once.
+    [ThreadStatic] private static Dictionary<(char, int, float), float[]> _notes;
+
+    private static float[] Note(char instrument, int midi, float seconds, Func<int, float, float[]> make)
+    {
+        if (_notes == null) return make(midi, seconds);
+        var key = (instrument, midi, seconds);
+        if (!_notes.TryGetValue(key, out var sound)) _notes[key] = sound = make(midi, seconds);
+        return sound;
+    }
+
     private static float[] Kick() => Synth.Layer(
         Synth.Shape(Synth.Sweep(150f, 42f, 0.32f), Envelope.Percussive(0.3f, 0.001f)),
         Synth.Shape(Synth.HighPass(Synth.Noise(0.01f, 0.3f, 81), 2000f), Envelope.Percussive(0.006f, 0.0005f)));
@@ -73,31 +87,31 @@ internal static class GameMusic
     private static float[] Hat(float decay) =>
         Synth.Shape(Synth.HighPass(Synth.Noise(decay + 0.01f, 0.5f, 83), 7000f), Envelope.Percussive(decay, 0.0005f));
 
-    private static float[] Bass(int midi, float seconds) =>
+    private static float[] Bass(int midi, float seconds) => Note('b', midi, seconds, static (midi, seconds) =>
         Synth.Shape(Synth.LowPass(Synth.Layer(
             Synth.Tone(Hz(midi), seconds, Waveform.Sawtooth, 0.6f),
-            Synth.Tone(Hz(midi) * 0.5f, seconds, Waveform.Sine, 0.7f)), 700f), new Envelope(0.004f, 0.15f, 0.55f, 0.04f));
+            Synth.Tone(Hz(midi) * 0.5f, seconds, Waveform.Sine, 0.7f)), 700f), new Envelope(0.004f, 0.15f, 0.55f, 0.04f)));
 
-    private static float[] Lead(int midi, float seconds) =>
+    private static float[] Lead(int midi, float seconds) => Note('l', midi, seconds, static (midi, seconds) =>
         Synth.Shape(Synth.LowPass(Synth.Layer(
             Synth.Tone(Hz(midi), seconds, Waveform.Sawtooth, 0.5f),
             Synth.Tone(Hz(midi) * 1.006f, seconds, Waveform.Sawtooth, 0.4f),
-            Synth.Tone(Hz(midi) * 2f, seconds, Waveform.Triangle, 0.15f)), 3000f), new Envelope(0.01f, 0.2f, 0.6f, MathF.Min(0.12f, seconds * 0.3f)));
+            Synth.Tone(Hz(midi) * 2f, seconds, Waveform.Triangle, 0.15f)), 3000f), new Envelope(0.01f, 0.2f, 0.6f, MathF.Min(0.12f, seconds * 0.3f))));
 
-    private static float[] Pad(int midi, float seconds) =>
+    private static float[] Pad(int midi, float seconds) => Note('p', midi, seconds, static (midi, seconds) =>
         Synth.Shape(Synth.LowPass(Synth.Layer(
             Synth.Tone(Hz(midi), seconds, Waveform.Triangle, 0.5f),
-            Synth.Tone(Hz(midi) * 1.004f, seconds, Waveform.Sawtooth, 0.15f)), 1400f), Envelope.Hold(seconds * 0.25f, seconds * 0.3f));
+            Synth.Tone(Hz(midi) * 1.004f, seconds, Waveform.Sawtooth, 0.15f)), 1400f), Envelope.Hold(seconds * 0.25f, seconds * 0.3f)));
 
-    private static float[] Pluck(int midi, float seconds) =>
+    private static float[] Pluck(int midi, float seconds) => Note('k', midi, seconds, static (midi, seconds) =>
         Synth.Shape(Synth.LowPass(Synth.Layer(
             Synth.Tone(Hz(midi), seconds, Waveform.Triangle, 0.7f),
-            Synth.Tone(Hz(midi) * 2f, seconds, Waveform.Sine, 0.25f)), 2500f), Envelope.Percussive(seconds * 0.8f, 0.003f));
+            Synth.Tone(Hz(midi) * 2f, seconds, Waveform.Sine, 0.25f)), 2500f), Envelope.Percussive(seconds * 0.8f, 0.003f)));
 
-    private static float[] Bell(int midi, float seconds) => Synth.Shape(Synth.Layer(
+    private static float[] Bell(int midi, float seconds) => Note('e', midi, seconds, static (midi, seconds) => Synth.Shape(Synth.Layer(
         Synth.Tone(Hz(midi), seconds, Waveform.Sine, 0.6f),
         Synth.Tone(Hz(midi) * 2.76f, seconds, Waveform.Sine, 0.18f),
-        Synth.Tone(Hz(midi) * 5.4f, seconds * 0.5f, Waveform.Sine, 0.06f)), Envelope.Percussive(seconds, 0.004f));
+        Synth.Tone(Hz(midi) * 5.4f, seconds * 0.5f, Waveform.Sine, 0.06f)), Envelope.Percussive(seconds, 0.004f)));
 
     // ---- The in-level loop ---------------------------------------------------------------------
 
