@@ -34,8 +34,17 @@ public sealed class UiPainter
         UiCoverage.Trim(_commands, _painted);
         // Drawing in pixels: the zoom undoes the library's own point-to-pixel scale.
         Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, 1f / pixelScale));
+        bool flat = false;
         foreach (var c in _painted)
         {
+            // Shapes are plain colour: drawn without looking up the library's white texture for every pixel.
+            bool shape = c.Kind != UiDrawKind.Text && HasFlatShader();
+            if (shape != flat)
+            {
+                if (shape) Raylib.BeginShaderMode(_flat);
+                else Raylib.EndShaderMode();
+                flat = shape;
+            }
             switch (c.Kind)
             {
                 case UiDrawKind.Rectangle: PaintShape(c); break;
@@ -43,7 +52,33 @@ public sealed class UiPainter
                 case UiDrawKind.Text: PaintText(c); break;
             }
         }
+        if (flat) Raylib.EndShaderMode();
         Raylib.EndMode2D();
+    }
+
+    // The library's own vertex stage, and the vertex colour as it is: what its shader gives for a
+    // shape (the colour times a white texel), without the texture lookup.
+    private const string FlatFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    private Shader _flat;
+    private bool _flatTried, _flatOk;
+
+    private bool HasFlatShader()
+    {
+        if (!_flatTried)
+        {
+            _flatTried = true;
+            _flat = Raylib.LoadShaderFromMemory(null, FlatFragment);
+            // A driver that will not take it keeps the library's own shader for shapes.
+            _flatOk = Raylib.IsShaderValid(_flat) && _flat.Id != Rlgl.GetShaderIdDefault();
+        }
+        return _flatOk;
     }
 
     private static bool IsRound(UiDrawCommand c) =>

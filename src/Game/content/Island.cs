@@ -32,7 +32,7 @@ public static class Island
     {
         public IslandTerrain Terrain;
         public IslandLayout Layout;
-        public Mesh[] Ground, GroundFar, Water;
+        public Mesh[] Ground, GroundFar, GroundFarthest, Water;
         public (Mesh Near, Mesh Far)[] Props;
         public Mesh Clouds;
         public IslandObstacle[] Obstacles;
@@ -93,6 +93,7 @@ public static class Island
             Layout = layout,
             Ground = IslandMeshes.Ground(terrain),
             GroundFar = IslandMeshes.GroundFar(terrain),
+            GroundFarthest = IslandMeshes.GroundFar(terrain, step: 4),
             Props = IslandMeshes.Props(layout),
             Water = IslandMeshes.Water(terrain),
             Clouds = IslandMeshes.Clouds(seed),
@@ -123,7 +124,11 @@ public static class Island
         var groundMat = new Material { Color = Color.White, SeeThrough = false };
         var ground = engine.CreateObject("Ground", root);
         for (int i = 0; i < data.Ground.Length; i++)
-            AddRenderer(engine, ground, data.Ground[i], groundMat, shadows: false, data.GroundFar[i], GroundFarDistance);
+        {
+            var r = AddRenderer(engine, ground, data.Ground[i], groundMat, shadows: false, data.GroundFar[i], GroundFarDistance);
+            r.FarthestMesh = data.GroundFarthest[i];
+            r.FarthestDistance = GroundFarthestDistance;
+        }
 
         var propsMat = new Material { Color = Color.White };
         var props = engine.CreateObject("Props", root);
@@ -171,8 +176,10 @@ public static class Island
     public const float PropsFarDistance = 45f;
     /// <summary>A ground chunk farther than this from the camera is drawn at half its resolution.</summary>
     public const float GroundFarDistance = 40f;
+    /// <summary>Farther than this, at a quarter of its resolution: in the haze, where a cell is a few pixels.</summary>
+    public const float GroundFarthestDistance = 110f;
 
-    private static void AddRenderer(Engine engine, SceneObject parent, Mesh mesh, Material material, bool shadows,
+    private static MeshRenderer AddRenderer(Engine engine, SceneObject parent, Mesh mesh, Material material, bool shadows,
         Mesh far = null, float farDistance = 0f)
     {
         var o = engine.CreateObject(mesh.Name, parent);
@@ -182,5 +189,6 @@ public static class Island
         r.FarDistance = farDistance;
         r.Material = material;
         r.CastShadows = shadows;
+        return r;
     }
 }

@@ -59,12 +59,15 @@ internal static class IslandMeshes
     private const float SkirtDepth = 1.5f;
 
     /// <summary>
-    /// The ground chunks at half the resolution, for the chunks the camera is far from, each with a
-    /// short skirt hanging from its edges so no slit shows where it meets a full-resolution chunk.
+    /// The ground chunks at half the resolution (or a quarter, <paramref name="step"/> 4), for the chunks
+    /// the camera is far from, each with a short skirt hanging from its edges so no slit shows where
+    /// it meets a finer chunk. The coarse grid keeps every step-th vertex of the full one.
     /// </summary>
-    public static Mesh[] GroundFar(IslandTerrain terrain)
+    public static Mesh[] GroundFar(IslandTerrain terrain, int step = 2)
     {
-        int per = CellsPerSide / Chunks, half = per / 2;
+        int per = CellsPerSide / Chunks, half = per / step;
+        // A longer edge can stray farther from its finer neighbour's: the skirt hangs deeper.
+        float skirt = SkirtDepth * step / 2f;
         float Height(int i, int j) => terrain.HeightAt(GridCoord(i), GridCoord(j));
         Vector3 Normal(int i, int j) => Vector3.Normalize(new Vector3(Height(i - 1, j) - Height(i + 1, j), 2f * CellSize, Height(i, j - 1) - Height(i, j + 1)));
         Vector3 At(int i, int j) => new(GridCoord(i), Height(i, j), GridCoord(j));
@@ -75,28 +78,28 @@ internal static class IslandMeshes
             {
                 var b = new ShapeBuilder();
                 int i0 = cx * per, j0 = cz * per;
-                b.AddGrid(half + 1, half + 1, (c, r) => At(i0 + 2 * c, j0 + 2 * r), (c, r) => Normal(i0 + 2 * c, j0 + 2 * r),
-                    (c, r) => ColorAt(i0 + 2 * c, j0 + 2 * r));
+                b.AddGrid(half + 1, half + 1, (c, r) => At(i0 + step * c, j0 + step * r), (c, r) => Normal(i0 + step * c, j0 + step * r),
+                    (c, r) => ColorAt(i0 + step * c, j0 + step * r));
                 var centre = At(i0 + per / 2, j0 + per / 2);
                 void Edge(int ia, int ja, int ib, int jb) =>
-                    Skirt(b, At(ia, ja), At(ib, jb), Normal(ia, ja), Normal(ib, jb), ColorAt(ia, ja), ColorAt(ib, jb), centre);
+                    Skirt(b, At(ia, ja), At(ib, jb), Normal(ia, ja), Normal(ib, jb), ColorAt(ia, ja), ColorAt(ib, jb), centre, skirt);
                 for (int k = 0; k < half; k++)
                 {
                     // The four edges: south, north, west, east.
-                    Edge(i0 + 2 * k, j0, i0 + 2 * k + 2, j0);
-                    Edge(i0 + 2 * k, j0 + per, i0 + 2 * k + 2, j0 + per);
-                    Edge(i0, j0 + 2 * k, i0, j0 + 2 * k + 2);
-                    Edge(i0 + per, j0 + 2 * k, i0 + per, j0 + 2 * k + 2);
+                    Edge(i0 + step * k, j0, i0 + step * k + step, j0);
+                    Edge(i0 + step * k, j0 + per, i0 + step * k + step, j0 + per);
+                    Edge(i0, j0 + step * k, i0, j0 + step * k + step);
+                    Edge(i0 + per, j0 + step * k, i0 + per, j0 + step * k + step);
                 }
-                meshes[cz * Chunks + cx] = b.ToMesh($"Ground_{cx}_{cz}_Far");
+                meshes[cz * Chunks + cx] = b.ToMesh(step == 2 ? $"Ground_{cx}_{cz}_Far" : $"Ground_{cx}_{cz}_Far{step}");
             }
         return meshes;
     }
 
     // The skirt takes the edge's normal and colour, so where it shows through a slit it reads as ground.
-    private static void Skirt(ShapeBuilder b, Vector3 p, Vector3 q, Vector3 np, Vector3 nq, Color cp, Color cq, Vector3 centre)
+    private static void Skirt(ShapeBuilder b, Vector3 p, Vector3 q, Vector3 np, Vector3 nq, Color cp, Color cq, Vector3 centre, float depth)
     {
-        var down = new Vector3(0, SkirtDepth, 0);
+        var down = new Vector3(0, depth, 0);
         var mid = (p + q) * 0.5f;
         var outward = new Vector3(mid.X - centre.X, 0, mid.Z - centre.Z);
         int a = b.AddVertex(p, np, cp), c = b.AddVertex(q, nq, cq);

@@ -34,26 +34,36 @@ public class IslandDetailTests
                 $"{r.Mesh.Name}: far version starts at {r.FarMesh.BoundsMin}, near at {r.Mesh.BoundsMin}");
             Assert.True(Vector3.Max(Vector3.Abs(r.FarMesh.BoundsMax - r.Mesh.BoundsMax) - slack, Vector3.Zero) == Vector3.Zero,
                 $"{r.Mesh.Name}: far version ends at {r.FarMesh.BoundsMax}, near at {r.Mesh.BoundsMax}");
+            if (r.FarthestMesh == null) continue;
+            // The ground's farthest version: lighter again, over the same ground, with deeper skirts.
+            int farthest = r.FarthestMesh.Indices.Length / 3;
+            Assert.True(farthest > 0 && farthest <= far * 0.5f && r.FarthestDistance > r.FarDistance, $"{r.Mesh.Name}: {farthest} farthest faces for {far} far");
+            var deeper = slack + new Vector3(0f, 1.5f, 0f);
+            Assert.True(Vector3.Max(Vector3.Abs(r.FarthestMesh.BoundsMin - r.Mesh.BoundsMin) - deeper, Vector3.Zero) == Vector3.Zero
+                && Vector3.Max(Vector3.Abs(r.FarthestMesh.BoundsMax - r.Mesh.BoundsMax) - slack, Vector3.Zero) == Vector3.Zero,
+                $"{r.Mesh.Name}: farthest version spans {r.FarthestMesh.BoundsMin}..{r.FarthestMesh.BoundsMax}, near {r.Mesh.BoundsMin}..{r.Mesh.BoundsMax}");
         }
+        if (under == "Ground") Assert.All(renderers, r => Assert.NotNull(r.FarthestMesh));
     }
 
     [Fact]
     public void FarGroundMeetsTheFullGroundAlongEveryChunkEdge()
     {
-        // The far grid keeps every other vertex of the full one, so the two agree exactly at those.
+        // The far grids keep every other (every fourth) vertex of the full one, so they agree exactly at those.
         foreach (var r in Renderers("Ground"))
+        foreach (var (coarse, step) in new[] { (r.FarMesh, 2), (r.FarthestMesh, 4) })
         {
             var near = new HashSet<Vector3>(r.Mesh.Vertices);
             var min = r.Mesh.BoundsMin;
             var max = r.Mesh.BoundsMax;
             int onEdge = 0;
-            foreach (var v in r.FarMesh.Vertices)
+            foreach (var v in coarse.Vertices)
             {
                 bool edge = MathF.Abs(v.X - min.X) < 1e-3f || MathF.Abs(v.X - max.X) < 1e-3f || MathF.Abs(v.Z - min.Z) < 1e-3f || MathF.Abs(v.Z - max.Z) < 1e-3f;
                 if (!edge || v.Y < min.Y - 1e-3f) continue;
                 if (near.Contains(v)) onEdge++;
             }
-            Assert.True(onEdge >= 4 * (IslandMeshes.CellsPerSide / IslandMeshes.Chunks / 2), $"{r.Mesh.Name}: only {onEdge} far edge vertices on the full ground");
+            Assert.True(onEdge >= 4 * (IslandMeshes.CellsPerSide / IslandMeshes.Chunks / step), $"{coarse.Name}: only {onEdge} edge vertices on the full ground");
         }
     }
 
