@@ -11,7 +11,9 @@ internal static class GameMusic
 {
     private sealed class Track
     {
-        public readonly float[] L, R;
+        // The loop's frames interleaved left, right, as its clip holds them, and apart from them
+        // what rings on past the loop's end (folded back onto the start when the loop is finished).
+        private readonly float[] _loop, _over;
         public readonly int Length;
         public readonly float Beat;
 
@@ -20,8 +22,8 @@ internal static class GameMusic
             _notes = new Dictionary<(char, int, float), float[]>();
             Beat = 60f / bpm;
             Length = Synth.Frames(Beat * 4f * bars);
-            L = new float[Length + Synth.Frames(3f)];
-            R = new float[L.Length];
+            _loop = new float[Length * 2];
+            _over = new float[Synth.Frames(3f) * 2];
         }
 
         /// <summary>Mixes a sound in at beat <paramref name="beat"/>, panned from −1 (left) to 1 (right).</summary>
@@ -30,33 +32,35 @@ internal static class GameMusic
             float a = (pan + 1f) * MathF.PI / 4f;
             float gl = gain * MathF.Cos(a) * 1.414f, gr = gain * MathF.Sin(a) * 1.414f;
             int start = Synth.Frames(beat * Beat);
-            for (int i = 0; i < sound.Length && start + i < L.Length; i++)
+            int end = Length + _over.Length / 2;
+            for (int i = 0; i < sound.Length && start + i < end; i++)
             {
-                L[start + i] += sound[i] * gl;
-                R[start + i] += sound[i] * gr;
+                int f = start + i;
+                float[] into = _loop;
+                if (f >= Length)
+                {
+                    into = _over;
+                    f -= Length;
+                }
+                into[2 * f] += sound[i] * gl;
+                into[2 * f + 1] += sound[i] * gr;
             }
         }
 
         public AudioClip Finish(string name, float peak)
         {
             _notes = null;
-            // The overhang folds onto the start in place (it lies past the loop, so nothing it reads
-            // has been changed), and the loop goes straight into the clip's interleaved samples.
-            for (int i = Length; i < L.Length; i++)
+            for (int o = 0; o < _over.Length / 2; o++)
             {
-                L[(i - Length) % Length] += L[i];
-                R[(i - Length) % Length] += R[i];
+                int f = o % Length;
+                _loop[2 * f] += _over[2 * o];
+                _loop[2 * f + 1] += _over[2 * o + 1];
             }
             float max = 0f;
-            for (int i = 0; i < Length; i++) max = MathF.Max(max, MathF.Max(MathF.Abs(L[i]), MathF.Abs(R[i])));
+            for (int i = 0; i < _loop.Length; i += 2) max = MathF.Max(max, MathF.Max(MathF.Abs(_loop[i]), MathF.Abs(_loop[i + 1])));
             float g = max > 0f ? peak / max : 1f;
-            var samples = new float[Length * 2];
-            for (int i = 0; i < Length; i++)
-            {
-                samples[2 * i] = L[i] * g;
-                samples[2 * i + 1] = R[i] * g;
-            }
-            return new AudioClip(name, samples, 2, Synth.SampleRate);
+            for (int i = 0; i < _loop.Length; i++) _loop[i] *= g;
+            return new AudioClip(name, _loop, 2, Synth.SampleRate);
         }
     }
 
