@@ -11,16 +11,19 @@ internal static class GameMusic
 {
     private sealed class Track
     {
-        public readonly float[] L, R;
+        // The loop's frames interleaved left, right, as its clip holds them, and apart from them
+        // what rings on past the loop's end (folded back onto the start when the loop is finished).
+        private readonly float[] _loop, _over;
         public readonly int Length;
         public readonly float Beat;
 
         public Track(float bpm, int bars)
         {
+            _notes = new Dictionary<(char, int, float), float[]>();
             Beat = 60f / bpm;
             Length = Synth.Frames(Beat * 4f * bars);
-            L = new float[Length + Synth.Frames(3f)];
-            R = new float[L.Length];
+            _loop = new float[Length * 2];
+            _over = new float[Synth.Frames(3f) * 2];
         }
 
         /// <summary>Mixes a sound in at beat <paramref name="beat"/>, panned from −1 (left) to 1 (right).</summary>
@@ -29,38 +32,53 @@ internal static class GameMusic
             float a = (pan + 1f) * MathF.PI / 4f;
             float gl = gain * MathF.Cos(a) * 1.414f, gr = gain * MathF.Sin(a) * 1.414f;
             int start = Synth.Frames(beat * Beat);
-            for (int i = 0; i < sound.Length && start + i < L.Length; i++)
+            int end = Length + _over.Length / 2;
+            for (int i = 0; i < sound.Length && start + i < end; i++)
             {
-                L[start + i] += sound[i] * gl;
-                R[start + i] += sound[i] * gr;
+                int f = start + i;
+                float[] into = _loop;
+                if (f >= Length)
+                {
+                    into = _over;
+                    f -= Length;
+                }
+                into[2 * f] += sound[i] * gl;
+                into[2 * f + 1] += sound[i] * gr;
             }
         }
 
         public AudioClip Finish(string name, float peak)
         {
-            // The overhang folds onto the start in place (it lies past the loop, so nothing it reads
-            // has been changed), and the loop goes straight into the clip's interleaved samples.
-            for (int i = Length; i < L.Length; i++)
+            _notes = null;
+            for (int o = 0; o < _over.Length / 2; o++)
             {
-                L[(i - Length) % Length] += L[i];
-                R[(i - Length) % Length] += R[i];
+                int f = o % Length;
+                _loop[2 * f] += _over[2 * o];
+                _loop[2 * f + 1] += _over[2 * o + 1];
             }
             float max = 0f;
-            for (int i = 0; i < Length; i++) max = MathF.Max(max, MathF.Max(MathF.Abs(L[i]), MathF.Abs(R[i])));
+            for (int i = 0; i < _loop.Length; i += 2) max = MathF.Max(max, MathF.Max(MathF.Abs(_loop[i]), MathF.Abs(_loop[i + 1])));
             float g = max > 0f ? peak / max : 1f;
-            var samples = new float[Length * 2];
-            for (int i = 0; i < Length; i++)
-            {
-                samples[2 * i] = L[i] * g;
-                samples[2 * i + 1] = R[i] * g;
-            }
-            return new AudioClip(name, samples, 2, Synth.SampleRate);
+            for (int i = 0; i < _loop.Length; i++) _loop[i] *= g;
+            return new AudioClip(name, _loop, 2, Synth.SampleRate);
         }
     }
 
     // ---- Instruments ---------------------------------------------------------------------------
 
     private static float Hz(int midi) => Synth.NoteFrequency(midi);
+
+    // Notes repeat bar after bar; while a loop is written each distinct note is made once (a made
+    // note is only read when mixed in). Per thread: the loops are written on several workers at once.
+    [ThreadStatic] private static Dictionary<(char, int, float), float[]> _notes;
+
+    private static float[] Note(char instrument, int midi, float seconds, Func<int, float, float[]> make)
+    {
+        if (_notes == null) return make(midi, seconds);
+        var key = (instrument, midi, seconds);
+        if (!_notes.TryGetValue(key, out var sound)) _notes[key] = sound = make(midi, seconds);
+        return sound;
+    }
 
     private static float[] Kick() => Synth.Layer(
         Synth.Shape(Synth.Sweep(150f, 42f, 0.32f), Envelope.Percussive(0.3f, 0.001f)),
@@ -73,31 +91,31 @@ internal static class GameMusic
     private static float[] Hat(float decay) =>
         Synth.Shape(Synth.HighPass(Synth.Noise(decay + 0.01f, 0.5f, 83), 7000f), Envelope.Percussive(decay, 0.0005f));
 
-    private static float[] Bass(int midi, float seconds) =>
+    private static float[] Bass(int midi, float seconds) => Note('b', midi, seconds, static (midi, seconds) =>
         Synth.Shape(Synth.LowPass(Synth.Layer(
             Synth.Tone(Hz(midi), seconds, Waveform.Sawtooth, 0.6f),
-            Synth.Tone(Hz(midi) * 0.5f, seconds, Waveform.Sine, 0.7f)), 700f), new Envelope(0.004f, 0.15f, 0.55f, 0.04f));
+            Synth.Tone(Hz(midi) * 0.5f, seconds, Waveform.Sine, 0.7f)), 700f), new Envelope(0.004f, 0.15f, 0.55f, 0.04f)));
 
-    private static float[] Lead(int midi, float seconds) =>
+    private static float[] Lead(int midi, float seconds) => Note('l', midi, seconds, static (midi, seconds) =>
         Synth.Shape(Synth.LowPass(Synth.Layer(
             Synth.Tone(Hz(midi), seconds, Waveform.Sawtooth, 0.5f),
             Synth.Tone(Hz(midi) * 1.006f, seconds, Waveform.Sawtooth, 0.4f),
-            Synth.Tone(Hz(midi) * 2f, seconds, Waveform.Triangle, 0.15f)), 3000f), new Envelope(0.01f, 0.2f, 0.6f, MathF.Min(0.12f, seconds * 0.3f)));
+            Synth.Tone(Hz(midi) * 2f, seconds, Waveform.Triangle, 0.15f)), 3000f), new Envelope(0.01f, 0.2f, 0.6f, MathF.Min(0.12f, seconds * 0.3f))));
 
-    private static float[] Pad(int midi, float seconds) =>
+    private static float[] Pad(int midi, float seconds) => Note('p', midi, seconds, static (midi, seconds) =>
         Synth.Shape(Synth.LowPass(Synth.Layer(
             Synth.Tone(Hz(midi), seconds, Waveform.Triangle, 0.5f),
-            Synth.Tone(Hz(midi) * 1.004f, seconds, Waveform.Sawtooth, 0.15f)), 1400f), Envelope.Hold(seconds * 0.25f, seconds * 0.3f));
+            Synth.Tone(Hz(midi) * 1.004f, seconds, Waveform.Sawtooth, 0.15f)), 1400f), Envelope.Hold(seconds * 0.25f, seconds * 0.3f)));
 
-    private static float[] Pluck(int midi, float seconds) =>
+    private static float[] Pluck(int midi, float seconds) => Note('k', midi, seconds, static (midi, seconds) =>
         Synth.Shape(Synth.LowPass(Synth.Layer(
             Synth.Tone(Hz(midi), seconds, Waveform.Triangle, 0.7f),
-            Synth.Tone(Hz(midi) * 2f, seconds, Waveform.Sine, 0.25f)), 2500f), Envelope.Percussive(seconds * 0.8f, 0.003f));
+            Synth.Tone(Hz(midi) * 2f, seconds, Waveform.Sine, 0.25f)), 2500f), Envelope.Percussive(seconds * 0.8f, 0.003f)));
 
-    private static float[] Bell(int midi, float seconds) => Synth.Shape(Synth.Layer(
+    private static float[] Bell(int midi, float seconds) => Note('e', midi, seconds, static (midi, seconds) => Synth.Shape(Synth.Layer(
         Synth.Tone(Hz(midi), seconds, Waveform.Sine, 0.6f),
         Synth.Tone(Hz(midi) * 2.76f, seconds, Waveform.Sine, 0.18f),
-        Synth.Tone(Hz(midi) * 5.4f, seconds * 0.5f, Waveform.Sine, 0.06f)), Envelope.Percussive(seconds, 0.004f));
+        Synth.Tone(Hz(midi) * 5.4f, seconds * 0.5f, Waveform.Sine, 0.06f)), Envelope.Percussive(seconds, 0.004f)));
 
     // ---- The in-level loop ---------------------------------------------------------------------
 

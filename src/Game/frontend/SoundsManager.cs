@@ -124,22 +124,22 @@ public sealed class SoundsManager : Component
             case SoundsLocation.MainMenu:
                 Play(MainMenuMusic); Play(MainMenuSounds);
                 Stop(LevelSelectionMusic); Stop(GamePlayMusic); Stop(StoreMusic);
-                Hold(inLevel: false);
+                KeepMusicOf(inLevel: false);
                 break;
             case SoundsLocation.GamePlayMusic:
                 Play(GamePlayMusic);
                 Stop(LevelSelectionMusic); Stop(MainMenuMusic); Stop(MainMenuSounds); Stop(StoreMusic);
-                Hold(inLevel: true);
+                KeepMusicOf(inLevel: true);
                 break;
             case SoundsLocation.LevelSelection:
                 Play(LevelSelectionMusic);
                 Stop(MainMenuMusic); Stop(MainMenuSounds); Stop(GamePlayMusic); Stop(StoreMusic);
-                Hold(inLevel: false);
+                KeepMusicOf(inLevel: false);
                 break;
             case SoundsLocation.Store:
                 Play(StoreMusic);
                 Stop(LevelSelectionMusic); Stop(MainMenuMusic); Stop(MainMenuSounds); Stop(GamePlayMusic);
-                Hold(inLevel: false);
+                KeepMusicOf(inLevel: false);
                 break;
             case SoundsLocation.Pause: Play(Pause_DS); Hold(GamePlayMusic); break;
             case SoundsLocation.LevelComplete: Play(LevelComplete_DS); Hold(GamePlayMusic); break;
@@ -181,7 +181,7 @@ public sealed class SoundsManager : Component
     /// Keeps the loops of the part of the game the run is in (the front end's pages switch between
     /// theirs at a click, so all of them, asked for ahead) and lets go of the other part's.
     /// </summary>
-    private void Hold(bool inLevel)
+    private void KeepMusicOf(bool inLevel)
     {
         foreach (var (source, loop) in _loops)
         {
