@@ -164,7 +164,7 @@ public static class DinoRig
     /// <summary>A part farther than this from the camera is drawn in its far version, with fewer segments.</summary>
     public const float PartFarDistance = 28f;
     /// <summary>Farther than this, in its farthest version: a creature there stands a few dozen pixels tall.</summary>
-    public const float PartFarthestDistance = 55f;
+    public const float PartFarthestDistance = 40f;
 
     private static SceneObject Part(SceneObject parent, string name, Vector3 position, Mesh mesh)
     {
