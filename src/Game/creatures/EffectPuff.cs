@@ -5,7 +5,8 @@ namespace Saurion.Game.Creatures;
 
 /// <summary>
 /// Makes a spawned splash read as one: its bits fly out from the centre, slow down and shrink
-/// away over <see cref="Life"/> seconds. Whoever spawned it removes the object afterwards.
+/// away over <see cref="Life"/> seconds. Whoever spawned it removes the object afterwards; the
+/// shrunk bits are switched off until then, so nothing is drawn for a splash that is gone from view.
 /// </summary>
 internal sealed class EffectPuff : Component
 {
@@ -16,6 +17,7 @@ internal sealed class EffectPuff : Component
     public float Fall = 0.6f;
 
     private float _age;
+    private bool _spent;
     // Where each bit started and its size then: one array for both, a splash is spawned per hit.
     // Taken on the template (see CaptureBits), every copy is given its own filled array with the
     // rest of its values, and a recycled copy has it refilled; nothing is made when a copy starts.
@@ -33,6 +35,7 @@ internal sealed class EffectPuff : Component
 
     protected override void OnFrame()
     {
+        if (_spent) return;
         _age += Time.DeltaTime;
         float t = Math.Clamp(_age / Life, 0f, 1f);
         float outward = 1f - (1f - t) * (1f - t);
@@ -44,5 +47,9 @@ internal sealed class EffectPuff : Component
             bits[i].LocalPosition = start + dir * (Reach * outward) - new Vector3(0, Fall * t * t, 0);
             bits[i].LocalScale = scale * (1f - t);
         }
+        if (t < 1f) return;
+        // Shrunk to nothing: the bits would only cost drawing until the splash is removed.
+        _spent = true;
+        for (int i = 0; i < bits.Count; i++) bits[i].SceneObject.SetActive(false);
     }
 }

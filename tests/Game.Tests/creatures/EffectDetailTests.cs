@@ -30,4 +30,42 @@ public sealed class EffectDetailTests
             }
         }
     }
+
+    [Theory]
+    [InlineData("Blood")]
+    [InlineData("Dust")]
+    public void ASplashStopsBeingDrawnOnceItsBitsHaveShrunkAndShowsThemAgainInItsNextLife(string which)
+    {
+        const float dt = 1f / 60f;
+        using var engine = new Engine();
+        var effects = CreatureEffects.For(engine);
+        var template = which == "Blood" ? effects.Blood : effects.Dust;
+        int bits = template.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Length;
+        var drawn = RenderWorld.Of(engine).Renderers;
+
+        var splash = engine.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        engine.Step(dt);
+        Assert.Equal(bits, drawn.Count);
+        // Well within its life the bits are still there to see.
+        engine.Run((int)(0.3f / dt), dt);
+        Assert.Equal(bits, drawn.Count);
+        // Shrunk to nothing: nothing left to draw, though the splash itself stays until it is removed.
+        engine.Run((int)(1.2f / dt), dt);
+        Assert.Empty(drawn);
+        Assert.True(splash);
+
+        engine.Destroy(splash);
+        engine.Run(Engine.RecycleDelayFrames + 1, dt);
+        var again = engine.Spawn(template, Vector3.One, Quaternion.Identity);
+        Assert.Same(splash, again);
+        engine.Step(dt);
+        Assert.Equal(bits, drawn.Count);
+        var original = template.Root.Transform.Children;
+        var copy = again.Transform.Children;
+        for (int i = 0; i < copy.Count; i++)
+        {
+            Assert.True(copy[i].SceneObject.ActiveSelf);
+            Assert.True(copy[i].LocalScale.X > original[i].LocalScale.X * 0.9f, "a bit of the next life starts near its full size");
+        }
+    }
 }
