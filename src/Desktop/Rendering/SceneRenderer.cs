@@ -126,7 +126,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!cull.Visible(r.Mesh, model, out float depth, out float radius)) continue;
             float nearest = MathF.Sqrt(Vector3.DistanceSquared(position, cull.WorldCentre)) - radius;
             var mesh = r.MeshAt(nearest);
+            int uploads = _meshes.Uploads;
             var parts = _meshes.Get(mesh, out int meshId);
+            // The first sight of an object sends all its versions up at once: walking away from it
+            // later (or a shot flying off) then costs no upload in the middle of play.
+            if (_meshes.Uploads != uploads) UploadVersions(r);
             if (parts.Length == 0) continue;
             var material = DrawBatch.MaterialOf(r);
             // Only what the see-through cone can reach pays for the cut.
@@ -199,6 +203,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private int _sinceFlush;
+
+    private void UploadVersions(MeshRenderer r)
+    {
+        foreach (var m in (ReadOnlySpan<Saurion.Platform.Rendering.Mesh>)[r.Mesh, r.FarMesh, r.FarthestMesh])
+            if (m != null && m.Indices.Length > 0) _meshes.Get(m);
+    }
 
     private void Flush()
     {
