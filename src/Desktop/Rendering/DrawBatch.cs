@@ -44,7 +44,7 @@ internal sealed unsafe class DrawBatch : IDisposable
         public float Nearest;
     }
 
-    private Run[] _runs = new Run[64];
+    private Run[] _runs = new Run[512];
     private static readonly Comparison<Item> Farthest = static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order);
     private static readonly PlatformMaterial DefaultMaterial = new();
 
@@ -54,10 +54,12 @@ internal sealed unsafe class DrawBatch : IDisposable
         | ((flags & SeeThroughFlag) != 0 ? LitShader.SeeThroughVariant : 0)
         | ((flags & CornerShadedFlag) != 0 ? LitShader.CornerShadedVariant : 0);
 
-    private Item[] _solid = new Item[256];
-    private Item[] _transparent = new Item[64];
+    // Sized for a full fight (a thousand solid objects, the sea's chunks and the glowing shots), so
+    // nothing grows mid-fight.
+    private Item[] _solid = new Item[1024];
+    private Item[] _transparent = new Item[256];
     private int _solidCount, _transparentCount;
-    private float[] _data = new float[256 * InstanceFloats];
+    private float[] _data = new float[1280 * InstanceFloats];
     private uint _buffer;
     private int _bufferBytes;
 

@@ -17,7 +17,7 @@ public sealed class UiPainter
 
     private readonly FontLibrary _fonts;
     private readonly List<UiDrawCommand> _commands = new();
-    private readonly List<UiDrawCommand> _painted = new();
+    private readonly List<UiDrawCommand> _painted = new(256);
     private int _height;
 
     public UiPainter(FontLibrary fonts) => _fonts = fonts;
