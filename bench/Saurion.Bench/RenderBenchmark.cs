@@ -176,6 +176,8 @@ public static class RenderBenchmark
                 _present += Stopwatch.GetElapsedTime(shown).TotalSeconds;
             }
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+            // Read before the book-keeping below, whose first entries in a view's lists are garbage of the bench's own.
+            long made = GC.GetAllocatedBytesForCurrentThread() - bytes;
             if (record != null)
             {
                 record.SceneMs.Add(_scene * 1000.0 / frames);
@@ -188,7 +190,7 @@ public static class RenderBenchmark
                 record.RoundMs.Add(ms);
                 record.DrawCalls = renderer.Scene.DrawCalls;
                 record.Triangles = renderer.Scene.Triangles;
-                record.Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                record.Bytes += made;
                 record.Frames += frames;
             }
             return ms;

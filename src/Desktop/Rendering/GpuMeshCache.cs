@@ -64,6 +64,20 @@ public sealed unsafe class GpuMeshCache : IDisposable
         return entry.Parts;
     }
 
+    /// <summary>Distinct meshes the book-keeping has room for from the start: far more than a scene draws.</summary>
+    public const int InitialRoom = 2048;
+
+    /// <summary>
+    /// The book-keeping for <paramref name="room"/> meshes is made at once (nothing is uploaded), so a
+    /// mesh first seen in play, a creature walking into view or a far version taking over, makes no garbage.
+    /// </summary>
+    public GpuMeshCache(int room = InitialRoom)
+    {
+        _entries.EnsureCapacity(room);
+        _stale.EnsureCapacity(room);
+        for (int i = 0; i < room; i++) _spare.Push(new Entry { Parts = new Raylib_cs.Mesh[1] });
+    }
+
     /// <summary>Ends a frame: meshes nobody drew for a while leave the GPU.</summary>
     public void EndFrame()
     {

@@ -21,7 +21,12 @@ public sealed class WayPoints : Component
     /// <summary>The point the flyer heads for now.</summary>
     public int CurrentIndex => wayPointIndex;
 
-    protected override void OnFirstFrame() => thisTransform = Transform;
+    protected override void OnFirstFrame()
+    {
+        thisTransform = Transform;
+        // Every point's log line is made here, as the flyer starts, rather than on its first arrival in play.
+        for (int i = 0; i < (wayPoints?.Count ?? 0); i++) IndexLine(i);
+    }
 
     protected override void OnFrame()
     {
