@@ -125,9 +125,8 @@ public sealed partial class Engine : IDisposable
     private SceneObject SpawnCopy(SceneObject source, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform parent,
         ObjectTemplate recycledFrom = null)
     {
-        var (created, all) = _spawnLists.Count > 0 ? _spawnLists.Pop() : (new List<Component>(), new List<SceneObject>());
+        var (created, all) = BeginSpawn();
         SceneObject root;
-        _batchDepth++;
         try
         {
             var owned = recycledFrom != null ? new HashSet<object>(ReferenceEqualityComparer.Instance) : null;
@@ -138,19 +137,37 @@ public sealed partial class Engine : IDisposable
             foreach (var o in all) Register(o);
             // Components were cloned detached; attach them to their copies now that every object exists.
             foreach (var c in created) AttachCloned(root, c, template: false);
-            if (parent != null) root.Transform.SetParent(parent, false);
-            root.Transform.Position = position;
-            root.Transform.Rotation = rotation;
+            Place(root, position, rotation, parent);
         }
         finally
         {
-            created.Clear();
-            all.Clear();
-            _spawnLists.Push((created, all));
-            _batchDepth--;
-            if (_batchDepth == 0) FlushBatch();
+            EndSpawn(created, all);
         }
         return root;
+    }
+
+    // A spawn's creation calls wait for the end of the outermost spawn (the batch), and its lists
+    // are taken from the kept ones.
+    private (List<Component> Created, List<SceneObject> All) BeginSpawn()
+    {
+        _batchDepth++;
+        return _spawnLists.Count > 0 ? _spawnLists.Pop() : (new List<Component>(), new List<SceneObject>());
+    }
+
+    private void EndSpawn(List<Component> created, List<SceneObject> all)
+    {
+        created.Clear();
+        all.Clear();
+        _spawnLists.Push((created, all));
+        _batchDepth--;
+        if (_batchDepth == 0) FlushBatch();
+    }
+
+    private static void Place(SceneObject root, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform parent)
+    {
+        if (parent != null) root.Transform.SetParent(parent, false);
+        root.Transform.Position = position;
+        root.Transform.Rotation = rotation;
     }
 
     // ---- Recycled copies -------------------------------------------------------------------------
@@ -259,8 +276,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>A waiting copy's next life: filled from the template and brought in as a new copy is.</summary>
     private SceneObject Revive(ObjectTemplate template, SceneObject root, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform parent)
     {
-        var (created, all) = _spawnLists.Count > 0 ? _spawnLists.Pop() : (new List<Component>(), new List<SceneObject>());
-        _batchDepth++;
+        var (created, all) = BeginSpawn();
         try
         {
             // Its last life leaves the object list before the next one joins it.
@@ -269,17 +285,11 @@ public sealed partial class Engine : IDisposable
             root.CollectHierarchy(all);
             foreach (var o in all) Register(o);
             foreach (var c in created) OnComponentAdded(c);
-            if (parent != null) root.Transform.SetParent(parent, false);
-            root.Transform.Position = position;
-            root.Transform.Rotation = rotation;
+            Place(root, position, rotation, parent);
         }
         finally
         {
-            created.Clear();
-            all.Clear();
-            _spawnLists.Push((created, all));
-            _batchDepth--;
-            if (_batchDepth == 0) FlushBatch();
+            EndSpawn(created, all);
         }
         return root;
     }
