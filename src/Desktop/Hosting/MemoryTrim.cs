@@ -33,6 +33,13 @@ public static partial class MemoryTrim
         Task.Run(TrimCHeap);
     }
 
+    /// <summary>Only the C heap, on a worker: the renderer asks once fonts or meshes it held have been unloaded.</summary>
+    public static void HandBackCHeap()
+    {
+        if (_noMallocTrim || !OperatingSystem.IsLinux()) return;
+        Task.Run(TrimCHeap);
+    }
+
     private static void TrimCHeap()
     {
         if (_noMallocTrim || !OperatingSystem.IsLinux()) return;

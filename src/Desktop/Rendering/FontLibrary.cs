@@ -13,13 +13,21 @@ public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldFile = "DejaVuSans-Bold.ttf";
     private const int MaxLoaded = 24;
+
+    /// <summary>A size not drawn or measured for this many frames leaves memory (the title page's big headings once a level plays).</summary>
+    public const int ReleaseAfterFrames = 600;
+    private const int SweepEveryFrames = 120;
     private const float LineSpacing = 1.2f;
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly byte[] _regular, _bold;
-    private readonly Dictionary<(bool Bold, int Size), (Font Font, long Used)> _fonts = new();
-    private long _uses;
+    private readonly Dictionary<(bool Bold, int Size), (Font Font, long Used, long Frame)> _fonts = new();
+    private readonly List<(bool Bold, int Size)> _stale = new();
+    private long _uses, _frame;
+
+    /// <summary>Sizes rasterised and held now.</summary>
+    public int Count => _fonts.Count;
 
     public FontLibrary(string folder = null)
     {
@@ -36,15 +44,34 @@ public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         var key = (bold, PixelSize(size));
         if (_fonts.TryGetValue(key, out var entry))
         {
-            _fonts[key] = (entry.Font, ++_uses);
+            _fonts[key] = (entry.Font, ++_uses, _frame);
             return entry.Font;
         }
         if (_fonts.Count >= MaxLoaded) EvictOldest();
         byte[] data = bold ? _bold : _regular;
         var font = Raylib.LoadFontFromMemory(".ttf", data, key.Item2, Codepoints, Codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        _fonts[key] = (font, ++_uses);
+        _fonts[key] = (font, ++_uses, _frame);
         return font;
+    }
+
+    /// <summary>
+    /// Ends a frame: sizes nobody used for <see cref="ReleaseAfterFrames"/> frames are unloaded, their
+    /// atlas and glyph images with them. Returns how many went (0 on most frames).
+    /// </summary>
+    public int EndFrame()
+    {
+        _frame++;
+        if (_frame % SweepEveryFrames != 0) return 0;
+        _stale.Clear();
+        foreach (var (key, entry) in _fonts)
+            if (_frame - entry.Frame > ReleaseAfterFrames) _stale.Add(key);
+        foreach (var key in _stale)
+        {
+            Raylib.UnloadFont(_fonts[key].Font);
+            _fonts.Remove(key);
+        }
+        return _stale.Count;
     }
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold, string font)
@@ -89,7 +116,7 @@ public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        foreach (var (font, _) in _fonts.Values) Raylib.UnloadFont(font);
+        foreach (var (font, _, _) in _fonts.Values) Raylib.UnloadFont(font);
         _fonts.Clear();
     }
 }

@@ -78,11 +78,11 @@ public sealed unsafe class GpuMeshCache : IDisposable
         for (int i = 0; i < room; i++) _spare.Push(new Entry { Parts = new Raylib_cs.Mesh[1] });
     }
 
-    /// <summary>Ends a frame: meshes nobody drew for a while leave the GPU.</summary>
-    public void EndFrame()
+    /// <summary>Ends a frame: meshes nobody drew for a while leave the GPU. Returns how many left (0 on most frames).</summary>
+    public int EndFrame()
     {
         _frame++;
-        if (_frame % 120 != 0) return;
+        if (_frame % 120 != 0) return 0;
         _stale.Clear();
         foreach (var (mesh, entry) in _entries)
             if (_frame - entry.LastUsed > ReleaseAfterFrames) _stale.Add(mesh);
@@ -93,6 +93,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
             _entries.Remove(mesh);
             _spare.Push(entry);
         }
+        return _stale.Count;
     }
 
     /// <summary>The GPU parts of a mesh; a mesh of one part goes up straight from its arrays, into <paramref name="previous"/> when that has one place.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Saurion.Desktop.Hosting;
 using Saurion.Desktop.Windowing;
 using Saurion.Platform.Core;
 using Saurion.Platform.Rendering;
@@ -47,7 +48,17 @@ public sealed class RaylibRenderer : IRenderer
         Overlay.Frame(_scene.DrawCalls, 1f);
         SceneSeconds = (t1 - t0) / (double)Stopwatch.Frequency;
         UiSeconds = (Stopwatch.GetTimestamp() - t1) / (double)Stopwatch.Frequency;
+        // What the last page drew and this one does not (its heading sizes, its showroom's meshes)
+        // leaves some seconds after a switch; the allocator keeps the freed pages unless asked.
+        if (ShouldHandBack(_fonts.EndFrame(), _scene.ReleasedMeshes)) MemoryTrim.HandBackCHeap();
     }
+
+    /// <summary>Meshes leaving in one sweep that are worth a C-heap trim (a page's worth, not a shot flying off).</summary>
+    public const int HandBackMeshes = 16;
+
+    /// <summary>Whether what left in this frame's sweep is worth handing the C heap's freed pages back: any font size, or a page's worth of meshes.</summary>
+    public static bool ShouldHandBack(int releasedFonts, int releasedMeshes) =>
+        releasedFonts > 0 || releasedMeshes >= HandBackMeshes;
 
     public void Dispose()
     {

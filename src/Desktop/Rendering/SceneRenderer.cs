@@ -55,12 +55,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_cameras.Count == 0)
         {
             Raylib.ClearBackground(settings.FogColor.ToRaylib());
-            _meshes.EndFrame();
+            ReleasedMeshes = _meshes.EndFrame();
             return;
         }
         foreach (var camera in _cameras) DrawCamera(world, settings, camera, width, height, pixelScale);
-        _meshes.EndFrame();
+        ReleasedMeshes = _meshes.EndFrame();
     }
+
+    /// <summary>Meshes that left the GPU at the end of the last frame (0 on most frames).</summary>
+    public int ReleasedMeshes { get; private set; }
 
     private void DrawCamera(RenderWorld world, RenderSettings settings, Camera camera, int width, int height, float pixelScale)
     {
