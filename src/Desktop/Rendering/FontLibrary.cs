@@ -22,6 +22,8 @@ public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly byte[] _regular, _bold;
+    private readonly Func<bool, int, Font> _load;
+    private readonly Action<Font> _unload;
     private readonly Dictionary<(bool Bold, int Size), (Font Font, long Used, long Frame)> _fonts = new();
     private readonly List<(bool Bold, int Size)> _stale = new();
     private long _uses, _frame;
@@ -34,6 +36,23 @@ public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         folder ??= Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
         _regular = File.ReadAllBytes(Path.Combine(folder, RegularFile));
         _bold = File.ReadAllBytes(Path.Combine(folder, BoldFile));
+        _load = Rasterise;
+        _unload = Raylib.UnloadFont;
+    }
+
+    /// <summary>A library that loads and unloads through <paramref name="load"/> and <paramref name="unload"/> (tests, without a window).</summary>
+    internal FontLibrary(Func<bool, int, Font> load, Action<Font> unload)
+    {
+        _load = load;
+        _unload = unload;
+    }
+
+    private Font Rasterise(bool bold, int pixels)
+    {
+        byte[] data = bold ? _bold : _regular;
+        var font = Raylib.LoadFontFromMemory(".ttf", data, pixels, Codepoints, Codepoints.Length);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
     }
 
     /// <summary>The whole pixel size text of <paramref name="size"/> pixels is drawn at.</summary>
@@ -48,9 +67,7 @@ public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
             return entry.Font;
         }
         if (_fonts.Count >= MaxLoaded) EvictOldest();
-        byte[] data = bold ? _bold : _regular;
-        var font = Raylib.LoadFontFromMemory(".ttf", data, key.Item2, Codepoints, Codepoints.Length);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var font = _load(bold, key.Item2);
         _fonts[key] = (font, ++_uses, _frame);
         return font;
     }
@@ -68,7 +85,7 @@ public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
             if (_frame - entry.Frame > ReleaseAfterFrames) _stale.Add(key);
         foreach (var key in _stale)
         {
-            Raylib.UnloadFont(_fonts[key].Font);
+            _unload(_fonts[key].Font);
             _fonts.Remove(key);
         }
         return _stale.Count;
@@ -99,7 +116,7 @@ public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     private void EvictOldest()
     {
         var oldest = _fonts.MinBy(p => p.Value.Used);
-        Raylib.UnloadFont(oldest.Value.Font);
+        _unload(oldest.Value.Font);
         _fonts.Remove(oldest.Key);
     }
 
@@ -116,7 +133,7 @@ public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        foreach (var (font, _, _) in _fonts.Values) Raylib.UnloadFont(font);
+        foreach (var (font, _, _) in _fonts.Values) _unload(font);
         _fonts.Clear();
     }
 }
