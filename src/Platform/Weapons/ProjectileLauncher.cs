@@ -96,8 +96,9 @@ public sealed class ProjectileLauncher : Core.Component
         shot.GetComponentsInChildren(_projectiles, includeInactive: true);
         foreach (var p in _projectiles) p.Owner = owner;
         _projectiles.Clear();
-        IgnoreOwner(shot, owner);
         var mover = shot.GetComponentInChildren<ProjectileMover>(includeInactive: true);
+        // A mover on the shot's root has just kept the whole shot clear of its owner, as it was given one.
+        if (owner && (mover == null || mover.SceneObject != shot)) OwnerColliders.IgnoreEachOther(shot, owner, Engine.Physics);
         if (mover != null)
         {
             if (ProjectileSpeed > 0f) mover.Speed = ProjectileSpeed;
@@ -132,34 +133,13 @@ public sealed class ProjectileLauncher : Core.Component
     /// A projectile starts inside or beside its shooter; it must never touch the shooter, not even
     /// in the step before its own components have started.
     /// </summary>
-    private void IgnoreOwner(Core.SceneObject shot, Core.SceneObject owner)
-    {
-        if (!owner) return;
-        var mine = _mine;
-        shot.GetComponentsInChildren(mine, includeInactive: true);
-        if (mine.Count > 0)
-        {
-            var theirs = _theirs;
-            owner.GetComponentsInChildren(theirs, includeInactive: true);
-            var world = Engine.Physics;
-            foreach (var a in mine)
-                foreach (var b in theirs)
-                    world.IgnoreCollision(a, b);
-            theirs.Clear();
-        }
-        mine.Clear();
-    }
-
-    // Scratch lists for a shot's parts, used within one call and left empty.
+    // Scratch list for a shot's parts, used within one call and left empty.
     private List<IProjectile> _projectiles = new();
-    private List<Collider> _mine = new(), _theirs = new();
 
     protected internal override void OnCloned(Core.Component original)
     {
         // A copy's scratch lists are its own (a shallow copy would share the original's).
         _projectiles = new();
-        _mine = new();
-        _theirs = new();
         _hasFired = false;
         IsReloading = false;
         ShotsFired = 0;

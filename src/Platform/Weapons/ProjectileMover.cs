@@ -27,28 +27,11 @@ public sealed class ProjectileMover : Core.Component, IProjectile
         {
             _owner = value;
             if (!value || SceneObject == null || SceneObject.IsTemplate) return;
-            var mine = MineScratch;
-            var theirs = TheirsScratch;
-            SceneObject.GetComponentsInChildren(mine, includeInactive: true);
-            if (mine.Count > 0)
-            {
-                value.GetComponentsInChildren(theirs, includeInactive: true);
-                var world = Engine.Physics;
-                foreach (var b in theirs)
-                    foreach (var a in mine)
-                        world.IgnoreCollision(a, b);
-            }
-            mine.Clear();
-            theirs.Clear();
+            OwnerColliders.IgnoreEachOther(SceneObject, value, Engine.Physics);
         }
     }
 
     private Core.SceneObject _owner;
-
-    // Used within one setter call and left empty; one pair per thread serves every mover.
-    [ThreadStatic] private static List<Collider> _mineScratch, _theirsScratch;
-    private static List<Collider> MineScratch => _mineScratch ??= new();
-    private static List<Collider> TheirsScratch => _theirsScratch ??= new();
 
     /// <summary>The current flight velocity (set from the forward direction and speed at launch).</summary>
     public Vector3 Velocity { get; private set; }
