@@ -59,20 +59,16 @@ public sealed class VictimAI : Component
         if (walk)
         {
             WalkPointContainer = walk.Transform;
-            int n = WalkPointContainer.ChildCount;
-            WalkPoints = new List<Transform>(n);
-            Index1 = Random.Range(0, n);
-            for (int i = 0; i < n; i++) WalkPoints.Add(WalkPointContainer.GetChild(i));
+            WalkPoints = ChildrenOf(WalkPointContainer);
+            Index1 = Random.Range(0, WalkPoints.Count);
         }
 
         var flee = Engine.FindWithTag("waypoint");
         if (flee)
         {
             WaypointContainer = flee.Transform;
-            int n = WaypointContainer.ChildCount;
-            WayPoint = new List<Transform>(n);
-            Index = Random.Range(0, n);
-            for (int i = 0; i < n; i++) WayPoint.Add(WaypointContainer.GetChild(i));
+            WayPoint = ChildrenOf(WaypointContainer);
+            Index = Random.Range(0, WayPoint.Count);
             ThisTransform = Transform;
             // Every victim flees to the same spot, whatever was drawn.
             Index = 0;
@@ -80,6 +76,13 @@ public sealed class VictimAI : Component
 
         Ind = Random.Range(1, 2);
         SceneRefs.Require(agent, this, "navigation agent").StoppingDistance = StoppingDistance;
+    }
+
+    private static List<Transform> ChildrenOf(Transform container)
+    {
+        var children = new List<Transform>(container.ChildCount);
+        for (int i = 0; i < container.ChildCount; i++) children.Add(container.GetChild(i));
+        return children;
     }
 
     protected override void OnFrame()
