@@ -96,20 +96,76 @@ public sealed unsafe class GpuMeshCache : IDisposable
         return _stale.Count;
     }
 
-    /// <summary>The GPU parts of a mesh; a mesh of one part goes up straight from its arrays, into <paramref name="previous"/> when that has one place.</summary>
-    private static Raylib_cs.Mesh[] Upload(PlatformMesh mesh, Raylib_cs.Mesh[] previous)
+    /// <summary>
+    /// The GPU parts of a mesh. Corners the mesh repeats with the same position, normal and colour
+    /// go up once: the driver shades each vertex it is given, so a repeated one is shaded twice
+    /// for the same result. A mesh whose vertices fit 16-bit indices goes up as one part, into
+    /// <paramref name="previous"/> when that has one place.
+    /// </summary>
+    private Raylib_cs.Mesh[] Upload(PlatformMesh mesh, Raylib_cs.Mesh[] previous)
     {
-        if (mesh.Vertices.Length <= MaxPartVertices)
+        if (mesh.Indices.Length == 0) return Array.Empty<Raylib_cs.Mesh>();
+        Weld(mesh);
+        if (_welded.Count <= MaxPartVertices)
         {
-            if (mesh.Indices.Length == 0) return Array.Empty<Raylib_cs.Mesh>();
             var one = previous is { Length: 1 } ? previous : new Raylib_cs.Mesh[1];
-            one[0] = UploadPart(mesh, null, null);
+            one[0] = UploadPart(mesh, _welded, _weldedIndices, mesh.Indices.Length);
             return one;
         }
         var parts = new List<Raylib_cs.Mesh>();
         foreach (var (vertices, indices) in Split(mesh))
-            parts.Add(UploadPart(mesh, vertices, indices));
+        {
+            var idx = indices.ToArray();
+            parts.Add(UploadPart(mesh, vertices, idx, idx.Length));
+        }
         return parts.ToArray();
+    }
+
+    /// <summary>A corner as it goes to the GPU: the colour as the bytes it is sent as.</summary>
+    private readonly record struct Corner(System.Numerics.Vector3 Position, System.Numerics.Vector3 Normal, uint Color);
+
+    /// <summary>After <see cref="Weld"/>: the source vertex of each vertex sent, and the triangles over them.</summary>
+    internal IReadOnlyList<int> Welded => _welded;
+    internal ReadOnlySpan<ushort> WeldedIndices(int count) => _weldedIndices.AsSpan(0, count);
+
+    // Kept from upload to upload: welding a mesh first seen in play makes no garbage once they have grown.
+    private readonly Dictionary<Corner, int> _corners = new(4096);
+    private readonly List<int> _welded = new(4096);
+    private ushort[] _weldedIndices = new ushort[12288];
+    private int[] _remap = new int[4096];
+
+    /// <summary>
+    /// Fills <see cref="_welded"/> with the source vertex of each distinct corner, in first-use order,
+    /// and (when they fit 16 bits) <see cref="_weldedIndices"/> with the triangles over them.
+    /// </summary>
+    internal void Weld(PlatformMesh mesh)
+    {
+        _corners.Clear();
+        _welded.Clear();
+        int n = mesh.Vertices.Length;
+        if (_remap.Length < n) _remap = new int[Math.Max(n, _remap.Length * 2)];
+        Array.Fill(_remap, -1, 0, n);
+        bool hasColors = mesh.Colors.Length == n;
+        var src = mesh.Indices;
+        if (_weldedIndices.Length < src.Length) _weldedIndices = new ushort[Math.Max(src.Length, _weldedIndices.Length * 2)];
+        for (int i = 0; i < src.Length; i++)
+        {
+            int v = src[i];
+            int w = _remap[v];
+            if (w < 0)
+            {
+                var c = hasColors ? mesh.Colors[v] : Color.White;
+                var key = new Corner(mesh.Vertices[v], mesh.Normals[v], (uint)Byte(c.R) | (uint)Byte(c.G) << 8 | (uint)Byte(c.B) << 16 | (uint)Byte(c.A) << 24);
+                if (!_corners.TryGetValue(key, out w))
+                {
+                    w = _welded.Count;
+                    _corners.Add(key, w);
+                    _welded.Add(v);
+                }
+                _remap[v] = w;
+            }
+            if (w <= ushort.MaxValue) _weldedIndices[i] = (ushort)w;
+        }
     }
 
     /// <summary>Cuts the triangles into runs whose vertices fit 16-bit indices; each part lists the source vertices it uses.</summary>
@@ -153,11 +209,10 @@ public sealed unsafe class GpuMeshCache : IDisposable
         if (indices.Count > 0) yield return (verts, indices);
     }
 
-    /// <summary>One part: the source vertices it uses and its 16-bit indices, or (both null) the whole mesh as it is.</summary>
-    private static Raylib_cs.Mesh UploadPart(PlatformMesh mesh, List<int> vertices, List<ushort> indices)
+    /// <summary>One part: the source vertex of each of its vertices, and its 16-bit indices.</summary>
+    private static Raylib_cs.Mesh UploadPart(PlatformMesh mesh, List<int> vertices, ushort[] indices, int indexCount)
     {
-        int vertexCount = vertices?.Count ?? mesh.Vertices.Length;
-        int indexCount = indices?.Count ?? mesh.Indices.Length;
+        int vertexCount = vertices.Count;
         var gpu = new Raylib_cs.Mesh(vertexCount, indexCount / 3);
         gpu.AllocVertices();
         gpu.AllocNormals();
@@ -171,7 +226,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
         bool hasColors = mesh.Colors.Length == mesh.Vertices.Length;
         for (int i = 0; i < vertexCount; i++)
         {
-            int s = vertices?[i] ?? i;
+            int s = vertices[i];
             var p = mesh.Vertices[s];
             var n = mesh.Normals[s];
             pos[i * 3] = p.X; pos[i * 3 + 1] = p.Y; pos[i * 3 + 2] = p.Z;
@@ -181,8 +236,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
             uv[i * 2] = 0f; uv[i * 2 + 1] = 0f;
         }
         var idx = gpu.IndicesAs<ushort>();
-        if (indices != null) for (int i = 0; i < indexCount; i++) idx[i] = indices[i];
-        else for (int i = 0; i < indexCount; i++) idx[i] = (ushort)mesh.Indices[i];
+        for (int i = 0; i < indexCount; i++) idx[i] = indices[i];
         Raylib.UploadMesh(ref gpu, false);
         // The driver keeps its own copy and the game keeps the mesh: the library's CPU copy is only
         // memory. Unloading frees what is left, and a freed pointer is null.

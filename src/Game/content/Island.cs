@@ -34,7 +34,7 @@ public static class Island
         public IslandLayout Layout;
         public Mesh[] Ground, GroundFar, GroundFarthest, Water;
         public (Mesh Near, Mesh Far)[] Props;
-        public Mesh Clouds;
+        public Mesh[] Clouds;
         public IslandObstacle[] Obstacles;
         public Vector3[] SpawnSpots;
     }
@@ -141,7 +141,8 @@ public static class Island
         foreach (var mesh in data.Water) AddRenderer(engine, sea, mesh, waterMat, shadows: false);
 
         var clouds = engine.CreateObject("Clouds", root);
-        AddRenderer(engine, clouds, data.Clouds, new Material { Color = Color.White, Unlit = true, Transparent = true }, shadows: false);
+        var cloudMat = new Material { Color = Color.White, Unlit = true, Transparent = true };
+        foreach (var mesh in data.Clouds) AddRenderer(engine, clouds, mesh, cloudMat, shadows: false);
 
         var sun = engine.CreateObject("Sun", root);
         // Late-morning sun from behind the left shoulder of a camera looking along +Z: long soft

@@ -11,6 +11,12 @@ namespace Saurion.Game.Content;
 internal static class IslandMeshes
 {
     public const int Chunks = 8;
+    /// <summary>
+    /// Props are cut finer than the ground: a chunk is drawn whole, in its near or far version, by
+    /// its nearest point, so a smaller one keeps fewer far trees in their near version and leaves
+    /// more of what is out of view undrawn.
+    /// </summary>
+    public const int PropChunks = 16;
     public const float CellSize = 1.5f;
     public static readonly int CellsPerSide = (int)(2 * IslandTerrain.HalfSize / CellSize);
 
@@ -140,17 +146,19 @@ internal static class IslandMeshes
 
     /// <summary>
     /// Every prop copied into the chunk its foot stands in; chunks that would grow too big are split.
-    /// Each chunk mesh comes with its far version (the same props in their far versions).
+    /// Each chunk mesh comes with its far version (the same props in their far versions), or null
+    /// when none of its props has one.
     /// </summary>
     public static (Mesh Near, Mesh Far)[] Props(IslandLayout layout)
     {
-        var builders = new List<(ShapeBuilder Near, ShapeBuilder Far)>[Chunks * Chunks];
-        float chunkSize = 2 * IslandTerrain.HalfSize / Chunks;
+        const int n = PropChunks;
+        var builders = new List<(ShapeBuilder Near, ShapeBuilder Far)>[n * n];
+        float chunkSize = 2 * IslandTerrain.HalfSize / n;
         foreach (var p in layout.Props)
         {
-            int cx = Math.Clamp((int)((p.Position.X + IslandTerrain.HalfSize) / chunkSize), 0, Chunks - 1);
-            int cz = Math.Clamp((int)((p.Position.Y + IslandTerrain.HalfSize) / chunkSize), 0, Chunks - 1);
-            var list = builders[cz * Chunks + cx] ??= new() { (new ShapeBuilder(), new ShapeBuilder()) };
+            int cx = Math.Clamp((int)((p.Position.X + IslandTerrain.HalfSize) / chunkSize), 0, n - 1);
+            int cz = Math.Clamp((int)((p.Position.Y + IslandTerrain.HalfSize) / chunkSize), 0, n - 1);
+            var list = builders[cz * n + cx] ??= new() { (new ShapeBuilder(), new ShapeBuilder()) };
             var b = list[^1];
             if (b.Near.VertexCount + p.Mesh.Vertices.Length > ShapeBuilder.MaxVertices)
                 list.Add(b = (new ShapeBuilder(), new ShapeBuilder()));
@@ -165,8 +173,11 @@ internal static class IslandMeshes
             if (builders[i] == null) continue;
             for (int k = 0; k < builders[i].Count; k++)
             {
-                string name = $"Props_{i % Chunks}_{i / Chunks}_{k}";
-                meshes.Add((builders[i][k].Near.ToMesh(name), builders[i][k].Far.ToMesh(name + "_Far")));
+                string name = $"Props_{i % n}_{i / n}_{k}";
+                var near = builders[i][k].Near.ToMesh(name);
+                var far = builders[i][k].Far.ToMesh(name + "_Far");
+                // A chunk of props that have no far versions (crates, drums) is drawn as it is.
+                meshes.Add((near, far.Indices.Length < near.Indices.Length ? far : null));
             }
         }
         return meshes.ToArray();
@@ -247,15 +258,19 @@ internal static class IslandMeshes
         return meshes.ToArray();
     }
 
-    /// <summary>Soft flat-bottomed clouds high over the sea.</summary>
-    public static Mesh Clouds(int seed)
+    /// <summary>
+    /// Soft flat-bottomed clouds high over the sea, a mesh each: most of the sky is out of view at
+    /// any time, and a cloud out of view is not drawn.
+    /// </summary>
+    public static Mesh[] Clouds(int seed)
     {
-        var b = new ShapeBuilder();
+        var clouds = new Mesh[14];
         var rnd = new Random(seed + 77);
         var white = new Color(1f, 1f, 1f, 0.92f);
         var shade = new Color(0.86f, 0.9f, 0.96f, 0.92f);
-        for (int i = 0; i < 14; i++)
+        for (int i = 0; i < clouds.Length; i++)
         {
+            var b = new ShapeBuilder();
             float a = (float)(rnd.NextDouble() * Math.PI * 2), r = 140f + (float)rnd.NextDouble() * 220f;
             var c = new Vector3(MathF.Cos(a) * r, 75f + (float)rnd.NextDouble() * 35f, MathF.Sin(a) * r);
             int puffs = 3 + rnd.Next(4);
@@ -267,7 +282,8 @@ internal static class IslandMeshes
                     paint: d => Color.Lerp(shade, white, 0.5f + 0.5f * d.Y),
                     shape: d => d.Y < -0.2f ? 0.6f + 0.4f * (1f + d.Y) : 1f);
             }
+            clouds[i] = b.ToMesh($"Cloud_{i}");
         }
-        return b.ToMesh("Clouds");
+        return clouds;
     }
 }
