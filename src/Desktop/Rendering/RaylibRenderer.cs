@@ -41,6 +41,9 @@ public sealed class RaylibRenderer : IRenderer
         float scale = _window.PixelScale;
         Raylib.ClearBackground(Color.Black);
         long t0 = Stopwatch.GetTimestamp();
+        // The UI's draw list is made first: what its opaque panels will paint over is not shaded in 3D.
+        _ui.Prepare(engine);
+        _scene.Covered = _ui.Covers;
         _scene.Render(engine, width, height, scale);
         long t1 = Stopwatch.GetTimestamp();
         _ui.Paint(engine, width, height, scale);

@@ -39,6 +39,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public int FlushEveryTriangles { get; set; }
 
+    /// <summary>
+    /// Parts of the window, in framebuffer pixels, that the UI painted after the 3D views will surely
+    /// cover with opaque shapes: each view marks them nearest in depth first, so nothing there is shaded.
+    /// </summary>
+    public IReadOnlyList<Saurion.Platform.UI.UiRect> Covered { get; set; }
+
     /// <summary>Draw calls issued in the last frame, for the curious and for tests.</summary>
     public int DrawCalls { get; private set; }
 
@@ -78,6 +84,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
             Rlgl.ClearScreenBuffers();
             DrawSky(settings, camera, width, height, pixelScale);
+            MarkCovered(pixelScale);
             Rlgl.DrawRenderBatchActive();
             // The sky's pixels are shaded while the meshes are prepared.
             if (FlushEveryTriangles > 0) Flush();
@@ -88,6 +95,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
             Rlgl.ColorMask(true, true, true, true);
+            MarkCovered(pixelScale);
         }
 
         var t = camera.Transform;
@@ -206,6 +214,33 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private int _sinceFlush;
+
+    // What the UI will paint over gets the nearest depth there is: the view's meshes then fail the
+    // depth test there before they are shaded. Depth only; the picture is the UI's in those parts.
+    private void MarkCovered(float pixelScale)
+    {
+        var covered = Covered;
+        if (covered == null || covered.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.ColorMask(false, false, false, false);
+        float k = 1f / pixelScale;
+        Rlgl.Begin(DrawMode.Quads);
+        // The 2D projection puts depth 0 (nearest) at z = 0; the library's own 2D shapes lie at the far end.
+        for (int i = 0; i < covered.Count; i++)
+        {
+            var r = covered[i];
+            float x0 = r.X * k, y0 = r.Y * k, x1 = r.XMax * k, y1 = r.YMax * k;
+            Rlgl.Vertex3f(x0, y0, 0f);
+            Rlgl.Vertex3f(x0, y1, 0f);
+            Rlgl.Vertex3f(x1, y1, 0f);
+            Rlgl.Vertex3f(x1, y0, 0f);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthTest();
+    }
 
     private void UploadVersions(MeshRenderer r)
     {

@@ -9,12 +9,89 @@ namespace Saurion.Desktop.Rendering;
 /// another one, with its text and buttons), and two plain fills of the same rectangle in a row (the
 /// dimming behind two stacked dialogs) become one fill of the colour the two make together. On a
 /// software renderer every pixel blended costs, and a full-window dimming costs as much as a
-/// quarter of the 3D view.
+/// quarter of the 3D view. A plain fill that a later opaque rectangle paints over in part (the dimming
+/// round a dialog) is painted round the hole only.
 /// </summary>
 internal static class UiCoverage
 {
+    /// <summary>More pieces than this and a fill is painted whole: the hole is not worth the calls.</summary>
+    public const int MaxPieces = 12;
+
+    [ThreadStatic] private static List<UiRect> _pieces, _next;
+    [ThreadStatic] private static List<UiDrawCommand> _merged;
+
     /// <summary>Fills <paramref name="output"/> with what of <paramref name="commands"/> is worth painting, in order.</summary>
     public static void Trim(List<UiDrawCommand> commands, List<UiDrawCommand> output)
+    {
+        var merged = _merged ??= new List<UiDrawCommand>(256);
+        Merge(commands, merged);
+        output.Clear();
+        for (int i = 0; i < merged.Count; i++)
+        {
+            var c = merged[i];
+            if (!IsPlainFill(c) || !Holes(merged, i, c.Rect, out var pieces))
+            {
+                output.Add(c);
+                continue;
+            }
+            foreach (var piece in pieces) output.Add(c with { Rect = piece });
+        }
+        merged.Clear();
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="covers"/> every part of the window that an opaque rectangle of
+    /// <paramref name="painted"/> surely paints over: nothing drawn under those parts before the UI shows.
+    /// </summary>
+    public static void Covers(List<UiDrawCommand> painted, List<UiRect> covers)
+    {
+        covers.Clear();
+        foreach (var c in painted)
+            if (Cover(c) is UiRect r && r.Width > 0f && r.Height > 0f) covers.Add(r);
+    }
+
+    // The pieces of a fill that later opaque rectangles leave showing; false when none cuts into it
+    // or it would take too many pieces.
+    private static bool Holes(List<UiDrawCommand> commands, int i, UiRect rect, out List<UiRect> pieces)
+    {
+        pieces = _pieces ??= new List<UiRect>(MaxPieces * 4);
+        var next = _next ??= new List<UiRect>(MaxPieces * 4);
+        pieces.Clear();
+        pieces.Add(rect);
+        bool cut = false;
+        for (int j = i + 1; j < commands.Count; j++)
+        {
+            if (Cover(commands[j]) is not UiRect hole || !Overlaps(hole, rect)) continue;
+            next.Clear();
+            foreach (var p in pieces) Subtract(p, hole, next);
+            (pieces, next) = (next, pieces);
+            cut = true;
+            if (pieces.Count > MaxPieces) break;
+        }
+        _pieces = pieces;
+        _next = next;
+        return cut && pieces.Count <= MaxPieces;
+    }
+
+    /// <summary>What of <paramref name="p"/> lies outside <paramref name="hole"/>, as up to four rectangles that share edges exactly.</summary>
+    public static void Subtract(UiRect p, UiRect hole, List<UiRect> output)
+    {
+        if (!Overlaps(p, hole))
+        {
+            output.Add(p);
+            return;
+        }
+        float top = MathF.Max(p.Y, hole.Y), bottom = MathF.Min(p.YMax, hole.YMax);
+        float left = MathF.Max(p.X, hole.X), right = MathF.Min(p.XMax, hole.XMax);
+        if (top > p.Y) output.Add(new UiRect(p.X, p.Y, p.Width, top - p.Y));
+        if (bottom < p.YMax) output.Add(new UiRect(p.X, bottom, p.Width, p.YMax - bottom));
+        if (left > p.X) output.Add(new UiRect(p.X, top, left - p.X, bottom - top));
+        if (right < p.XMax) output.Add(new UiRect(right, top, p.XMax - right, bottom - top));
+    }
+
+    private static bool Overlaps(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static void Merge(List<UiDrawCommand> commands, List<UiDrawCommand> output)
     {
         output.Clear();
         for (int i = 0; i < commands.Count; i++)

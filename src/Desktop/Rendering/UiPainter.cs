@@ -18,6 +18,8 @@ public sealed class UiPainter
     private readonly FontLibrary _fonts;
     private readonly List<UiDrawCommand> _commands = new();
     private readonly List<UiDrawCommand> _painted = new(256);
+    private readonly List<UiRect> _covers = new(32);
+    private bool _prepared;
     private int _height;
 
     public UiPainter(FontLibrary fonts) => _fonts = fonts;
@@ -25,13 +27,28 @@ public sealed class UiPainter
     /// <summary>Commands painted in the last frame.</summary>
     public IReadOnlyList<UiDrawCommand> LastCommands => _commands;
 
+    /// <summary>
+    /// The window's parts, in framebuffer pixels, that this frame's UI surely paints over with opaque
+    /// shapes (after <see cref="Prepare"/>): the 3D view need not shade them.
+    /// </summary>
+    public List<UiRect> Covers => _covers;
+
+    /// <summary>Builds this frame's draw list ahead of the 3D view, so the view knows what the UI will cover; <see cref="Paint"/> then paints it.</summary>
+    public void Prepare(Engine engine)
+    {
+        engine.Ui.BuildDrawList(_commands);
+        // Nothing a later opaque shape wholly paints over is painted.
+        UiCoverage.Trim(_commands, _painted);
+        UiCoverage.Covers(_painted, _covers);
+        _prepared = true;
+    }
+
     public void Paint(Engine engine, int width, int height, float pixelScale)
     {
         _height = height;
-        engine.Ui.BuildDrawList(_commands);
-        if (_commands.Count == 0) return;
-        // Nothing a later opaque shape wholly paints over is painted.
-        UiCoverage.Trim(_commands, _painted);
+        if (!_prepared) Prepare(engine);
+        _prepared = false;
+        if (_painted.Count == 0) return;
         // Drawing in pixels: the zoom undoes the library's own point-to-pixel scale.
         Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, 1f / pixelScale));
         bool flat = false;
