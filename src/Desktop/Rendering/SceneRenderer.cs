@@ -55,6 +55,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Triangles = 0;
+        HiddenByPanels = 0;
         var world = RenderWorld.Of(engine);
         world.SortedCameras(_cameras);
         var settings = engine.Render;
@@ -129,6 +130,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _batch.Clear();
         // By index: a foreach over the read-only list boxes its enumerator on every camera's draw.
         var renderers = world.Renderers;
+        bool hasCovers = Covered is { Count: > 0 };
+        var viewRect = new Saurion.Platform.UI.UiRect(x, y, w, h);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -143,6 +146,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             // later (or a shot flying off) then costs no upload in the middle of play.
             if (_meshes.Uploads != uploads) UploadVersions(r);
             if (parts.Length == 0) continue;
+            // Wholly behind an opaque panel of the UI (a dialog over the title): never seen. Its mesh
+            // was asked for all the same, so it stays on the GPU for when the panel goes.
+            if (hasCovers && HiddenByUi(ref cull, viewRect)) continue;
             var material = DrawBatch.MaterialOf(r);
             // Only what the see-through cone can reach pays for the cut.
             bool cut = camera.CutsAway(r) && SeeThrough.Reaches(position, camera.SeeThroughPoint.Value, camera.SeeThroughRadius, cull.WorldCentre, radius);
@@ -214,6 +220,25 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private int _sinceFlush;
+
+    /// <summary>Objects left out of the last frame because an opaque panel of the UI hid them wholly.</summary>
+    public int HiddenByPanels { get; private set; }
+
+    private bool HiddenByUi(ref ViewCull cull, Saurion.Platform.UI.UiRect view)
+    {
+        if (!cull.ScreenBounds(view, out var b)) return false;
+        var covered = Covered;
+        for (int i = 0; i < covered.Count; i++)
+        {
+            var c = covered[i];
+            if (b.X >= c.X && b.Y >= c.Y && b.XMax <= c.XMax && b.YMax <= c.YMax)
+            {
+                HiddenByPanels++;
+                return true;
+            }
+        }
+        return false;
+    }
 
     // What the UI will paint over gets the nearest depth there is: the view's meshes then fail the
     // depth test there before they are shaded. Depth only; the picture is the UI's in those parts.
