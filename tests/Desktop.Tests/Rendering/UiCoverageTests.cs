@@ -39,10 +39,57 @@ public class UiCoverageTests
         };
         var output = new List<UiDrawCommand>();
         UiCoverage.Trim(commands, output);
-        Assert.Equal(new[] { "Panel", "Dim1", "Dialog2", "Dialog2Text", "Counter", "Wide", "Cover" }, output.Select(c => c.ObjectName));
-        var dim = output[1];
-        Assert.Equal(new UiRect(0, 0, 1280, 720), dim.Rect);
+        Assert.Equal(new[] { "Panel", "Dim1", "Dialog2", "Dialog2Text", "Counter", "Wide", "Cover" }, output.Select(c => c.ObjectName).Distinct());
+        // The panel and the merged dimming are painted round the opaque shapes over them (the dialog,
+        // the wide bar), once at every pixel that shows and nowhere under those shapes.
+        var holes = new[]
+        {
+            new UiRect(250 + 1 + 22 * 0.3f, 145 + 1 + 22 * 0.3f, 780 - 2 * (1 + 22 * 0.3f), 430 - 2 * (1 + 22 * 0.3f)),
+            new UiRect(201, 301, 898, 18),
+        };
+        foreach (var (name, whole) in new[] { ("Panel", new UiRect(0, 0, 540, 720)), ("Dim1", new UiRect(0, 0, 1280, 720)) })
+        {
+            var pieces = output.Where(c => c.ObjectName == name).Select(c => c.Rect).ToList();
+            Assert.True(pieces.Count > 1, name);
+            for (float py = whole.Y + 0.5f; py < whole.YMax; py += 1f)
+                for (float px = whole.X + 0.5f; px < whole.XMax; px += 1f)
+                {
+                    var p = new System.Numerics.Vector2(px, py);
+                    int painted = pieces.Count(r => r.Contains(p));
+                    int expected = holes.Any(h => h.Contains(p)) ? 0 : 1;
+                    if (painted != expected) Assert.Fail($"{name}: pixel ({px}, {py}) painted {painted} times, not {expected}");
+                }
+        }
+        var dim = output.First(c => c.ObjectName == "Dim1");
         Assert.Equal(1f - 0.4f * 0.4f, dim.Color.A, 4);
+    }
+
+    private static float Area(UiRect r) => MathF.Max(r.Width, 0f) * MathF.Max(r.Height, 0f);
+
+    private static UiRect Overlap(UiRect a, UiRect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y), x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return x1 > x0 && y1 > y0 ? new UiRect(x0, y0, x1 - x0, y1 - y0) : UiRect.Empty;
+    }
+
+    [Theory]
+    [InlineData(40f, 30f, 20f, 20f)]     // a hole inside
+    [InlineData(-10f, 30f, 40f, 20f)]    // through the left edge
+    [InlineData(80f, -5f, 40f, 120f)]    // through the right edge, top to bottom
+    [InlineData(-5f, -5f, 200f, 200f)]   // over all of it
+    [InlineData(150f, 150f, 10f, 10f)]   // beside it
+    public void WhatIsLeftRoundAHoleTilesTheRestExactly(float hx, float hy, float hw, float hh)
+    {
+        var fill = new UiRect(0, 0, 100, 80);
+        var hole = new UiRect(hx, hy, hw, hh);
+        var pieces = new List<UiRect>();
+        UiCoverage.Subtract(fill, hole, pieces);
+        Assert.Equal(Area(fill) - Area(Overlap(fill, hole)), pieces.Sum(Area), 3);
+        Assert.All(pieces, p => Assert.Equal(0f, Area(Overlap(p, hole)), 3));
+        Assert.All(pieces, p => Assert.Equal(Area(p), Area(Overlap(p, fill)), 3));
+        for (int i = 0; i < pieces.Count; i++)
+            for (int j = i + 1; j < pieces.Count; j++)
+                Assert.Equal(0f, Area(Overlap(pieces[i], pieces[j])), 3);
     }
 
     [Theory]
