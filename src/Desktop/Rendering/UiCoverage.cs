@@ -40,6 +40,73 @@ internal static class UiCoverage
     }
 
     /// <summary>
+    /// Puts <paramref name="commands"/> in an order that paints the same picture with fewer switches
+    /// between shapes and text (each switch is a separate batch for the driver): a command moves ahead
+    /// of earlier ones only where it paints none of their pixels, so every pixel is painted in the
+    /// same order as before. Fills clipped to a part of the window stay where they are.
+    /// </summary>
+    public static void Order(List<UiDrawCommand> commands, List<UiDrawCommand> output)
+    {
+        output.Clear();
+        int n = commands.Count;
+        var extents = _extents ??= new List<UiRect>(256);
+        var done = _done ??= new List<bool>(256);
+        var skipped = _skipped ??= new List<int>(MaxSkipped);
+        extents.Clear();
+        done.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            extents.Add(Extent(commands[i]));
+            done.Add(false);
+        }
+        int first = 0;
+        while (first < n)
+        {
+            int want = Batch(commands[first]);
+            skipped.Clear();
+            for (int i = first; i < n && skipped.Count < MaxSkipped; i++)
+            {
+                if (done[i]) continue;
+                bool fits = Batch(commands[i]) == want && want != ClippedBatch;
+                for (int k = 0; fits && k < skipped.Count; k++)
+                    if (Batch(commands[skipped[k]]) == ClippedBatch || Overlaps(extents[skipped[k]], extents[i])) fits = false;
+                if (fits)
+                {
+                    output.Add(commands[i]);
+                    done[i] = true;
+                }
+                else
+                {
+                    skipped.Add(i);
+                    if (Batch(commands[i]) == ClippedBatch && i != first) break;
+                }
+                // The first command left is always painted in its pass.
+                if (i == first && !done[i])
+                {
+                    output.Add(commands[i]);
+                    done[i] = true;
+                    skipped.RemoveAt(skipped.Count - 1);
+                }
+            }
+            while (first < n && done[first]) first++;
+        }
+    }
+
+    // Commands painted in one batch: shapes, text; a clipped fill is a batch of its own.
+    private const int ShapeBatch = 0, TextBatch = 1, ClippedBatch = 2;
+    private const int MaxSkipped = 48;
+    [ThreadStatic] private static List<UiRect> _extents;
+    [ThreadStatic] private static List<bool> _done;
+    [ThreadStatic] private static List<int> _skipped;
+
+    private static int Batch(UiDrawCommand c) => c.Kind switch
+    {
+        UiDrawKind.Text => TextBatch,
+        UiDrawKind.FilledImage => ClippedBatch,
+        _ => ShapeBatch,
+    };
+
+    /// <summary>
     /// Adds to <paramref name="covers"/> every part of the window that an opaque rectangle of
     /// <paramref name="painted"/> surely paints over: nothing drawn under those parts before the UI shows.
     /// </summary>

@@ -17,6 +17,7 @@ public sealed class UiPainter
 
     private readonly FontLibrary _fonts;
     private readonly List<UiDrawCommand> _commands = new();
+    private readonly List<UiDrawCommand> _trimmed = new(256);
     private readonly List<UiDrawCommand> _painted = new(256);
     private readonly List<UiRect> _covers = new(32);
     private bool _prepared;
@@ -37,8 +38,10 @@ public sealed class UiPainter
     public void Prepare(Engine engine)
     {
         engine.Ui.BuildDrawList(_commands);
-        // Nothing a later opaque shape wholly paints over is painted.
-        UiCoverage.Trim(_commands, _painted);
+        // Nothing a later opaque shape wholly paints over is painted; shapes and text that do not
+        // touch are grouped, so the driver gets fewer batches.
+        UiCoverage.Trim(_commands, _trimmed);
+        UiCoverage.Order(_trimmed, _painted);
         UiCoverage.Covers(_painted, _covers);
         _prepared = true;
     }

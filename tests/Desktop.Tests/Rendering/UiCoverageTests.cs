@@ -123,3 +123,70 @@ public class UiCoverageTests
         }
     }
 }
+
+/// <summary>Grouping shapes and text for fewer batches without changing what any pixel shows.</summary>
+public class UiOrderTests
+{
+    private static UiDrawCommand Shape(int i, float x, float y, float w, float h) =>
+        new() { Kind = UiDrawKind.Rectangle, Role = UiDrawRole.Image, Rect = new UiRect(x, y, w, h), Color = new Color(0.2f, 0.3f, 0.4f, 0.7f), ObjectName = "S" + i };
+
+    private static UiDrawCommand Label(int i, float x, float y, float w, float h) =>
+        new() { Kind = UiDrawKind.Text, Role = UiDrawRole.Label, Rect = new UiRect(x, y, w, h), Color = Color.White, Text = "Go", FontSize = 20f, ObjectName = "T" + i };
+
+    private static UiDrawCommand Clipped(int i, float x, float y, float w, float h) =>
+        new() { Kind = UiDrawKind.FilledImage, Role = UiDrawRole.Image, Rect = new UiRect(x, y, w, h), FillRect = new UiRect(x, y, w / 2, h), Color = Color.White, ObjectName = "F" + i };
+
+    private static int Switches(List<UiDrawCommand> list) =>
+        list.Zip(list.Skip(1)).Count(p => (p.First.Kind == UiDrawKind.Text) != (p.Second.Kind == UiDrawKind.Text));
+
+    [Theory]
+    [InlineData(1, 0.0)]
+    [InlineData(2, 0.0)]
+    [InlineData(3, 0.15)]
+    [InlineData(4, 0.3)]
+    public void EveryPixelSeesItsCommandsInTheSameOrderWithFewerSwitches(int seed, double clippedShare)
+    {
+        var rnd = new Random(seed);
+        var commands = new List<UiDrawCommand>();
+        for (int i = 0; i < 80; i++)
+        {
+            float x = rnd.Next(0, 1200), y = rnd.Next(0, 680), w = rnd.Next(10, 260), h = rnd.Next(10, 120);
+            double pick = rnd.NextDouble();
+            commands.Add(pick < clippedShare ? Clipped(i, x, y, w, h) : pick < 0.55 ? Shape(i, x, y, w, h) : Label(i, x, y, w, h * 0.4f));
+        }
+        var ordered = new List<UiDrawCommand>();
+        UiCoverage.Order(commands, ordered);
+        Assert.Equal(commands.Select(c => c.ObjectName).OrderBy(s => s), ordered.Select(c => c.ObjectName).OrderBy(s => s));
+        Assert.True(Switches(ordered) <= Switches(commands), $"{Switches(ordered)} switches, {Switches(commands)} before");
+        // Commands that share a pixel (text reaches past its box) keep their order; clipped fills keep theirs with everything.
+        int Pos(List<UiDrawCommand> list, string name) => list.FindIndex(c => c.ObjectName == name);
+        static UiRect Reach(UiDrawCommand c) => c.Kind == UiDrawKind.Text
+            ? new UiRect(c.Rect.X - 11, c.Rect.Y - 11, c.Rect.Width + 32, c.Rect.Height + 32)
+            : new UiRect(c.Rect.X - 1, c.Rect.Y - 1, c.Rect.Width + 2, c.Rect.Height + 2);
+        static bool Touch(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+        for (int i = 0; i < commands.Count; i++)
+            for (int j = i + 1; j < commands.Count; j++)
+            {
+                bool fixedOrder = Touch(Reach(commands[i]), Reach(commands[j]))
+                    || commands[i].Kind == UiDrawKind.FilledImage || commands[j].Kind == UiDrawKind.FilledImage;
+                if (fixedOrder)
+                    Assert.True(Pos(ordered, commands[i].ObjectName) < Pos(ordered, commands[j].ObjectName),
+                        $"{commands[i].ObjectName} and {commands[j].ObjectName} share pixels but swapped places");
+            }
+    }
+
+    [Fact]
+    public void ButtonsThenTheirLabelsBecomeTwoBatches()
+    {
+        var commands = new List<UiDrawCommand>();
+        for (int i = 0; i < 6; i++)
+        {
+            commands.Add(Shape(i, 50, 100 + i * 90, 300, 70));
+            commands.Add(Label(i, 120, 120 + i * 90, 160, 28));
+        }
+        var ordered = new List<UiDrawCommand>();
+        UiCoverage.Order(commands, ordered);
+        Assert.Equal(1, Switches(ordered));
+        Assert.Equal(11, Switches(commands));
+    }
+}
