@@ -84,9 +84,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             var bg = camera.BackgroundColor.ToRaylib();
             Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
             Rlgl.ClearScreenBuffers();
-            DrawSky(settings, camera, width, height, pixelScale);
+            // What the UI will cover is marked first, so the sky is not painted there either; the
+            // sky itself leaves the depth as it is.
             MarkCovered(pixelScale);
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableDepthMask();
+            DrawSky(settings, camera, width, height, pixelScale);
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
             // The sky's pixels are shaded while the meshes are prepared.
             if (FlushEveryTriangles > 0) Flush();
         }
