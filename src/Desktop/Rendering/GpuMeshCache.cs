@@ -172,14 +172,6 @@ public sealed unsafe class GpuMeshCache : IDisposable
     internal static IEnumerable<(List<int> Vertices, List<ushort> Indices)> Split(PlatformMesh mesh)
     {
         var src = mesh.Indices;
-        if (mesh.Vertices.Length <= MaxPartVertices)
-        {
-            var all = Enumerable.Range(0, mesh.Vertices.Length).ToList();
-            var idx = new List<ushort>(src.Length);
-            foreach (int i in src) idx.Add((ushort)i);
-            if (idx.Count > 0) yield return (all, idx);
-            yield break;
-        }
         var map = new Dictionary<int, ushort>();
         var verts = new List<int>();
         var indices = new List<ushort>();

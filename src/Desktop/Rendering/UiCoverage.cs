@@ -62,31 +62,26 @@ internal static class UiCoverage
         int first = 0;
         while (first < n)
         {
+            // The first command left opens a batch; later ones of its kind join it when they paint
+            // none of the pixels of the commands passed over. Nothing passes a clipped fill.
+            output.Add(commands[first]);
+            done[first] = true;
             int want = Batch(commands[first]);
             skipped.Clear();
-            for (int i = first; i < n && skipped.Count < MaxSkipped; i++)
+            for (int i = first + 1; want != ClippedBatch && i < n && skipped.Count < MaxSkipped; i++)
             {
                 if (done[i]) continue;
-                bool fits = Batch(commands[i]) == want && want != ClippedBatch;
+                int batch = Batch(commands[i]);
+                if (batch == ClippedBatch) break;
+                bool fits = batch == want;
                 for (int k = 0; fits && k < skipped.Count; k++)
-                    if (Batch(commands[skipped[k]]) == ClippedBatch || Overlaps(extents[skipped[k]], extents[i])) fits = false;
+                    if (Overlaps(extents[skipped[k]], extents[i])) fits = false;
                 if (fits)
                 {
                     output.Add(commands[i]);
                     done[i] = true;
                 }
-                else
-                {
-                    skipped.Add(i);
-                    if (Batch(commands[i]) == ClippedBatch && i != first) break;
-                }
-                // The first command left is always painted in its pass.
-                if (i == first && !done[i])
-                {
-                    output.Add(commands[i]);
-                    done[i] = true;
-                    skipped.RemoveAt(skipped.Count - 1);
-                }
+                else skipped.Add(i);
             }
             while (first < n && done[first]) first++;
         }
@@ -225,20 +220,27 @@ internal static class UiCoverage
         var r = c.Rect;
         if (r.Width <= 2f || r.Height <= 2f) return null;
         // Circles, sticks and knobs are painted round: not worth the sums.
-        if (c.Sprite != null && IsRoundShape(c.Sprite)) return null;
+        if (IsRound(c)) return null;
         float inset = 1f;
-        float radius = c.CornerRadius;
-        if (radius <= 0f && c.Sprite != null && c.Sprite.Contains("round", StringComparison.OrdinalIgnoreCase))
-            radius = MathF.Min(r.Width, r.Height) * 0.25f;
-        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
+        float radius = CornerRadius(c, r.Width, r.Height);
         // A rounded corner of radius R still covers the square inset by R (1 - 1/sqrt 2) < 0.3 R.
         if (radius > 0f) inset += radius * 0.3f;
         return new UiRect(r.X + inset, r.Y + inset, r.Width - 2f * inset, r.Height - 2f * inset);
     }
 
-    private static bool IsRoundShape(string sprite) =>
-        sprite.Contains("circle", StringComparison.OrdinalIgnoreCase) || sprite.Contains("stick", StringComparison.OrdinalIgnoreCase)
-        || sprite.Contains("knob", StringComparison.OrdinalIgnoreCase) || sprite.Contains("dot", StringComparison.OrdinalIgnoreCase);
+    /// <summary>Whether a shape is painted as a circle (circles, sticks, knobs, dots) rather than a rectangle.</summary>
+    public static bool IsRound(UiDrawCommand c) =>
+        c.Sprite is { } sprite && (sprite.Contains("circle", StringComparison.OrdinalIgnoreCase) || sprite.Contains("stick", StringComparison.OrdinalIgnoreCase)
+        || sprite.Contains("knob", StringComparison.OrdinalIgnoreCase) || sprite.Contains("dot", StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>The radius a rectangle's corners are painted with (a "round" sprite without one gets a quarter of its short side), at most half its short side.</summary>
+    public static float CornerRadius(UiDrawCommand c, float width, float height)
+    {
+        float radius = c.CornerRadius;
+        if (radius <= 0f && c.Sprite != null && c.Sprite.Contains("round", StringComparison.OrdinalIgnoreCase))
+            radius = MathF.Min(width, height) * 0.25f;
+        return Math.Clamp(radius, 0f, MathF.Min(width, height) * 0.5f);
+    }
 
     private static bool Inside(UiRect inner, UiRect outer) =>
         inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;

@@ -101,11 +101,7 @@ public sealed class UiPainter
         return _flatOk;
     }
 
-    private static bool IsRound(UiDrawCommand c) =>
-        c.Sprite != null && (c.Sprite.Contains("circle", StringComparison.OrdinalIgnoreCase)
-            || c.Sprite.Contains("stick", StringComparison.OrdinalIgnoreCase)
-            || c.Sprite.Contains("knob", StringComparison.OrdinalIgnoreCase)
-            || c.Sprite.Contains("dot", StringComparison.OrdinalIgnoreCase));
+    private static bool IsRound(UiDrawCommand c) => UiCoverage.IsRound(c);
 
     private void PaintShape(UiDrawCommand c)
     {
@@ -156,11 +152,8 @@ public sealed class UiPainter
 
     private static float Roundness(UiDrawCommand c, Rectangle r)
     {
-        float radius = c.CornerRadius;
-        if (radius <= 0f && c.Sprite != null && c.Sprite.Contains("round", StringComparison.OrdinalIgnoreCase))
-            radius = MathF.Min(r.Width, r.Height) * 0.25f;
-        if (radius <= 0f) return 0f;
-        return Math.Clamp(2f * radius / MathF.Min(r.Width, r.Height), 0f, 1f);
+        float radius = UiCoverage.CornerRadius(c, r.Width, r.Height);
+        return radius <= 0f ? 0f : Math.Clamp(2f * radius / MathF.Min(r.Width, r.Height), 0f, 1f);
     }
 
     private void PaintFill(UiDrawCommand c)
