@@ -536,19 +536,23 @@ public sealed partial class Engine : IDisposable
             batch.AddRange(_batchCreated);
             _batchCreated.Clear();
             _batchSet.Clear();
-            try
-            {
-                foreach (var c in batch)
-                    if (!c.DestroyedFlag && !c.Created && c.SceneObject.ActiveInHierarchy) { c.Created = true; SafeCall(c, 0); }
-                foreach (var c in batch)
-                    if (!c.DestroyedFlag) RefreshLive(c);
-            }
+            try { CreateThenRefresh(batch); }
             finally
             {
                 batch.Clear();
                 _flushLists.Push(batch);
             }
         }
+    }
+
+    // Every creation call of a group runs before any of them goes live, so an enable or start call
+    // finds the whole group created; a call that destroyed a later one leaves it alone.
+    private void CreateThenRefresh(List<Component> group)
+    {
+        foreach (var c in group)
+            if (!c.DestroyedFlag && !c.Created && c.SceneObject.ActiveInHierarchy) { c.Created = true; SafeCall(c, 0); }
+        foreach (var c in group)
+            if (!c.DestroyedFlag) RefreshLive(c);
     }
 
     internal void OnComponentAdded(Component c)
@@ -582,10 +586,7 @@ public sealed partial class Engine : IDisposable
             }
             foreach (var o in all)
                 foreach (var c in o.Components) list.Add(c);
-            foreach (var c in list)
-                if (!c.DestroyedFlag && !c.Created && c.SceneObject.ActiveInHierarchy) { c.Created = true; SafeCall(c, 0); }
-            foreach (var c in list)
-                if (!c.DestroyedFlag) RefreshLive(c);
+            CreateThenRefresh(list);
         }
         finally
         {
