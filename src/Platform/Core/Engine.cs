@@ -92,7 +92,7 @@ public sealed partial class Engine : IDisposable
     {
         var sink = new List<Component>();
         var root = ObjectCloner.Clone(this, source, asTemplate: true, sink);
-        foreach (var c in sink) AttachCloned(root, c, template: true);
+        foreach (var c in sink) AttachCloned(c, registered: false);
         return new ObjectTemplate(root);
     }
 
@@ -136,7 +136,7 @@ public sealed partial class Engine : IDisposable
             root.CollectHierarchy(all);
             foreach (var o in all) Register(o);
             // Components were cloned detached; attach them to their copies now that every object exists.
-            foreach (var c in created) AttachCloned(root, c, template: false);
+            foreach (var c in created) AttachCloned(c, registered: true);
             Place(root, position, rotation, parent);
         }
         finally
@@ -197,10 +197,7 @@ public sealed partial class Engine : IDisposable
             var root = ObjectCloner.Clone(this, template.Root, asTemplate: false, components, owned);
             foreach (var c in components)
             {
-                var owner = c.ClonedOwner;
-                c.ClonedOwner = null;
-                c.SceneObject = owner;
-                owner.AddComponentEntry(c);
+                AttachCloned(c, registered: false);
                 c.DestroyedFlag = true;
             }
             root.CollectHierarchy(all);
@@ -294,13 +291,15 @@ public sealed partial class Engine : IDisposable
         return root;
     }
 
-    private void AttachCloned(SceneObject root, Component c, bool template)
+    // Unregistered (a template's or a prepared copy's), a component only joins its object's list;
+    // registered, the engine takes it in and runs its calls.
+    private static void AttachCloned(Component c, bool registered)
     {
         // The cloner recorded which copy each component belongs to through ClonedOwner.
         var owner = c.ClonedOwner;
         c.ClonedOwner = null;
         c.SceneObject = null;
-        if (template)
+        if (!registered)
         {
             c.SceneObject = owner;
             owner.AddComponentEntry(c);
