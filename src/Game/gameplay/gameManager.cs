@@ -278,19 +278,26 @@ public sealed partial class gameManager : Component
     }
 
     /// <summary>The countdown text: minutes, seconds and the running hundredths counter, two digits each at least.</summary>
-    public static string CountdownText(float minutes, float seconds, float counter) =>
-        CountdownText(Shown(minutes), Shown(seconds), Shown(counter));
+    public static string CountdownText(float minutes, float seconds, float counter)
+    {
+        Span<char> text = stackalloc char[LongestCountdown];
+        return new string(text[..WriteCountdown(text, minutes, seconds, counter)]);
+    }
 
-    private static string CountdownText(int minutes, int seconds, int counter) =>
-        string.Create(DigitCount(minutes) + DigitCount(seconds) + DigitCount(counter) + 2, (minutes, seconds, counter), static (span, v) =>
-        {
-            int at = 0;
-            Digits(span, ref at, v.minutes);
-            span[at++] = ':';
-            Digits(span, ref at, v.seconds);
-            span[at++] = ':';
-            Digits(span, ref at, v.counter);
-        });
+    // Three fields of at most ten digits each and two colons.
+    private const int LongestCountdown = 32;
+
+    // Writes the countdown's characters into text and returns how many there are.
+    private static int WriteCountdown(Span<char> text, float minutes, float seconds, float counter)
+    {
+        int at = 0;
+        Digits(text, ref at, Shown(minutes));
+        text[at++] = ':';
+        Digits(text, ref at, Shown(seconds));
+        text[at++] = ':';
+        Digits(text, ref at, Shown(counter));
+        return at;
+    }
 
     // A field as it is shown: rounded to the nearest whole number (halves away from zero), never negative.
     private static int Shown(float v) => v > 0f ? (int)MathF.Round(v, MidpointRounding.AwayFromZero) : 0;
@@ -313,15 +320,8 @@ public sealed partial class gameManager : Component
     // frame, and a string a frame would be garbage. It changes nothing while the display stands still.
     private void ShowCountdown(float minutes, float seconds, float counter)
     {
-        int m = Shown(minutes), s = Shown(seconds), c = Shown(counter);
-        Span<char> text = stackalloc char[DigitCount(m) + DigitCount(s) + DigitCount(c) + 2];
-        int at = 0;
-        Digits(text, ref at, m);
-        text[at++] = ':';
-        Digits(text, ref at, s);
-        text[at++] = ':';
-        Digits(text, ref at, c);
-        gamePlayTime.SetText(text);
+        Span<char> text = stackalloc char[LongestCountdown];
+        gamePlayTime.SetText(text[..WriteCountdown(text, minutes, seconds, counter)]);
     }
 
     // ---- Health and kills ----------------------------------------------------------------------
