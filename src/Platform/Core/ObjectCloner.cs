@@ -23,9 +23,7 @@ internal static class ObjectCloner
     /// </summary>
     public static SceneObject Clone(Engine engine, SceneObject source, bool asTemplate, List<Component> newComponents, HashSet<object> owned = null)
     {
-        _maps ??= new();
-        var (objectMap, componentMap) = _maps.Count > 0 ? _maps.Pop()
-            : (new Dictionary<SceneObject, SceneObject>(ReferenceEqualityComparer.Instance), new Dictionary<Component, Component>(ReferenceEqualityComparer.Instance));
+        var (objectMap, componentMap) = TakeMaps();
         try
         {
             var root = CloneTree(engine, source, null, asTemplate, objectMap, componentMap, newComponents);
@@ -38,10 +36,22 @@ internal static class ObjectCloner
         }
         finally
         {
-            objectMap.Clear();
-            componentMap.Clear();
-            _maps.Push((objectMap, componentMap));
+            GiveBack(objectMap, componentMap);
         }
+    }
+
+    private static (Dictionary<SceneObject, SceneObject>, Dictionary<Component, Component>) TakeMaps()
+    {
+        _maps ??= new();
+        return _maps.Count > 0 ? _maps.Pop()
+            : (new Dictionary<SceneObject, SceneObject>(ReferenceEqualityComparer.Instance), new Dictionary<Component, Component>(ReferenceEqualityComparer.Instance));
+    }
+
+    private static void GiveBack(Dictionary<SceneObject, SceneObject> objectMap, Dictionary<Component, Component> componentMap)
+    {
+        objectMap.Clear();
+        componentMap.Clear();
+        _maps.Push((objectMap, componentMap));
     }
 
     private static SceneObject CloneTree(Engine engine, SceneObject src, SceneObject parent, bool asTemplate,
@@ -107,12 +117,7 @@ internal static class ObjectCloner
                 // nothing to edit, so the copies share it.
                 if (arr.Length == 0) return value;
                 var copy = (Array)arr.Clone();
-                if (IsReferenceElement(arr.GetType().GetElementType()))
-                    for (int i = 0; i < copy.Length; i++)
-                    {
-                        var item = copy.GetValue(i);
-                        if (item != null) copy.SetValue(MapValue(item, objects, components, out _, owned), i);
-                    }
+                MapItems(copy, objects, components, owned);
                 owned?.Add(copy);
                 changed = true;
                 return copy;
@@ -120,18 +125,36 @@ internal static class ObjectCloner
             case System.Collections.IList list when IsList(value.GetType(), out var element):
             {
                 var copy = ListMaker(value.GetType())(list.Count);
-                bool map = IsReferenceElement(element);
-                for (int i = 0; i < list.Count; i++)
-                {
-                    var item = list[i];
-                    copy.Add(map && item != null ? MapValue(item, objects, components, out _, owned) : item);
-                }
+                AddItems(copy, list, element, objects, components, owned);
                 owned?.Add(copy);
                 changed = true;
                 return copy;
             }
         }
         return value;
+    }
+
+    // An array copy's items that point into the copied tree are pointed at the copies.
+    private static void MapItems(Array copy, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components, HashSet<object> owned)
+    {
+        if (!IsReferenceElement(copy.GetType().GetElementType())) return;
+        for (int i = 0; i < copy.Length; i++)
+        {
+            var item = copy.GetValue(i);
+            if (item != null) copy.SetValue(MapValue(item, objects, components, out _, owned), i);
+        }
+    }
+
+    // Adds a list's items to a list copy, pointed at the copies where they point into the copied tree.
+    private static void AddItems(System.Collections.IList copy, System.Collections.IList list, Type element,
+        Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components, HashSet<object> owned)
+    {
+        bool map = IsReferenceElement(element);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            copy.Add(map && item != null ? MapValue(item, objects, components, out _, owned) : item);
+        }
     }
 
     private static readonly ConcurrentDictionary<Type, Func<int, System.Collections.IList>> ListMakers = new();
@@ -203,9 +226,7 @@ internal static class ObjectCloner
     /// </summary>
     public static void Refill(SceneObject source, SceneObject copy, HashSet<object> owned, List<Component> components)
     {
-        _maps ??= new();
-        var (objectMap, componentMap) = _maps.Count > 0 ? _maps.Pop()
-            : (new Dictionary<SceneObject, SceneObject>(ReferenceEqualityComparer.Instance), new Dictionary<Component, Component>(ReferenceEqualityComparer.Instance));
+        var (objectMap, componentMap) = TakeMaps();
         try
         {
             RefillTree(source, copy, objectMap, componentMap, components);
@@ -217,9 +238,7 @@ internal static class ObjectCloner
         }
         finally
         {
-            objectMap.Clear();
-            componentMap.Clear();
-            _maps.Push((objectMap, componentMap));
+            GiveBack(objectMap, componentMap);
         }
     }
 
@@ -276,24 +295,14 @@ internal static class ObjectCloner
             {
                 var buffer = (Array)current;
                 Array.Copy(arr, buffer, arr.Length);
-                if (IsReferenceElement(arr.GetType().GetElementType()))
-                    for (int i = 0; i < buffer.Length; i++)
-                    {
-                        var item = buffer.GetValue(i);
-                        if (item != null) buffer.SetValue(MapValue(item, objects, components, out _, owned), i);
-                    }
+                MapItems(buffer, objects, components, owned);
                 return buffer;
             }
             case System.Collections.IList list when mine && current.GetType() == value.GetType() && IsList(value.GetType(), out var element) && !element.IsValueType:
             {
                 var buffer = (System.Collections.IList)current;
                 buffer.Clear();
-                bool map = IsReferenceElement(element);
-                for (int i = 0; i < list.Count; i++)
-                {
-                    var item = list[i];
-                    buffer.Add(map && item != null ? MapValue(item, objects, components, out _, owned) : item);
-                }
+                AddItems(buffer, list, element, objects, components, owned);
                 return buffer;
             }
         }
