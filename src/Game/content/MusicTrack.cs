@@ -50,18 +50,8 @@ public sealed class MusicTrack
     /// <summary>Starts rendering the loop on a worker unless it is held already; returns at once.</summary>
     public void Prepare()
     {
-        Task<AudioClip> start;
-        lock (_gate)
-        {
-            if (_held != null) return;
-            if (_last.TryGetTarget(out var alive))
-            {
-                _held = Task.FromResult(alive);
-                return;
-            }
-            _held = start = new Task<AudioClip>(Render);
-        }
-        start.Start(TaskScheduler.Default);
+        Hold(out var render);
+        render?.Start(TaskScheduler.Default);
     }
 
     /// <summary>
@@ -72,24 +62,22 @@ public sealed class MusicTrack
     {
         get
         {
-            Task<AudioClip> task;
-            bool mine = false;
-            lock (_gate)
-            {
-                if (_held == null)
-                {
-                    if (_last.TryGetTarget(out var alive))
-                    {
-                        _held = Task.FromResult(alive);
-                        return alive;
-                    }
-                    _held = new Task<AudioClip>(Render);
-                    mine = true;
-                }
-                task = _held;
-            }
-            if (mine) task.RunSynchronously(TaskScheduler.Default);
-            return task.GetAwaiter().GetResult();
+            var held = Hold(out var render);
+            render?.RunSynchronously(TaskScheduler.Default);
+            return held.GetAwaiter().GetResult();
+        }
+    }
+
+    // Holds the loop from now on: as held already, or the clip still in use somewhere, or else a
+    // render that the caller starts (on a worker or on its own thread) and is handed in render.
+    private Task<AudioClip> Hold(out Task<AudioClip> render)
+    {
+        render = null;
+        lock (_gate)
+        {
+            if (_held != null) return _held;
+            if (_last.TryGetTarget(out var alive)) return _held = Task.FromResult(alive);
+            return _held = render = new Task<AudioClip>(Render);
         }
     }
 
