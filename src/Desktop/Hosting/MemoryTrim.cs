@@ -29,20 +29,19 @@ public static partial class MemoryTrim
         clock.Stop();
         log?.Info(string.Create(CultureInfo.InvariantCulture,
             $"Memory handed back: {before / (1024 * 1024)} MB resident before, {Environment.WorkingSet / (1024 * 1024)} MB after the collection ({clock.Elapsed.TotalMilliseconds:F1} ms)"));
-        // The C heap's trim walks every allocator arena: a worker does it while the frame goes on.
-        Task.Run(TrimCHeap);
+        HandBackCHeap();
     }
 
     /// <summary>Only the C heap, on a worker: the renderer asks once fonts or meshes it held have been unloaded.</summary>
     public static void HandBackCHeap()
     {
         if (_noMallocTrim || !OperatingSystem.IsLinux()) return;
+        // The C heap's trim walks every allocator arena: a worker does it while the frame goes on.
         Task.Run(TrimCHeap);
     }
 
     private static void TrimCHeap()
     {
-        if (_noMallocTrim || !OperatingSystem.IsLinux()) return;
         try { _ = MallocTrim(0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
