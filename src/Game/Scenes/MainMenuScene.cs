@@ -1,4 +1,5 @@
 using System.Numerics;
+using Saurion.Game.Campaign;
 using Saurion.Game.Content;
 using Saurion.Game.Creatures;
 using Saurion.Game.Frontend;
@@ -131,8 +132,8 @@ public static partial class MainMenuScene
             FrontendLook.TextColor, TextAlignment.MiddleLeft).SceneObject.AddComponent<TextTyper>().letterPause = 0.05f;
 
         var prefs = parts.Engine.Prefs;
-        int mission = Math.Clamp(prefs.GetInt(PrefKeys.LevelNumber), 1, GamePlayScene.Campaign.Length);
-        FrontendLook.Text(panel, "Progress", $"Mission {mission} of {GamePlayScene.Campaign.Length}", UiAnchor.TopLeft, new Vector2(440f, 34f),
+        int mission = Math.Clamp(prefs.GetInt(PrefKeys.LevelNumber), 1, Missions.Count);
+        FrontendLook.Text(panel, "Progress", $"Mission {mission} of {Missions.Count}", UiAnchor.TopLeft, new Vector2(440f, 34f),
             new Vector2(52f, -206f), 24f, FrontendLook.DimTextColor, TextAlignment.MiddleLeft);
         FrontendLook.Text(panel, "Cash", $"Cash {prefs.GetInt(PrefKeys.Cash)}", UiAnchor.TopLeft, new Vector2(440f, 34f),
             new Vector2(52f, -240f), 24f, FrontendLook.TitleColor, TextAlignment.MiddleLeft);

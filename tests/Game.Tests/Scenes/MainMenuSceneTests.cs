@@ -1,3 +1,4 @@
+using Saurion.Game.Campaign;
 using Saurion.Game.Level;
 using Saurion.Game.Scenes;
 using Saurion.Platform.UI;
@@ -16,7 +17,7 @@ public class MainMenuSceneTests
         f.Prefs.SetInt(PrefKeys.ConsentSet, 1); // a returning player: neither first-launch dialog opens
         f.Engine.Scenes.LoadNow(MainMenuScene.Name);
         f.Step(40);
-        Assert.Equal("Mission 4 of 15", f.Obj("Progress").GetComponent<TextLabel>().Text);
+        Assert.Equal($"Mission 4 of {Missions.Count}", f.Obj("Progress").GetComponent<TextLabel>().Text);
         Assert.Equal("Cash 3000", f.Obj("Cash").GetComponent<TextLabel>().Text);
 
         f.Click("PlayButton");
