@@ -56,11 +56,13 @@ public sealed partial class gameManager : Component
     public LevelsData[] AllLevelsData = Array.Empty<LevelsData>();
     public PlayerWeapons[] PlayerGuns = Array.Empty<PlayerWeapons>();
 
+    // [ThreadStatic]: class-wide for the game running on this thread. A desktop run has one game
+    // on one thread; the tests run many games side by side, each on its own thread.
     /// <summary>Levels won since the application started; decides the rate prompt.</summary>
-    public static int RateCounter;
+    [ThreadStatic] public static int RateCounter;
 
     /// <summary>The controller of the level in play; a live one means a level is in play.</summary>
-    public static gameManager instance;
+    [ThreadStatic] public static gameManager instance;
 
     private bool _duplicate;
     private bool _equipWarned;
