@@ -93,7 +93,9 @@ public class InLevelButtonTests
     public void ButtonClickChangesNothing()
     {
         var f = Playing();
+        string before = SceneState.Of(f.Engine);
         f.Gm.buttonClick();
+        Assert.Equal(before, SceneState.Of(f.Engine));
         f.Step();
         Assert.False(f.Gm.IsLevelOver);
         Assert.True(f.Active("HUD"));
