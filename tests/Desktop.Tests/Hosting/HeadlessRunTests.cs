@@ -68,11 +68,24 @@ public class HeadlessRunTests : IDisposable
     [Fact]
     public void AScriptedRunPlaysItsScript()
     {
+        // The script picks the first mission on the level selection: only a played script stores that.
         string script = Path.Combine(_dir, "input.txt");
-        File.WriteAllText(script, "1 key down Space\n+10 key up Space\n20 mouse move 100 200\n");
-        var (code, _, error) = HostRun.Run(new[] { "--headless", "--frames", "25", "--prefs", Prefs, "--script", script });
+        File.WriteAllText(script, "1 key down Space\n+10 key up Space\n20 mouse move 100 200\n60 click LevelButton1\n");
+        var (code, _, error) = HostRun.Run(new[] { "--headless", "--frames", "80", "--prefs", Prefs, "--scene", "LevelSelection", "--script", script });
         Assert.Equal(ExitCodes.Success, code);
         Assert.Equal(string.Empty, error);
+        using (var prefs = new Platform.Preferences.SqlitePreferenceStore(Prefs))
+        {
+            Assert.Equal(1, prefs.GetInt(Game.Level.PrefKeys.FirstLevel));
+            Assert.Equal(1, prefs.GetInt(Game.Level.PrefKeys.LevelNumber));
+        }
+
+        // The same run without its script leaves the choice unmade.
+        string bare = Path.Combine(_dir, "bare.db");
+        (code, _, error) = HostRun.Run(new[] { "--headless", "--frames", "80", "--prefs", bare, "--scene", "LevelSelection" });
+        Assert.Equal(ExitCodes.Success, code);
+        using var untouched = new Platform.Preferences.SqlitePreferenceStore(bare);
+        Assert.Equal(0, untouched.GetInt(Game.Level.PrefKeys.FirstLevel));
     }
 
     [Fact]
