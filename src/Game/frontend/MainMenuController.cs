@@ -1,5 +1,6 @@
 using Saurion.Game.Ads;
 using Saurion.Game.Gameplay;
+using Saurion.Game.Store;
 using Saurion.Platform.Audio;
 using Saurion.Platform.Core;
 using Saurion.Platform.Input;
@@ -66,6 +67,9 @@ public sealed class MainMenuController : Component
             return true;
         }
         if (isback && ExitPanel && ExitPanel.ActiveSelf) { ExitNo(); return true; }
+        // A question of the store page is answered first: hiding the page under it would leave it
+        // open, and it would come back, stale, on the next visit.
+        if (CloseStoreQuestion()) return true;
         if (AnyActive(levelsSelection)) { LevelSelectionToStore(); return true; }
         if (AnyActive(Store)) { storeToMainBack(); return true; }
         return false;
@@ -163,6 +167,29 @@ public sealed class MainMenuController : Component
         if (group == null) return;
         foreach (var o in group)
             if (o) o.SetActive(active);
+    }
+
+    /// <summary>Closes the store panel's purchase question or its not-enough-cash message, if one is open.</summary>
+    private bool CloseStoreQuestion()
+    {
+        if (Store == null) return false;
+        foreach (var o in Store)
+        {
+            if (!o || !o.ActiveInHierarchy) continue;
+            var panel = o.GetComponentInChildren<playerStoreManager>();
+            if (!panel) continue;
+            if (panel.ConfirmBuy && panel.ConfirmBuy.ActiveSelf)
+            {
+                panel.YNButton("No");
+                return true;
+            }
+            if (panel.NECMessage && panel.NECMessage.ActiveSelf)
+            {
+                panel.OKButton();
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool AnyActive(SceneObject[] group)

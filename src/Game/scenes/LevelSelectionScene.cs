@@ -13,9 +13,9 @@ using Saurion.Platform.UI;
 namespace Saurion.Game.Scenes;
 
 /// <summary>
-/// "LevelSelection": the level-selection screen on its own, over the island, with a way back to
-/// the main menu and the next button into the game through a loading screen. The main menu's
-/// level-selection page is the same screen, built by <see cref="BuildScreen"/>.
+/// "LevelSelection": the level-selection screen over the island, with a way back to the main
+/// menu and the next button into the game through a loading screen. It is the one way into a
+/// mission: the store panel's PROCEED and the showroom's PLAY both lead here.
 /// </summary>
 public static class LevelSelectionScene
 {

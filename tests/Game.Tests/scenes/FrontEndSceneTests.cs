@@ -13,7 +13,7 @@ namespace Saurion.Game.Tests.Scenes;
 /// <summary>The real front-end scenes, from the splash through the menu's pages into a level and back.</summary>
 public class FrontEndSceneTests
 {
-    private sealed class Run
+    internal sealed class Run
     {
         public const float Dt = 0.05f;
         public readonly Engine Engine;
@@ -74,7 +74,7 @@ public class FrontEndSceneTests
     }
 
     // Windows slide in for about half a second; a player waits for them to settle.
-    private const int Settle = 20;
+    internal const int Settle = 20;
 
     [Fact]
     public void APlainStartShowsTheTypedSplashThenTheMainMenu()

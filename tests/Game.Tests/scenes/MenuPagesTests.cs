@@ -1,0 +1,83 @@
+using Saurion.Game.Gameplay;
+using Saurion.Game.Scenes;
+using Saurion.Platform.Input;
+using Saurion.Platform.Preferences;
+using Saurion.Platform.UI;
+using Run = Saurion.Game.Tests.Scenes.FrontEndSceneTests.Run;
+
+namespace Saurion.Game.Tests.Scenes;
+
+/// <summary>The main menu's pages as a player meets them: the store page's questions, the progress line, the one way into a mission.</summary>
+public class MenuPagesTests
+{
+    private const int Settle = FrontEndSceneTests.Settle;
+
+    private static Run Menu(MemoryPreferenceStore prefs = null)
+    {
+        var r = new Run(prefs: prefs);
+        r.Engine.Scenes.LoadNow(MainMenuScene.Name);
+        r.Step(Settle);
+        return r;
+    }
+
+    /// <summary>
+    /// Escape over the purchase question or the not-enough-cash message answers it and stays on
+    /// the store page; only the next Escape leaves, and the next visit opens with no question up.
+    /// </summary>
+    [Theory]
+    [InlineData(3000, "StoreConfirm")]
+    [InlineData(100, "StoreNotEnoughCash")]
+    public void EscapeClosesTheStoreQuestionBeforeItLeavesThePage(int cash, string dialog)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.Cash, cash);
+        var r = Menu(prefs);
+        r.Click("PlayButton");
+        r.Click("Next");
+        r.Click("Buy");
+        Assert.True(r.Shows(dialog));
+
+        r.Press(Key.Escape);
+        Assert.False(r.Shows(dialog));
+        Assert.True(r.Shows("StorePage"));
+        Assert.Equal(cash, r.Prefs.GetInt(PrefKeys.Cash));
+        Assert.Equal(0, r.Prefs.GetInt(PrefKeys.BuyItem(1)));
+
+        r.Press(Key.Escape);
+        Assert.True(r.Shows("MainPage"));
+        Assert.False(r.Shows("StorePage"));
+        Assert.False(r.Shows("ExitPanel"));
+        r.Step(Settle);
+        r.Click("PlayButton");
+        Assert.False(r.Shows(dialog));
+        Assert.True(r.Engine.Ui.TryGetClickPoint("Proceed", out _, out string problem), problem);
+    }
+
+    // Unlocked up to mission 3 but mission 1 chosen last: the line says how far the player has come.
+    [Theory]
+    [InlineData(new int[0], 0, 1)]
+    [InlineData(new[] { 1, 2 }, 1, 3)]
+    [InlineData(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15 }, 15, 15)] // all won: the key after the last mission counts for nothing
+    [InlineData(new[] { 4 }, 2, 5)]
+    public void TheProgressLineShowsTheFurthestMissionUnlocked(int[] unlocked, int lastChosen, int shown)
+    {
+        var prefs = new MemoryPreferenceStore();
+        foreach (int i in unlocked) prefs.SetInt(PrefKeys.LevelUnlock(0, i), 1);
+        if (lastChosen > 0) prefs.SetInt(PrefKeys.LevelNumber, lastChosen);
+        var r = Menu(prefs);
+        Assert.Equal($"Mission {shown} of 15", r.Engine.Find("Progress").GetComponent<TextLabel>().Text);
+    }
+
+    // The menu holds no level page of its own: PROCEED in the store is the one way on, to the level selection.
+    [Fact]
+    public void TheMenuHasOneWayIntoAMissionThroughTheLevelSelection()
+    {
+        var r = Menu();
+        Assert.Empty(r.Engine.FindObjectsOfType<levelManager1>(includeInactive: true));
+        Assert.Empty(r.Engine.FindObjectOfType<Saurion.Game.Frontend.MainMenuController>().levelsSelection);
+        r.Click("PlayButton");
+        r.Click("Proceed");
+        r.StepUntil(() => r.Scene == LevelSelectionScene.Name, 10, "level selection");
+        Assert.Single(r.Engine.FindObjectsOfType<levelManager1>(includeInactive: true));
+    }
+}
