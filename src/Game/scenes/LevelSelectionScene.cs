@@ -31,7 +31,7 @@ public static class LevelSelectionScene
         ArgumentNullException.ThrowIfNull(engine);
         engine.Time.TimeScale = 1f;
         engine.Audio.ListenerVolume = 1f;
-        SoundsRig.Build(engine);
+        SplashScene.AddLongLivedManagers(engine);
         MainMenuScene.BuildBackdrop(engine);
         var canvas = UiFactory.CreateCanvas(engine, "Level Selection Canvas", sortOrder: 10, fitInside: true).SceneObject;
         var page = UiFactory.CreateContainer(canvas, "LevelSelectionPage").SceneObject;

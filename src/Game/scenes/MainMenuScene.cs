@@ -34,7 +34,7 @@ public static partial class MainMenuScene
     public static void Build(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        SoundsRig.Build(engine);
+        SplashScene.AddLongLivedManagers(engine);
         BuildBackdrop(engine);
 
         var canvas = UiFactory.CreateCanvas(engine, "Menu Canvas", sortOrder: 10, fitInside: true).SceneObject;

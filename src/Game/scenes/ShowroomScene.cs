@@ -46,7 +46,7 @@ public static class ShowroomScene
         engine.Time.TimeScale = 1f;
         engine.Audio.ListenerVolume = 1f;
         // The run's sound manager plays the store's music (a run started here builds it).
-        SoundsRig.Build(engine);
+        SplashScene.AddLongLivedManagers(engine);
         var clicks = SceneSounds.UiSource(engine);
         var world = Island.Build(engine, GamePlayScene.IslandSeed);
         BuildTerrace(engine, world);

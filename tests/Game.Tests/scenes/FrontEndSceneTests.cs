@@ -69,6 +69,15 @@ public class FrontEndSceneTests
             Step();
         }
 
+        /// <summary>Closes the full-screen ad that is open, if any, as soon as its close button allows, as a player does.</summary>
+        public void CloseAnyAd()
+        {
+            var client = Engine.GetService<Platform.Ads.AdNetworkClient>();
+            if (client?.OpenAd == null) return;
+            StepUntil(() => client.CanClose, 200, "the ad's close button");
+            Assert.True(client.CloseOpenAd());
+        }
+
         public bool Shows(string name) => Engine.FindIncludingInactive(name) is { } o && o.ActiveInHierarchy;
         public AudioSource Source(string name) => Engine.FindIncludingInactive(name).GetComponent<AudioSource>();
     }
@@ -122,6 +131,8 @@ public class FrontEndSceneTests
         r.Step(2);
         Assert.Equal(0, gameManager.instance.LevelNumber);
         Assert.True(r.Source("GamePlayMusic").IsPlaying);
+        // The run started in the menu has its ads too: the loading ad may stand over the level's start.
+        r.CloseAnyAd();
 
         r.Click("ObjectiveOkButton");
         r.Click("PauseButton");
