@@ -80,4 +80,48 @@ public class MenuPagesTests
         r.StepUntil(() => r.Scene == LevelSelectionScene.Name, 10, "level selection");
         Assert.Single(r.Engine.FindObjectsOfType<levelManager1>(includeInactive: true));
     }
+
+    /// <summary>
+    /// The answer given on first launch (here: declined) is changed from the settings panel with
+    /// one press each way: stored at once, the mediation adapter told at once, and the next ad
+    /// request follows it.
+    /// </summary>
+    [Fact]
+    public void TheSettingsPanelChangesTheAdConsentBothWaysAndTheAdsFollowAtOnce()
+    {
+        var r = Menu();
+        var client = r.Engine.GetService<Platform.Ads.AdNetworkClient>();
+        string Switch() => r.Engine.Ui.FindButton(SoundsRig.ConsentButtonName).Label.Text;
+        string NextRequestNpa()
+        {
+            Saurion.Game.Ads.MobAdsNetwork.instance.LoadInterstitial(0);
+            return client.Requests[^1].Request.GetExtra(Saurion.Game.Ads.MobAdsNetwork.NonPersonalisedExtra);
+        }
+
+        r.Click("SettingsButton");
+        r.Step(Settle);
+        Assert.Equal("OFF", Switch());
+        Assert.Equal("1", NextRequestNpa());
+
+        r.Click(SoundsRig.ConsentButtonName);
+        Assert.Equal(1, r.Prefs.GetInt(PrefKeys.ConsentSet));
+        Assert.Equal("ON", Switch());
+        Assert.True(client.Mediation.Consent);
+        Assert.Null(NextRequestNpa());
+
+        r.Click(SoundsRig.ConsentButtonName);
+        Assert.Equal(0, r.Prefs.GetInt(PrefKeys.ConsentSet));
+        Assert.Equal("OFF", Switch());
+        Assert.False(client.Mediation.Consent);
+        Assert.Equal("1", NextRequestNpa());
+
+        // Closed and opened again, the switch shows what is stored; the first-launch question stays closed.
+        r.Click(SoundsRig.ConsentButtonName);
+        r.Click("SettingsOkButton");
+        r.Step(Settle);
+        r.Click("SettingsButton");
+        r.Step(Settle);
+        Assert.Equal("ON", Switch());
+        Assert.False(r.Shows("ConsentPanel"));
+    }
 }
