@@ -116,6 +116,8 @@ public static class LevelSelectionScene
         var rest = nextButton.SceneObject.AddComponent<FlashRest>();
         rest.ImageColor = Color.White;
         levels.NextBtn = nextButton;
+        // A locked mission or NEXT before a choice answers with a shake and a line on the hint.
+        page.AddComponent<LockedAnswer>().Levels = levels;
         return levels;
     }
 

@@ -124,4 +124,46 @@ public class MenuPagesTests
         Assert.Equal("ON", Switch());
         Assert.False(r.Shows("ConsentPanel"));
     }
+
+    /// <summary>Presses and lets go wherever <paramref name="name"/> is, clickable or not, as a player's mouse does.</summary>
+    private static void ClickOn(Run r, string name)
+    {
+        r.Pointer.Position = r.Engine.Ui.GetScreenRect(r.Engine.Find(name)).Center;
+        r.Step();
+        r.Pointer.Held = true;
+        r.Step();
+        r.Pointer.Held = false;
+        r.Step();
+    }
+
+    // A locked mission and NEXT before any choice answer the click: a shake, and a line that says what to do.
+    [Fact]
+    public void ALockedMissionOrNextWithoutAChoiceAnswersWithAShakeAndALine()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.LevelUnlock(0, 1), 1); // missions 1 and 2 open
+        var r = new Run(prefs: prefs);
+        r.Engine.Scenes.LoadNow(LevelSelectionScene.Name);
+        r.Step(Settle);
+        string Hint() => r.Engine.Find("LevelHintTxt").GetComponent<TextLabel>().Text;
+        var locked = r.Engine.Find("LevelButton4").GetComponent<RectTransform>();
+        var rest = locked.AnchoredPosition;
+
+        ClickOn(r, "LevelButton4");
+        Assert.Equal("Win mission 3 to unlock mission 4.", Hint());
+        Assert.NotEqual(rest, locked.AnchoredPosition);
+        r.Step(Settle);
+        Assert.Equal(rest, locked.AnchoredPosition);
+        Assert.Equal(0, r.Prefs.GetInt(PrefKeys.LevelNumber));
+
+        ClickOn(r, "NextBtn");
+        Assert.Equal(Saurion.Game.Frontend.LockedAnswer.PickFirstText, Hint());
+        Assert.Equal(LevelSelectionScene.Name, r.Scene);
+
+        // Once a mission is chosen, NEXT goes on as before.
+        r.Click("LevelButton2");
+        Assert.StartsWith("Mission 2", Hint());
+        r.Click("NextBtn");
+        Assert.True(r.Shows("Loading"));
+    }
 }
