@@ -60,6 +60,12 @@ public sealed class MainMenuController : Component
     private bool StepBack()
     {
         if (Loading && Loading.ActiveSelf) return true; // on its way into the game: nothing to go back to
+        foreach (var address in Engine.FindObjectsOfType<AddressDialog>())
+            if (address.IsOpen)
+            {
+                address.Close();
+                return true;
+            }
         if (SoundsManager.instance && SoundsManager.instance.IsSettingsOpen)
         {
             SoundsManager.instance.Play_Sound(SoundsLocation.ButtonSound);

@@ -89,6 +89,29 @@ public static class SoundsRig
         FrontendLook.WithClick(UiFactory.CreateButton(body, "SettingsOkButton", "OK", UiAnchor.Bottom, new Vector2(220, 60),
             new Vector2(0, 26), manager.SettingsPanelOk, FrontendLook.Go));
         panel.SetActive(false);
+        BuildAddressDialog(canvas);
+    }
+
+    public const string AddressDialogName = "AddressDialog";
+
+    // Over the settings: an address opened from anywhere shows here, with a way to copy it.
+    private static void BuildAddressDialog(SceneObject canvas)
+    {
+        var holder = canvas.CreateChild("Address");
+        var dialog = holder.AddComponent<AddressDialog>();
+        var (panel, body) = FrontendLook.Dialog(canvas, AddressDialogName, "OPENING IN YOUR BROWSER", new Vector2(760, 330),
+            UI_SlideIn.SlideType.FromBottom);
+        FrontendLook.Text(body, "AddressHint", "If no browser window came up, copy the address and open it yourself:", UiAnchor.Center,
+            new Vector2(680, 60), new Vector2(0, 50), 22f, FrontendLook.DimTextColor);
+        dialog.AddressText = FrontendLook.Text(body, "AddressText", string.Empty, UiAnchor.Center, new Vector2(700, 50), new Vector2(0, -8), 26f,
+            FrontendLook.TitleColor, bold: true);
+        var buttons = FrontendLook.ButtonRow(body, 240f,
+            ("AddressCopyButton", AddressDialog.CopyText, FrontendLook.Primary, dialog.Copy),
+            ("AddressOkButton", "OK", FrontendLook.Go, dialog.Close));
+        foreach (var b in buttons) FrontendLook.WithClick(b);
+        dialog.CopyButton = buttons[0];
+        dialog.Panel = panel;
+        panel.SetActive(false);
     }
 
     public const string ConsentButtonName = "ConsentSwitchButton";

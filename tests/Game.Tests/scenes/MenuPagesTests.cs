@@ -166,4 +166,50 @@ public class MenuPagesTests
         r.Click("NextBtn");
         Assert.True(r.Shows("Loading"));
     }
+
+    /// <summary>
+    /// RATE US, MORE GAMES and READ POLICY show the address they open in a dialog that copies it
+    /// through the host's clipboard; Escape closes that dialog before anything else.
+    /// </summary>
+    [Theory]
+    [InlineData("RateButton", MainMenuScene.StorePageAddress)]
+    [InlineData("MoreGamesButton", MainMenuScene.MoreGamesAddress)]
+    [InlineData("PrivacyPolicyButton", Saurion.Game.Frontend.MainMenuController.DefaultPrivacyPolicyAddress)]
+    public void AnAddressOpenedFromTheMenuShowsInADialogThatCopiesIt(string button, string address)
+    {
+        var r = Menu();
+        var clipboard = new List<string>();
+        r.Engine.System.ClipboardWriter = clipboard.Add;
+        if (button == "PrivacyPolicyButton")
+        {
+            r.Click("PrivacyButton");
+            r.Step(Settle);
+        }
+        r.Click(button);
+        r.Step(Settle);
+        Assert.True(r.Shows(SoundsRig.AddressDialogName));
+        Assert.Equal(address, r.Engine.Find("AddressText").GetComponent<TextLabel>().Text);
+        Assert.Equal(new[] { address }, r.Engine.System.OpenedUrls);
+
+        r.Click("AddressCopyButton");
+        Assert.Equal(new[] { address }, clipboard);
+        Assert.Equal(Saurion.Game.Frontend.AddressDialog.CopiedText, r.Engine.Ui.FindButton("AddressCopyButton").Label.Text);
+
+        r.Press(Key.Escape);
+        Assert.False(r.Shows(SoundsRig.AddressDialogName));
+        Assert.False(r.Shows("ExitPanel"));
+        Assert.True(r.Shows("MainPage"));
+    }
+
+    [Fact]
+    public void WithoutAClipboardTheCopyButtonSaysSo()
+    {
+        var r = Menu();
+        r.Click("RateButton");
+        r.Step(Settle);
+        r.Click("AddressCopyButton");
+        Assert.Equal(Saurion.Game.Frontend.AddressDialog.NoClipboardText, r.Engine.Ui.FindButton("AddressCopyButton").Label.Text);
+        r.Click("AddressOkButton");
+        Assert.False(r.Shows(SoundsRig.AddressDialogName));
+    }
 }
