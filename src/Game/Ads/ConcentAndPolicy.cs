@@ -42,6 +42,17 @@ public sealed class ConcentAndPolicy : Component
 
     public void PrivacyOkay() => privacyPanel.SetActive(false);
 
+    /// <summary>
+    /// Changes the stored answer later, as easily as it was given: the settings panel's switch
+    /// calls this. The answer is kept under "ConsentSet" and the ad wrapper hears it at once.
+    /// </summary>
+    public static void SetAnswer(Platform.Preferences.IPreferenceStore prefs, bool personalised)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        prefs.SetInt(PrefKeys.ConsentSet, personalised ? Consented : Declined);
+        if (MobAdsNetwork.instance) MobAdsNetwork.instance.ConsentChanged();
+    }
+
     private static void InitializeWrapper()
     {
         if (MobAdsNetwork.instance) MobAdsNetwork.instance.InitializeAds();

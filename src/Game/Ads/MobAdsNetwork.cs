@@ -115,6 +115,18 @@ public sealed class MobAdsNetwork : Component
         initialized = true;
     }
 
+    /// <summary>
+    /// The player changed the ad-personalisation answer (the settings panel's switch): the
+    /// mediation adapter is told at once, and every request from now on follows the new answer.
+    /// </summary>
+    public void ConsentChanged()
+    {
+        if (!Prefs.HasKey(PrefKeys.ConsentSet)) return;
+        bool personalised = Prefs.GetInt(PrefKeys.ConsentSet) == 1;
+        Client.Mediation.SetConsent(personalised);
+        Log.Info(personalised ? "Ad consent changed: personalised ads" : "Ad consent changed: non-personalised ads");
+    }
+
     public AdRequest CreateAdRequest()
     {
         int consent = Prefs.GetInt(PrefKeys.ConsentSet);

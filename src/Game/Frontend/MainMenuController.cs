@@ -1,5 +1,6 @@
 using Saurion.Game.Ads;
 using Saurion.Game.Level;
+using Saurion.Game.Store;
 using Saurion.Platform.Audio;
 using Saurion.Platform.Core;
 using Saurion.Platform.Input;
@@ -59,6 +60,12 @@ public sealed class MainMenuController : Component
     private bool StepBack()
     {
         if (Loading && Loading.ActiveSelf) return true; // on its way into the game: nothing to go back to
+        foreach (var address in Engine.FindObjectsOfType<AddressDialog>())
+            if (address.IsOpen)
+            {
+                address.Close();
+                return true;
+            }
         if (SoundsManager.instance && SoundsManager.instance.IsSettingsOpen)
         {
             SoundsManager.instance.Play_Sound(SoundsLocation.ButtonSound);
@@ -66,6 +73,9 @@ public sealed class MainMenuController : Component
             return true;
         }
         if (isback && ExitPanel && ExitPanel.ActiveSelf) { ExitNo(); return true; }
+        // A question of the store page is answered first: hiding the page under it would leave it
+        // open, and it would come back, stale, on the next visit.
+        if (CloseStoreQuestion()) return true;
         if (AnyActive(levelsSelection)) { LevelSelectionToStore(); return true; }
         if (AnyActive(Store)) { storeToMainBack(); return true; }
         return false;
@@ -163,6 +173,29 @@ public sealed class MainMenuController : Component
         if (group == null) return;
         foreach (var o in group)
             if (o) o.SetActive(active);
+    }
+
+    /// <summary>Closes the store panel's purchase question or its not-enough-cash message, if one is open.</summary>
+    private bool CloseStoreQuestion()
+    {
+        if (Store == null) return false;
+        foreach (var o in Store)
+        {
+            if (!o || !o.ActiveInHierarchy) continue;
+            var panel = o.GetComponentInChildren<playerStoreManager>();
+            if (!panel) continue;
+            if (panel.ConfirmBuy && panel.ConfirmBuy.ActiveSelf)
+            {
+                panel.YNButton("No");
+                return true;
+            }
+            if (panel.NECMessage && panel.NECMessage.ActiveSelf)
+            {
+                panel.OKButton();
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool AnyActive(SceneObject[] group)

@@ -36,9 +36,14 @@ public sealed class UI_SlideIn : Component
 
     protected override void OnEnabled() => OpenWindow();
 
+    /// <summary>
+    /// Jumps the window one screen away on its edge's axis. The screen is measured in the units of
+    /// the canvas the window sits on, so it starts out of sight however the canvas is scaled.
+    /// </summary>
     public void OpenWindow()
     {
-        float w = Engine.Ui.ScreenWidth, h = Engine.Ui.ScreenHeight;
+        var screen = ScreenInCanvasUnits;
+        float w = screen.X, h = screen.Y;
         switch (slideType)
         {
             case SlideType.FromBottom: startingPosition.Y -= h; break;
@@ -66,7 +71,9 @@ public sealed class UI_SlideIn : Component
     }
 
     /// <summary>Moves the resting height above the screen: a vertical window then glides up and away.</summary>
-    public void CloseWindow() => anchoredPosition.Y = 1.25f * Engine.Ui.ScreenHeight;
+    public void CloseWindow() => anchoredPosition.Y = 1.25f * ScreenInCanvasUnits.Y;
+
+    private Vector2 ScreenInCanvasUnits => Engine.Ui.CanvasSizeOf(SceneObject);
 
     private static float SmoothStep(float from, float to, float t) => Platform.Mathematics.Mathf.SmoothStep(from, to, t);
 }

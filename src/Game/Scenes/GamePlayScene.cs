@@ -100,7 +100,7 @@ public static partial class GamePlayScene
         BuildLevelWildlife(engine, world);
         // The run's sound manager plays the level's music (this scene's copy stands in when a run starts here);
         // the level's pause and outcomes hold it, and the mute of a paused or finished level silences it.
-        SoundsRig.Build(engine, inLevel: true);
+        SplashScene.AddLongLivedManagers(engine, inLevel: true);
         if (Frontend.SoundsManager.instance is { } sounds && sounds.GamePlayMusic) sounds.UseLoop(sounds.GamePlayMusic, mission.Music);
         controller.AddComponent<Frontend.SoundCue>().Place = Frontend.SoundsLocation.GamePlayMusic;
     }

@@ -14,9 +14,9 @@ using Saurion.Platform.UI;
 namespace Saurion.Game.Scenes;
 
 /// <summary>
-/// "LevelSelection": the level-selection screen on its own, over the island, with a way back to
-/// the main menu and the next button into the game through a loading screen. The main menu's
-/// level-selection page is the same screen, built by <see cref="BuildScreen"/>.
+/// "LevelSelection": the level-selection screen over the island, with a way back to the main
+/// menu and the next button into the game through a loading screen. It is the one way into a
+/// mission: the store panel's PROCEED and the showroom's PLAY both lead here.
 /// </summary>
 public static class LevelSelectionScene
 {
@@ -32,7 +32,7 @@ public static class LevelSelectionScene
         ArgumentNullException.ThrowIfNull(engine);
         engine.Time.TimeScale = 1f;
         engine.Audio.ListenerVolume = 1f;
-        SoundsRig.Build(engine);
+        SplashScene.AddLongLivedManagers(engine);
         MainMenuScene.BuildBackdrop(engine);
         var canvas = UiFactory.CreateCanvas(engine, "Level Selection Canvas", sortOrder: 10, fitInside: true).SceneObject;
         var page = UiFactory.CreateContainer(canvas, "LevelSelectionPage").SceneObject;
@@ -117,6 +117,8 @@ public static class LevelSelectionScene
         var rest = nextButton.SceneObject.AddComponent<FlashRest>();
         rest.ImageColor = Color.White;
         levels.NextBtn = nextButton;
+        // A locked mission or NEXT before a choice answers with a shake and a line on the hint.
+        page.AddComponent<LockedAnswer>().Levels = levels;
         return levels;
     }
 

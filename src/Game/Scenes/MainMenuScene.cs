@@ -13,10 +13,11 @@ using Saurion.Platform.UI;
 namespace Saurion.Game.Scenes;
 
 /// <summary>
-/// "MainMenu": the island with the equipped creature on show behind three pages that the menu
-/// controller switches between (main, store, level selection), the privacy and exit dialogs and the
-/// loading screen into the game. The main page holds the play, settings, privacy and quit buttons
-/// and the address buttons.
+/// "MainMenu": the island with the equipped creature on show behind the pages that the menu
+/// controller switches between (main and store), the privacy and exit dialogs and the loading
+/// screen into the game. The main page holds the play, settings, privacy and quit buttons and the
+/// address buttons. The way into a mission is one: the store page's PROCEED leads to the
+/// "LevelSelection" scene, whose NEXT starts it; the menu keeps no level page of its own.
 /// </summary>
 public static partial class MainMenuScene
 {
@@ -27,14 +28,14 @@ public static partial class MainMenuScene
 
     /// <summary>What the parts of the menu are built on: the page roots and the controller that switches them.</summary>
     public sealed record Parts(Engine Engine, SceneObject Canvas, MainMenuController Controller,
-        SceneObject MainPage, SceneObject StorePage, SceneObject LevelPage, SceneObject Dialogs);
+        SceneObject MainPage, SceneObject StorePage, SceneObject Dialogs);
 
     public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
 
     public static void Build(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        SoundsRig.Build(engine);
+        SplashScene.AddLongLivedManagers(engine);
         BuildBackdrop(engine);
 
         var canvas = UiFactory.CreateCanvas(engine, "Menu Canvas", sortOrder: 10, fitInside: true).SceneObject;
@@ -48,23 +49,19 @@ public static partial class MainMenuScene
         var parts = new Parts(engine, canvas, controller,
             Page(canvas, "MainPage", SoundsLocation.MainMenu),
             Page(canvas, "StorePage", SoundsLocation.Store),
-            Page(canvas, "LevelSelectionPage", SoundsLocation.LevelSelection),
             UiFactory.CreateContainer(canvas, "Dialogs").SceneObject);
         controller.MainMenu = new[] { parts.MainPage };
         controller.Store = new[] { parts.StorePage };
-        controller.levelsSelection = new[] { parts.LevelPage };
+        // No level page here: a second copy of the level selection would be a second way into play.
+        controller.levelsSelection = Array.Empty<SceneObject>();
 
         BuildMainPage(parts);
         BuildStorePageFrame(parts);
-        LevelSelectionScene.BuildScreen(engine, parts.LevelPage,
-            back: ("LevelBackButton", "BACK", controller.LevelSelectionToStore),
-            next: controller.levelsToGamePlay);
         BuildDialogs(parts);
         AdsObjects.BuildConsentDialog(parts.Dialogs);
         BuildExitDialog(parts);
         // Only the main page shows at first, so only its music starts; the controller switches from here.
         parts.StorePage.SetActive(false);
-        parts.LevelPage.SetActive(false);
         controller.Loading = FrontendLoading.Build(canvas, GamePlayScene.Name, LoadingTip);
         canvas.AddComponent<MenuNavigator>();
     }
@@ -120,6 +117,20 @@ public static partial class MainMenuScene
         return hub;
     }
 
+    /// <summary>
+    /// The furthest mission unlocked, 1-based: how far the player has come, whichever mission was
+    /// played last. Mission 1 is always open; the key written after the last mission is won has no
+    /// mission of its own.
+    /// </summary>
+    public static int FurthestMission(Platform.Preferences.IPreferenceStore prefs, int missions)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        int scene = prefs.GetInt(PrefKeys.SceneNumber);
+        for (int i = missions - 1; i > 0; i--)
+            if (prefs.GetInt(PrefKeys.LevelUnlock(scene, i)) == 1) return i + 1;
+        return 1;
+    }
+
     private static void BuildMainPage(Parts parts)
     {
         var c = parts.Controller;
@@ -132,7 +143,7 @@ public static partial class MainMenuScene
             FrontendLook.TextColor, TextAlignment.MiddleLeft).SceneObject.AddComponent<TextTyper>().letterPause = 0.05f;
 
         var prefs = parts.Engine.Prefs;
-        int mission = Math.Clamp(prefs.GetInt(PrefKeys.LevelNumber), 1, Missions.Count);
+        int mission = FurthestMission(prefs, Missions.Count);
         FrontendLook.Text(panel, "Progress", $"Mission {mission} of {Missions.Count}", UiAnchor.TopLeft, new Vector2(440f, 34f),
             new Vector2(52f, -206f), 24f, FrontendLook.DimTextColor, TextAlignment.MiddleLeft);
         FrontendLook.Text(panel, "Cash", $"Cash {prefs.GetInt(PrefKeys.Cash)}", UiAnchor.TopLeft, new Vector2(440f, 34f),

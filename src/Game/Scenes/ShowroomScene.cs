@@ -46,7 +46,7 @@ public static class ShowroomScene
         engine.Time.TimeScale = 1f;
         engine.Audio.ListenerVolume = 1f;
         // The run's sound manager plays the store's music (a run started here builds it).
-        SoundsRig.Build(engine);
+        SplashScene.AddLongLivedManagers(engine);
         var clicks = SceneSounds.UiSource(engine);
         var world = Island.Build(engine, GamePlayScene.IslandSeed);
         BuildTerrace(engine, world);
@@ -69,8 +69,9 @@ public static class ShowroomScene
         s.cameraOffset = CameraOffset;
         s.Items = StoreCatalog.Count;
         s.ModelSpecs = Enumerable.Range(0, StoreCatalog.Count).Select(i => StoreCatalog.Specs(i, ItemPosition(i))).ToArray();
-        // The showroom opens on the creature selected here last; the camera starts where it settles on it.
-        s.arrayIndex = StoreUi.OpeningItem(engine, PrefKeys.EquipedItem);
+        // The showroom opens on the creature that is played (chosen here or in the store panel); the
+        // camera starts where it settles on it.
+        s.arrayIndex = StoreUi.OpeningItem(engine, PrefKeys.EquipeItem);
         eye.Transform.Position = ItemPosition(s.arrayIndex) - StoreManager.CameraDistance * eye.Transform.Forward + CameraOffset;
 
         StoreUi.Label(canvas, "Title", "SHOWROOM", UiAnchor.TopLeft, new Vector2(420, 60), new Vector2(150, -22), 44f, StoreUi.Gold,
@@ -242,7 +243,8 @@ public static class ShowroomScene
         private void Show(int i)
         {
             bool owned = Prefs.GetInt(PrefKeys.BuyItem(i)) == 1;
-            bool selected = owned && Prefs.GetInt(PrefKeys.EquipedItem) == i;
+            // SELECTED is the creature that is played, whichever store chose it.
+            bool selected = owned && StoreManager.PlayedItem(Prefs) == i;
             State.Text = selected ? "SELECTED" : owned ? "OWNED" : string.Empty;
             // A creature already owned has nothing left to pay.
             Price.SetActive(!owned);

@@ -76,7 +76,7 @@ public static class SoundsRig
         c.FitInside = true;
         c.SortOrder = CanvasSortOrder;
 
-        var (panel, body) = FrontendLook.Dialog(canvas, SettingsName, "SETTINGS", new Vector2(760, 560));
+        var (panel, body) = FrontendLook.Dialog(canvas, SettingsName, "SETTINGS", new Vector2(760, 610));
         manager.Settings = panel;
 
         manager.SoundsSlider = VolumeRow(body, "SoundsSlider", "SOUND", -110f);
@@ -84,10 +84,48 @@ public static class SoundsRig
         manager.MusicSlider = VolumeRow(body, "MusicSlider", "MUSIC", -170f);
         manager.MusicSlider.ValueChanged += manager.SetMusicLevel;
         SettingsPanelRows.Build(engine, body);
+        ConsentRow(body);
 
         FrontendLook.WithClick(UiFactory.CreateButton(body, "SettingsOkButton", "OK", UiAnchor.Bottom, new Vector2(220, 60),
             new Vector2(0, 26), manager.SettingsPanelOk, FrontendLook.Go));
         panel.SetActive(false);
+        BuildAddressDialog(canvas);
+    }
+
+    public const string AddressDialogName = "AddressDialog";
+
+    // Over the settings: an address opened from anywhere shows here, with a way to copy it.
+    private static void BuildAddressDialog(SceneObject canvas)
+    {
+        var holder = canvas.CreateChild("Address");
+        var dialog = holder.AddComponent<AddressDialog>();
+        var (panel, body) = FrontendLook.Dialog(canvas, AddressDialogName, "OPENING IN YOUR BROWSER", new Vector2(760, 330),
+            UI_SlideIn.SlideType.FromBottom);
+        FrontendLook.Text(body, "AddressHint", "If no browser window came up, copy the address and open it yourself:", UiAnchor.Center,
+            new Vector2(680, 60), new Vector2(0, 50), 22f, FrontendLook.DimTextColor);
+        dialog.AddressText = FrontendLook.Text(body, "AddressText", string.Empty, UiAnchor.Center, new Vector2(700, 50), new Vector2(0, -8), 26f,
+            FrontendLook.TitleColor, bold: true);
+        var buttons = FrontendLook.ButtonRow(body, 240f,
+            ("AddressCopyButton", AddressDialog.CopyText, FrontendLook.Primary, dialog.Copy),
+            ("AddressOkButton", "OK", FrontendLook.Go, dialog.Close));
+        foreach (var b in buttons) FrontendLook.WithClick(b);
+        dialog.CopyButton = buttons[0];
+        dialog.Panel = panel;
+        panel.SetActive(false);
+    }
+
+    public const string ConsentButtonName = "ConsentSwitchButton";
+
+    // The ad-personalisation answer, changed here as easily as the first-launch dialog gave it.
+    private static void ConsentRow(SceneObject body)
+    {
+        const float y = -440f;
+        FrontendLook.Text(body, "ConsentSwitchCaption", "PERSONALISED ADS", UiAnchor.Top, new Vector2(400, 40), new Vector2(-140f, y), 22f,
+            FrontendLook.TextColor, TextAlignment.MiddleLeft, bold: true);
+        var consent = body.AddComponent<Ads.ConsentSwitch>();
+        var button = FrontendLook.ClickButton(body, ConsentButtonName, Ads.ConsentSwitch.OffText, UiAnchor.Top, new Vector2(120, 46),
+            new Vector2(280f, y), consent.Toggle, FrontendLook.Quiet with { FontSize = 20f });
+        consent.StateText = button.Label;
     }
 
     private static Slider VolumeRow(SceneObject body, string name, string caption, float y)

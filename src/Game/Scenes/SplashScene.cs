@@ -60,12 +60,19 @@ public static class SplashScene
     }
 
     /// <summary>
-    /// The managers that live for the whole run, each on its own root object that survives every
-    /// load. Long-lived managers of other subsystems are added here, one line each.
+    /// The managers that live for the whole run (sound, the ad wrapper and the ad placement), each
+    /// on its own root object that survives every load. Every scene a run can start in calls this,
+    /// so a run started straight in the menu, the showroom, the level selection or a level has them
+    /// too; the first copies live on. A level (<paramref name="inLevel"/>) asks for its own music.
+    /// Long-lived managers of other subsystems are added here, one line each.
     /// </summary>
-    public static void AddLongLivedManagers(Engine engine)
+    public static void AddLongLivedManagers(Engine engine, bool inLevel = false)
     {
-        SoundsRig.Build(engine);
-        AdsObjects.BuildHolder(engine);
+        ArgumentNullException.ThrowIfNull(engine);
+        SoundsRig.Build(engine, inLevel);
+        // The holder is kept across loads; once this run has it, a later scene builds no copy to throw away.
+        bool adsLive = Ads.MobAdsNetwork.instance && Ads.MobAdsNetwork.instance.Engine == engine
+            && Ads.AdsManager.instance && Ads.AdsManager.instance.Engine == engine;
+        if (!adsLive) AdsObjects.BuildHolder(engine);
     }
 }

@@ -226,7 +226,7 @@ public sealed class StoreManager : Component
     {
         buyButton.SetActive(false);
         selectButton.SetActive(true);
-        if (Prefs.GetInt(PrefKeys.EquipedItem) != arrayIndex)
+        if (PlayedItem(Prefs) != arrayIndex)
         {
             selectedButton.SetActive(false);
             Play.SceneObject.SetActive(false);
@@ -240,6 +240,12 @@ public sealed class StoreManager : Component
     }
 
     private bool Owned(int item) => Prefs.GetInt(PrefKeys.BuyItem(item)) == 1;
+
+    /// <summary>
+    /// The creature that is played, the one this store shows as selected: the store panel equips
+    /// under the key gameplay reads and never under this store's own, so that key is the truth.
+    /// </summary>
+    public static int PlayedItem(Platform.Preferences.IPreferenceStore prefs) => prefs.GetInt(PrefKeys.EquipeItem);
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -198,3 +198,36 @@ public class ConsentAndAuxiliaryTests
         AdsFixture.ResetRun();
     }
 }
+
+/// <summary>The ads' LEARN MORE: it opens the advertiser's page and shows the address with a way to copy it.</summary>
+public class LearnMoreTests
+{
+    [Fact]
+    public void LearnMoreOpensTheAdvertisersPageAndShowsTheAddressToCopyOnThatAdOnly()
+    {
+        var f = new AdsFixture();
+        f.RunUntilReady();
+        var clipboard = new List<string>();
+        f.Engine.System.ClipboardWriter = clipboard.Add;
+        f.Wrapper.ShowInterstitial();
+        f.Step();
+        Assert.NotNull(f.Client.OpenAd);
+        Assert.False(f.Engine.FindIncludingInactive(AdOverlay.CopyAddressName).ActiveInHierarchy);
+
+        Assert.True(f.Engine.Ui.ClickButton(AdOverlay.LearnMoreName));
+        f.Step();
+        string address = AdOverlay.AdvertiserAddress(f.Client.OpenAd.Creative);
+        Assert.Equal(new[] { address }, f.Engine.System.OpenedUrls);
+        Assert.Equal(address, f.Engine.FindIncludingInactive(AdOverlay.AddressName).GetComponent<Platform.UI.TextLabel>().Text);
+        Assert.True(f.Engine.Ui.ClickButton(AdOverlay.CopyAddressName));
+        Assert.Equal(new[] { address }, clipboard);
+
+        // The next ad starts without it.
+        f.CloseAd();
+        f.RunUntilReady();
+        f.Wrapper.ShowInterstitial();
+        f.Step();
+        Assert.False(f.Engine.FindIncludingInactive(AdOverlay.CopyAddressName).ActiveInHierarchy);
+        Assert.Equal("", f.Engine.FindIncludingInactive(AdOverlay.AddressName).GetComponent<Platform.UI.TextLabel>().Text);
+    }
+}

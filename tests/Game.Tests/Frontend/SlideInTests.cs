@@ -105,4 +105,32 @@ public class SlideInTests
         f.Step();
         Assert.Equal(new Vector2(x, y), rect.AnchoredPosition);
     }
+
+    // The real settings panel, on its canvas laid out for 1280 x 720 and scaled to the window: the
+    // slide starts wholly out of sight at every window size, and the panel comes to rest in view.
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(1280, 720)]
+    [InlineData(1600, 500)]
+    [InlineData(2560, 1440)]
+    public void TheSettingsPanelStartsOffScreenAtAnyWindowSize(int width, int height)
+    {
+        var f = new FrontendFixture().Scene("S", e =>
+        {
+            e.Ui.SetScreenSize(width, height);
+            Game.Scenes.SoundsRig.Build(e);
+        });
+        f.Load("S");
+        f.Step();
+        var panel = f.Obj(Game.Scenes.SoundsRig.SettingsName);
+        var body = panel.GetComponentInChildren<UI_SlideIn>(includeInactive: true).SceneObject;
+        panel.SetActive(true);
+        var start = f.Engine.Ui.GetScreenRect(body);
+        bool outside = start.X >= width || start.X + start.Width <= 0 || start.Y >= height || start.Y + start.Height <= 0;
+        Assert.True(outside, $"at {width}x{height} the panel starts at {start.X},{start.Y} ({start.Width}x{start.Height}), partly in view");
+        f.Step(60);
+        var rest = f.Engine.Ui.GetScreenRect(body);
+        Assert.True(rest.X >= 0 && rest.Y >= 0 && rest.X + rest.Width <= width + 0.5f && rest.Y + rest.Height <= height + 0.5f,
+            $"at {width}x{height} the panel rests at {rest.X},{rest.Y} ({rest.Width}x{rest.Height}), not wholly in view");
+    }
 }

@@ -14,7 +14,7 @@ namespace Saurion.Game.Tests.Scenes;
 /// <summary>The real front-end scenes, from the splash through the menu's pages into a level and back.</summary>
 public class FrontEndSceneTests
 {
-    private sealed class Run
+    internal sealed class Run
     {
         public const float Dt = 0.05f;
         public readonly Engine Engine;
@@ -70,12 +70,21 @@ public class FrontEndSceneTests
             Step();
         }
 
+        /// <summary>Closes the full-screen ad that is open, if any, as soon as its close button allows, as a player does.</summary>
+        public void CloseAnyAd()
+        {
+            var client = Engine.GetService<Platform.Ads.AdNetworkClient>();
+            if (client?.OpenAd == null) return;
+            StepUntil(() => client.CanClose, 200, "the ad's close button");
+            Assert.True(client.CloseOpenAd());
+        }
+
         public bool Shows(string name) => Engine.FindIncludingInactive(name) is { } o && o.ActiveInHierarchy;
         public AudioSource Source(string name) => Engine.FindIncludingInactive(name).GetComponent<AudioSource>();
     }
 
     // Windows slide in for about half a second; a player waits for them to settle.
-    private const int Settle = 20;
+    internal const int Settle = 20;
 
     [Fact]
     public void APlainStartShowsTheTypedSplashThenTheMainMenu()
@@ -123,6 +132,8 @@ public class FrontEndSceneTests
         r.Step(2);
         Assert.Equal(0, gameManager.instance.LevelNumber);
         Assert.True(r.Source("GamePlayMusic").IsPlaying);
+        // The run started in the menu has its ads too: the loading ad may stand over the level's start.
+        r.CloseAnyAd();
 
         r.Click("ObjectiveOkButton");
         r.Click("PauseButton");

@@ -13,6 +13,7 @@ public class MainMenuSceneTests
     {
         var f = new GamePlayFixture(levelNumber: 4);
         f.Prefs.SetInt(PrefKeys.Cash, 3000);
+        for (int i = 1; i <= 3; i++) f.Prefs.SetInt(PrefKeys.LevelUnlock(0, i), 1); // missions 1 to 3 won
         f.Prefs.SetInt(PrefKeys.Privacy, 1);
         f.Prefs.SetInt(PrefKeys.ConsentSet, 1); // a returning player: neither first-launch dialog opens
         f.Engine.Scenes.LoadNow(MainMenuScene.Name);

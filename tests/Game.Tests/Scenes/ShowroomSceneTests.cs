@@ -91,12 +91,14 @@ public sealed class ShowroomSceneTests
     }
 
     [Fact]
-    public void TheShowroomOpensOnTheCreatureSelectedThereLastWithTheCameraAlreadyOnIt()
+    public void TheShowroomOpensOnTheCreaturePlayedWithTheCameraAlreadyOnIt()
     {
         Ads.AdsFixture.ResetRun();
         var f = new GamePlayFixture();
         f.Prefs.SetInt(PrefKeys.BuyItem(2), 1);
-        f.Prefs.SetInt(PrefKeys.EquipedItem, 2);
+        // Selected in the showroom on an earlier visit, then another equipped in the store panel: the one played counts.
+        f.Prefs.SetInt(PrefKeys.EquipedItem, 1);
+        f.Prefs.SetInt(PrefKeys.EquipeItem, 2);
         f.Engine.Scenes.LoadNow(ShowroomScene.Name);
         f.Step();
         var s = Store(f);
@@ -107,6 +109,46 @@ public sealed class ShowroomSceneTests
         Assert.True((cam.Position - target).Length() < 0.01f);
         // Offered again: SELECT, and after it Play.
         Assert.True(f.Obj("SelectButton").ActiveSelf);
+        Assert.False(f.Obj("PlayButton").ActiveSelf);
+    }
+
+    /// <summary>
+    /// The Rex bought and equipped in the menu's store panel: the showroom opens on the Rex, calls
+    /// it SELECTED and READY TO PLAY once Play is there, and the Raptor is only OWNED.
+    /// </summary>
+    [Fact]
+    public void TheShowroomLabelsFollowTheCreatureEquippedInTheStorePanel()
+    {
+        Ads.AdsFixture.ResetRun();
+        var f = new GamePlayFixture();
+        f.Prefs.SetInt(PrefKeys.Cash, 3000);
+        f.Prefs.SetInt(PrefKeys.Privacy, 1);
+        f.Prefs.SetInt(PrefKeys.ConsentSet, 1);
+        f.Engine.Scenes.LoadNow(MainMenuScene.Name);
+        f.Step(40);
+        f.Click("PlayButton");
+        f.Step(20);
+        f.Click("Next");
+        f.Click("Buy");
+        f.Click("Yes");
+        f.Click("Equipe");
+        Assert.Equal(1, f.Prefs.GetInt(PrefKeys.EquipeItem));
+        f.Click("Back");
+        f.Step(2);
+        f.Click("ShowroomButton");
+        f.Step(2);
+        Assert.Equal(ShowroomScene.Name, f.Engine.Scenes.ActiveSceneName);
+
+        Assert.Equal(1, Store(f).arrayIndex);
+        Assert.Equal("REX", Text(f, "CreatureName"));
+        Assert.Equal("SELECTED", Text(f, "State"));
+        f.Click("SelectButton");
+        f.Step();
+        Assert.Equal("READY TO PLAY", Text(f, "OwnedNote"));
+        f.Click("PreviousButton");
+        f.Step();
+        Assert.Equal("RAPTOR", Text(f, "CreatureName"));
+        Assert.Equal("OWNED", Text(f, "State"));
         Assert.False(f.Obj("PlayButton").ActiveSelf);
     }
 
