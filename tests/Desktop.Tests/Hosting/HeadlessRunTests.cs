@@ -71,7 +71,7 @@ public class HeadlessRunTests : IDisposable
         // Mission 15 started from its objective, then walking into the whole group with both
         // launchers firing: the loudest mix the game makes, as it reached the player clipped.
         using (var store = new Platform.Preferences.SqlitePreferenceStore(Prefs))
-            store.SetInt(Game.Gameplay.PrefKeys.LevelNumber, 15);
+            store.SetInt(Game.Level.PrefKeys.LevelNumber, 15);
         string script = Path.Combine(_dir, "fight.txt");
         File.WriteAllText(script, "150 click ObjectiveOkButton\n165 key down Space\n180 key down W\n");
         string wav = Path.Combine(_dir, "fight.wav");
