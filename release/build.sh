@@ -65,8 +65,13 @@ aot_ready() {
 publish() {
   local rid=$1 out=$2; shift 2
   echo "release: building $rid"
+  # The trimmer notes each place the engine uses reflection; the game's assemblies are kept whole
+  # for it (TrimmerRootAssembly in the project), so those notes are counted, not printed. Any other
+  # library's note is printed in full.
   dotnet publish src/Desktop -c Release -r "$rid" --self-contained --artifacts-path "$build" -o "$out" -nologo -v quiet \
-    -p:Version="$version" -p:InvariantGlobalization=true -p:DebugType=none -p:DebugSymbols=false -p:TrimmerSingleWarn=true "$@"
+    -p:Version="$version" -p:InvariantGlobalization=true -p:DebugType=none -p:DebugSymbols=false "$@" 2>&1 \
+    | awk '/warning IL[0-9]+: Saurion\.(Platform|Game)\./ || /src\/(Platform|Game)\/.*warning IL[0-9]+/ { n++; next } { print }
+           END { if (n) printf "release: %d trimming notes on the engine'"'"'s own reflection (its assemblies are kept whole)\n", n }'
   rm -f "$out"/*.pdb "$out"/*.dbg
   rm -rf "$out"/*.dSYM
   # Files as a download should hold them, whatever the packages' own modes: readable, the program runnable.
@@ -76,7 +81,11 @@ publish() {
 }
 
 # Trimmed and in one file where the libraries allow it: the native libraries stay beside the program.
-publish_single_file() { publish "$1" "$2" -p:PublishSingleFile=true -p:PublishTrimmed=true -p:EnableCompressionInSingleFile=false; }
+# Compiled ahead for the JIT too (ReadyToRun): the trimmed framework would otherwise all be compiled
+# at start, and the first frame comes about twice as late.
+publish_single_file() {
+  publish "$1" "$2" -p:PublishSingleFile=true -p:PublishTrimmed=true -p:PublishReadyToRun=true -p:EnableCompressionInSingleFile=false
+}
 
 add_licenses() {
   local dir=$1
