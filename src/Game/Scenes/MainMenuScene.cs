@@ -6,6 +6,7 @@ using Saurion.Game.Frontend;
 using Saurion.Game.Level;
 using Saurion.Platform.Audio;
 using Saurion.Platform.Core;
+using Saurion.Platform.Hosting;
 using Saurion.Platform.Mathematics;
 using Saurion.Platform.Rendering;
 using Saurion.Platform.UI;
@@ -159,6 +160,11 @@ public static partial class MainMenuScene
         FrontendLook.ClickButton(panel, "PrivacyButton", "PRIVACY", UiAnchor.TopLeft, size, new Vector2(52f, y), c.MainToPrivacy, FrontendLook.Quiet);
         y -= 78f;
         FrontendLook.ClickButton(panel, "QuitButton", "QUIT", UiAnchor.TopLeft, size, new Vector2(52f, y), c.ExitYes, FrontendLook.Quiet);
+
+        // Which build this is, small in the corner, for a player's bug report.
+        if (parts.Engine.GetService<GameOptions>()?.Version is { } version)
+            FrontendLook.Text(parts.MainPage, "Version", "v" + version, UiAnchor.BottomLeft, new Vector2(240f, 24f), new Vector2(14f, 8f), 16f,
+                FrontendLook.DimTextColor, TextAlignment.MiddleLeft);
 
         // The addresses: the game's store page and the studio's other games, in the system browser.
         var small = FrontendLook.Quiet with { FontSize = 20f };

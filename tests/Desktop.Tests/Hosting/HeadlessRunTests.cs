@@ -28,6 +28,19 @@ public class HeadlessRunTests : IDisposable
         Assert.Contains($"Scene \"{Game.GameSetup.FirstScene(probe)}\" loaded", log);
     }
 
+    [Fact]
+    public void EachRunsLinesInTheLogStartWithTheVersion()
+    {
+        for (int run = 0; run < 2; run++)
+            Assert.Equal(ExitCodes.Success, HostRun.Run(new[] { "--headless", "--frames", "3", "--prefs", Prefs }).Code);
+        var lines = File.ReadAllLines(Path.Combine(_dir, GameHost.LogFileName));
+        Assert.Contains(BuildVersion.Description, lines[0]);
+        var starts = lines.Select((l, i) => (l, i)).Where(p => p.l.Contains("Saurion starts in")).Select(p => p.i).ToArray();
+        Assert.Equal(2, starts.Length);
+        // The second run's first line follows the first run's last: the version again.
+        Assert.Contains(BuildVersion.Description, lines[starts[1] - 1]);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
