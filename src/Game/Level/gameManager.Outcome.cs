@@ -44,6 +44,7 @@ public sealed partial class gameManager
         hud.SetActive(false);
         map.SetActive(false);
         Dialogs[MissionFailedDialog].SetActive(true);
+        Engine.GetService<MissionRecords>()?.Decided(this, MissionOutcome.Lost);
         SoundsManager.Request(SoundsLocation.LevelFail);
         if (AdsManager.instance)
         {
@@ -65,6 +66,9 @@ public sealed partial class gameManager
         Prefs.SetInt(PrefKeys.Cash, (int)Math.Clamp((long)Prefs.GetInt(PrefKeys.Cash) + WinReward, int.MinValue, int.MaxValue));
         hud.SetActive(false);
         map.SetActive(false);
+        var marks = MissionMarks.RecordWin(Prefs, LevelNumber, PlaySeconds, (int)MathF.Ceiling(PlayerHealthSlider.Value));
+        if (BestLine) BestLine.Text = marks.Line;
+        Engine.GetService<MissionRecords>()?.Decided(this, MissionOutcome.Won, marks);
 
         RateCounter++;
         if (RateCounter == RatePromptWin && Prefs.GetInt(PrefKeys.Rate) == 0)
@@ -144,6 +148,7 @@ public sealed partial class gameManager
             return;
         }
         _rewardGranted = true;
+        MissionMarks.RecordPassed(Prefs, LevelNumber);
         NextLevelPrefs();
     }
 
