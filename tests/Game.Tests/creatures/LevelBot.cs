@@ -73,7 +73,8 @@ public sealed class LevelBot
     /// <param name="objectiveSeconds">How long the player reads the objective before pressing its button.</param>
     /// <param name="seed">The engine's random seed: another seed is another try at the same mission (enemy spread, aim wobble).</param>
     /// <param name="topDown">Play in the top-down view instead of the chase view.</param>
-    public LevelBot(int level, int creature = 0, float objectiveSeconds = 0f, int seed = 0, bool topDown = false)
+    /// <param name="pressStart">False: the objective is left open and play goes on behind it.</param>
+    public LevelBot(int level, int creature = 0, float objectiveSeconds = 0f, int seed = 0, bool topDown = false, bool pressStart = true)
     {
         _topDown = topDown;
         _level = level;
@@ -90,7 +91,7 @@ public sealed class LevelBot
         Engine.Scenes.LoadNow(GamePlayScene.Name);
         Engine.Step(Dt);
         for (float t = 0f; t < objectiveSeconds; t += Dt) Engine.Step(Dt);
-        Gm.OK_Objective();
+        if (pressStart) Gm.OK_Objective();
         foreach (var gun in Engine.FindIncludingInactive("Players").GetComponentsInChildren<ProjectileLauncher>(includeInactive: true))
             gun.Fired += _ => _shots++;
         if (topDown) Views.changeCamera();

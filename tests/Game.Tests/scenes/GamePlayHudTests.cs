@@ -205,6 +205,23 @@ public class GamePlayHudTests
         }
     }
 
+    /// <summary>The failed dialog says how the mission was lost: the clock, or the raiders.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFailedDialogSaysWhetherTheTimeRanOutOrTheRaidersWon(bool onTime)
+    {
+        var f = Playing(level: 3);
+        Assert.True(f.Gm.CurrentLevel.IfLevelConsistTime);
+        if (onTime) f.Gm.gameTime = 0.2f; // the last moments of the countdown
+        else f.Gm.CalculatePlayerHealth(gameManager.MaxHealth);
+        f.Step(30);
+        Assert.True(f.Gm.Dialogs[gameManager.MissionFailedDialog].ActiveSelf);
+        var text = f.Obj("FailedText").GetComponent<TextLabel>().Text;
+        Assert.Equal(onTime ? GamePlayScene.TimeUpMessage : GamePlayScene.DefeatMessage, text);
+        Assert.Equal(onTime, text.Contains("time ran out"));
+    }
+
     [Fact]
     public void TheRatePromptSitsOnTopOfTheWinDialogAndNotNowClosesIt()
     {
@@ -212,7 +229,7 @@ public class GamePlayHudTests
         gameManager.RateCounter = 2;
         f.Gm.CalculateEnemies(1);
         f.Gm.CalculateEnemies(1);
-        f.Step(2);
+        f.Step(2 + (int)MathF.Ceiling(GamePlayScene.WinSoundLead / GamePlayFixture.Dt)); // the win is heard before any dialog
         Assert.True(f.Gm.Dialogs[gameManager.RateDialog].ActiveSelf);
         // Solid, so the win dialog under it does not show through.
         var ratePanel = f.Gm.Dialogs[gameManager.RateDialog].Transform.Find("Panel").SceneObject;
