@@ -56,11 +56,13 @@ public sealed partial class gameManager : Component
     public LevelsData[] AllLevelsData = Array.Empty<LevelsData>();
     public PlayerWeapons[] PlayerGuns = Array.Empty<PlayerWeapons>();
 
+    // [ThreadStatic]: class-wide for the game running on this thread. A desktop run has one game
+    // on one thread; the tests run many games side by side, each on its own thread.
     /// <summary>Levels won since the application started; decides the rate prompt.</summary>
-    public static int RateCounter;
+    [ThreadStatic] public static int RateCounter;
 
     /// <summary>The controller of the level in play; a live one means a level is in play.</summary>
-    public static gameManager instance;
+    [ThreadStatic] public static gameManager instance;
 
     private bool _duplicate;
     private bool _equipWarned;
@@ -282,50 +284,14 @@ public sealed partial class gameManager : Component
     }
 
     /// <summary>The countdown text: minutes, seconds and the running hundredths counter, two digits each at least.</summary>
-    public static string CountdownText(float minutes, float seconds, float counter)
-    {
-        Span<char> text = stackalloc char[LongestCountdown];
-        return new string(text[..WriteCountdown(text, minutes, seconds, counter)]);
-    }
-
-    // Three fields of at most ten digits each and two colons.
-    private const int LongestCountdown = 32;
-
-    // Writes the countdown's characters into text and returns how many there are.
-    private static int WriteCountdown(Span<char> text, float minutes, float seconds, float counter)
-    {
-        int at = 0;
-        Digits(text, ref at, Shown(minutes));
-        text[at++] = ':';
-        Digits(text, ref at, Shown(seconds));
-        text[at++] = ':';
-        Digits(text, ref at, Shown(counter));
-        return at;
-    }
-
-    // A field as it is shown: rounded to the nearest whole number (halves away from zero), never negative.
-    private static int Shown(float v) => v > 0f ? (int)MathF.Round(v, MidpointRounding.AwayFromZero) : 0;
-
-    private static int DigitCount(int v)
-    {
-        int n = 2;
-        for (v /= 100; v > 0; v /= 10) n++;
-        return n;
-    }
-
-    private static void Digits(Span<char> span, ref int at, int v)
-    {
-        int n = DigitCount(v);
-        for (int i = n - 1; i >= 0; i--) { span[at + i] = (char)('0' + v % 10); v /= 10; }
-        at += n;
-    }
+    public static string CountdownText(float minutes, float seconds, float counter) => CountdownDisplay.Text(minutes, seconds, counter);
 
     // The countdown's label is given its characters, not a string: the hundredths change every
     // frame, and a string a frame would be garbage. It changes nothing while the display stands still.
     private void ShowCountdown(float minutes, float seconds, float counter)
     {
-        Span<char> text = stackalloc char[LongestCountdown];
-        gamePlayTime.SetText(text[..WriteCountdown(text, minutes, seconds, counter)]);
+        Span<char> text = stackalloc char[CountdownDisplay.Longest];
+        gamePlayTime.SetText(text[..CountdownDisplay.Write(text, minutes, seconds, counter)]);
     }
 
     // ---- Health and kills ----------------------------------------------------------------------

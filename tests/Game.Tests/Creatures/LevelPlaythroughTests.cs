@@ -1,3 +1,4 @@
+using Saurion.Game.Campaign;
 using Xunit.Abstractions;
 
 namespace Saurion.Game.Tests.Creatures;
@@ -20,7 +21,7 @@ public sealed class LevelPlaythroughTests
     private static IEnumerable<int> Levels()
     {
         var wanted = Environment.GetEnvironmentVariable("SAURION_BOT_LEVELS");
-        if (string.IsNullOrWhiteSpace(wanted)) return new[] { 1, 5, 10, 15 };
+        if (string.IsNullOrWhiteSpace(wanted)) return new[] { 1, 5, 10, Missions.Count };
         var dash = wanted.Split('-');
         if (dash.Length == 2) return Enumerable.Range(int.Parse(dash[0]), int.Parse(dash[1]) - int.Parse(dash[0]) + 1);
         return wanted.Split(',').Select(int.Parse);

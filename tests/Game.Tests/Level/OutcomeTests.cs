@@ -6,7 +6,7 @@ public class OutcomeTests
 {
     private static LevelFixture Level(int enemies = 3, float countdown = 0f, int levelNumber = 1, Action<Saurion.Platform.Preferences.MemoryPreferenceStore> prefs = null)
     {
-        var specs = Enumerable.Range(0, 16).Select(i => new LevelSpec($"Level {i + 1}", enemies, countdown)).ToArray();
+        var specs = Enumerable.Range(0, 16).Select(i => new LevelFigures($"Level {i + 1}", enemies, countdown)).ToArray();
         var f = new LevelFixture(specs, prefs: p =>
         {
             p.SetInt(PrefKeys.LevelNumber, levelNumber);
@@ -25,7 +25,7 @@ public class OutcomeTests
     [Fact]
     public void HitsBehindTheOpenObjectiveCountAndTheFallTheyBringFailsTheLevel()
     {
-        var specs = Enumerable.Range(0, 2).Select(i => new LevelSpec($"Level {i + 1}", 3, 60f)).ToArray();
+        var specs = Enumerable.Range(0, 2).Select(i => new LevelFigures($"Level {i + 1}", 3, 60f)).ToArray();
         var f = new LevelFixture(specs, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1));
         f.Step();
         Assert.True(f.Gm.Objective_Dialouge.ActiveSelf);
@@ -51,7 +51,7 @@ public class OutcomeTests
     [Fact]
     public void AWinBehindTheOpenObjectiveClosesIt()
     {
-        var specs = Enumerable.Range(0, 2).Select(i => new LevelSpec($"Level {i + 1}", 2, 60f)).ToArray();
+        var specs = Enumerable.Range(0, 2).Select(i => new LevelFigures($"Level {i + 1}", 2, 60f)).ToArray();
         var f = new LevelFixture(specs, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1));
         f.Step();
         f.KillAll();

@@ -1,3 +1,4 @@
+using Saurion.Game.Campaign;
 using Saurion.Platform.UI;
 
 namespace Saurion.Game.Tests.Scenes;
@@ -45,7 +46,7 @@ public class GamePlayLayoutTests
     [Fact]
     public void CaptionsAndHudTextsFitOnOneLineOfTheirBoxes()
     {
-        var f = new GamePlayFixture(levelNumber: 15);
+        var f = new GamePlayFixture(levelNumber: Missions.Count);
         f.Step();
         // Show everything once, as the worst case of each box.
         foreach (var d in f.Gm.Dialogs) d.SetActive(true);
@@ -70,7 +71,7 @@ public class GamePlayLayoutTests
     public void DialogMessagesBreakWhereTheyAreWrittenToBreak()
     {
         // A message that wraps by itself leaves a lone word on its last line; each written line must fit.
-        var f = new GamePlayFixture(levelNumber: 15);
+        var f = new GamePlayFixture(levelNumber: Missions.Count);
         f.Step();
         foreach (var d in f.Gm.Dialogs) d.SetActive(true);
         f.Step();

@@ -94,6 +94,12 @@ public class GamePlaySoundTests
         Assert.Same(lose ? GameSounds.FailSting : GameSounds.WinFanfare, jingle.Clip);
         Assert.True(jingle.IsPlaying);
         Assert.True(meter.Peak > 0.05f, $"the jingle is heard (peak {meter.Peak})");
+        // The jingle belongs to its own outcome's dialog, which follows over the still muted level.
+        for (int i = 0; i < 600 && !f.Gm.Dialogs[dialog].ActiveSelf; i++) f.Step();
+        Assert.True(f.Gm.Dialogs[dialog].ActiveSelf, $"dialog {dialog} should follow the jingle");
+        int other = lose ? gameManager.LevelCompleteDialog : gameManager.MissionFailedDialog;
+        Assert.False(f.Gm.Dialogs[other].ActiveSelf);
+        Assert.Equal(0f, f.Engine.Audio.ListenerVolume);
     }
 
     /// <summary>
