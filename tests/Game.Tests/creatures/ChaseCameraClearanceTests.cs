@@ -137,26 +137,34 @@ public sealed class ChaseCameraClearanceTests
     }
 
     [Theory]
-    // The missions where the bot's creature is pressed against trunks and huts while it fights.
+    // The missions where the bot's creature is pressed against trunks and huts while it fights;
+    // mission 2's fights are on the slopes above East Beach.
     [InlineData(1, 0)]
     [InlineData(2, 0)]
+    [InlineData(2, 1)]
+    [InlineData(2, 2)]
+    [InlineData(2, 3)]
     [InlineData(3, 1)]
     [InlineData(5, 0)]
-    public void InTheRealMissionsTheChaseCameraKeepsItsDistanceAndAngle(int level, int creature)
+    public void InTheRealMissionsTheChaseCameraKeepsItsDistanceAndAngleAndNoFlatBandOfGround(int level, int creature)
     {
         var bot = new LevelBot(level, creature);
         var clearance = bot.ActiveCamera.SceneObject.GetComponent<CameraClearance>();
         float nearest = float.MaxValue, lowest = float.MaxValue;
-        for (int frame = 0; frame < 60 * 25 && !bot.Gm.IsLevelComplete && !bot.Gm.IsPlayerDied; frame++)
+        int bandFrames = 0;
+        for (int frame = 0; frame < 60 * 40 && !bot.Gm.IsLevelComplete && !bot.Gm.IsPlayerDied; frame++)
         {
             bot.Drive();
             bot.Engine.Step(LevelBot.Dt);
             var arm = bot.ActiveCamera.Transform.Position - bot.Gm.SelectedPlayer.Transform.Position;
             nearest = MathF.Min(nearest, arm.Length());
             lowest = MathF.Min(lowest, MathF.Atan2(arm.Y, new Vector2(arm.X, arm.Z).Length()) * Mathf.Rad2Deg);
+            // Past the first second, while the camera settles behind the creature from where the level put it.
+            if (frame > 60 && GroundInView.LowerThird(bot.ActiveCamera) < GroundInView.BandDistance) bandFrames++;
         }
         Assert.True(nearest >= clearance.MinDistance - 0.01f, $"came in to {nearest:F2}");
         Assert.True(lowest >= clearance.MinElevation - 0.01f, $"sank to {lowest:F1} degrees");
+        Assert.True(bandFrames == 0, $"the ground lay close under the lower third for {bandFrames} frames");
         Assert.Empty(bot.Engine.Faults);
     }
 }
