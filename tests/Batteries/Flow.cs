@@ -1,5 +1,5 @@
 using Saurion.Game.Ads;
-using Saurion.Game.Gameplay;
+using Saurion.Game.Level;
 using Saurion.Platform.Diagnostics;
 using Saurion.Platform.Preferences;
 

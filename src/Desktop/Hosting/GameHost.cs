@@ -180,6 +180,7 @@ public static class GameHost
                 renderer = new RaylibRenderer(desktop) { Overlay = { Visible = options.ShowFps } };
                 input = new RaylibInputSource(desktop);
                 engine.System.UrlOpener = DesktopBrowser.Open;
+                engine.System.ClipboardWriter = Raylib_cs.Raylib.SetClipboardText;
                 audio = new RaylibAudioOutput();
             }
             WavDumpOutput dump = null;

@@ -66,6 +66,36 @@ public class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void AFightOnTheLastMissionFillsTheDumpWithoutASampleAtFullScale()
+    {
+        // Mission 15 started from its objective, then walking into the whole group with both
+        // launchers firing: the loudest mix the game makes, as it reached the player clipped.
+        using (var store = new Platform.Preferences.SqlitePreferenceStore(Prefs))
+            store.SetInt(Game.Level.PrefKeys.LevelNumber, 15);
+        string script = Path.Combine(_dir, "fight.txt");
+        File.WriteAllText(script, "150 click ObjectiveOkButton\n165 key down Space\n180 key down W\n");
+        string wav = Path.Combine(_dir, "fight.wav");
+        var (code, _, error) = HostRun.Run(new[] { "--headless", "--frames", "1800", "--seed", "1", "--scene", "GamePlay",
+            "--prefs", Prefs, "--script", script, "--audio-dump", wav });
+        Assert.Equal(ExitCodes.Success, code);
+        Assert.Equal(string.Empty, error);
+
+        var data = File.ReadAllBytes(wav).AsSpan(44); // 16-bit stereo after the header
+        int peak = 0, fullScale = 0;
+        for (int i = 0; i + 1 < data.Length; i += 2)
+        {
+            int v = Math.Abs((int)System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(data.Slice(i, 2)));
+            peak = Math.Max(peak, v);
+            if (v >= short.MaxValue) fullScale++;
+        }
+        double peakDecibels = 20.0 * Math.Log10(peak / (double)short.MaxValue);
+        Assert.Equal(0, fullScale);
+        Assert.True(peakDecibels <= -1.0, $"the peak reached {peakDecibels:F2} dBFS");
+        // The fight really was loud: the limiter held it on its ceiling rather than the mix being quiet.
+        Assert.True(peakDecibels >= MasterLimiter.CeilingDecibels - 0.1, $"the peak was only {peakDecibels:F2} dBFS: no fight was heard");
+    }
+
+    [Fact]
     public void AScriptedRunPlaysItsScript()
     {
         string script = Path.Combine(_dir, "input.txt");
