@@ -101,6 +101,9 @@ public static partial class GamePlayScene
         // The camera switch beside it, with its key, so the other views are found without the manual.
         var view = SceneSounds.WithClick(UiFactory.CreateButton(hud, CameraButtonName, "VIEW", UiAnchor.TopRight, new Vector2(72, 72),
             new Vector2(-104, -20), () => CameraSwitch(engine)?.changeCamera(), QuietStyle with { FontSize = 20f }), clicks);
+        // Its caption by its own name, so nothing that finds the pause button's parts by name takes it for one of them.
+        var caption = view.SceneObject.Transform.Find("Label");
+        if (caption != null) caption.SceneObject.Name = "CameraLabel";
         Text(view.SceneObject, "CameraHint", "C", UiAnchor.Bottom, new Vector2(72, 20), new Vector2(0, -22), 14f, DimTextColor, shadow: true);
 
         // Move stick: the touch package's stick fills this area and feeds "Horizontal" and "Vertical".
