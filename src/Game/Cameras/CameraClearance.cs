@@ -29,8 +29,11 @@ public sealed class CameraClearance : Component
     public float TargetHeight = 2f;
     /// <summary>How far in front of a blocking collider the camera stops.</summary>
     public float Margin = 0.6f;
-    /// <summary>Least height above the ground under the camera.</summary>
-    public float GroundClearance = 1.5f;
+    /// <summary>
+    /// Least height above the ground under the camera: on a hillside behind the creature, a camera
+    /// any lower shows the few square units of grass under it blown up over the bottom of the view.
+    /// </summary>
+    public float GroundClearance = 3f;
     /// <summary>The camera never comes closer to the creature than this, in world units.</summary>
     public float MinDistance = 7f;
     /// <summary>The camera never sits lower than this angle above the creature, in degrees.</summary>
