@@ -34,12 +34,13 @@ public sealed class LevelBot
     public const float SidestepPatience = 3f;
 
     public sealed record Result(int Level, int Creature, bool Won, bool Lost, float Seconds, float Health, int Kills, int Enemies,
-        int Shots = 0, float Occluded = 0f, string View = "chase", string TopBlocker = null)
+        int Shots = 0, float Occluded = 0f, string View = "chase", string TopBlocker = null, int GroundBandLooks = 0)
     {
         public override string ToString() =>
             $"level {Level,2} creature {Creature}: {(Won ? "won " : Lost ? "lost" : "open")} after {Seconds,5:F1} s, " +
             $"health {Health,4:F0}, kills {Kills}/{Enemies}, shots {Shots,4}, {View} view covered {Occluded * 100f,5:F2} %" +
-            (TopBlocker != null ? $" (mostly {TopBlocker})" : "");
+            (TopBlocker != null ? $" (mostly {TopBlocker})" : "") +
+            (GroundBandLooks > 0 ? $", ground close under the view in {GroundBandLooks} looks" : "");
     }
 
     /// <summary>How often the creature's view is looked at for cover, in frames.</summary>
@@ -56,7 +57,7 @@ public sealed class LevelBot
     private bool _sidestepping;
     private float _sidestepTime;
     private Vector3 _sidestepFrom;
-    private int _shots, _samples, _covered;
+    private int _shots, _samples, _covered, _groundBand;
     private readonly Dictionary<string, int> _blockers = new();
     private readonly bool _topDown;
     // Walking on without getting anywhere: pressed against a cliff or the edge of the walkable ground.
@@ -109,6 +110,8 @@ public sealed class LevelBot
         var player = Gm.SelectedPlayer;
         if (!player || !player.ActiveInHierarchy) return;
         _samples++;
+        // After the camera's first second, which it spends settling behind the creature.
+        if (Engine.Time.FrameCount > 60 && GroundInView.LowerThird(ActiveCamera) < GroundInView.BandDistance) _groundBand++;
         var blocker = Occlusion.Covering(Engine, ActiveCamera, player);
         if (blocker == null) return;
         _covered++;
@@ -131,7 +134,7 @@ public sealed class LevelBot
         string top = _blockers.Count > 0 ? _blockers.MaxBy(kv => kv.Value).Key : null;
         return new Result(_level, _creature, Gm.IsLevelComplete, Gm.isGameOver || Gm.IsPlayerDied,
             frames * Dt, Gm.PlayerHealthSlider.Value, Gm.EnemyCount, Gm.TotalEnemyCount,
-            _shots, _samples > 0 ? _covered / (float)_samples : 0f, _topDown ? "top-down" : "chase", top);
+            _shots, _samples > 0 ? _covered / (float)_samples : 0f, _topDown ? "top-down" : "chase", top, _groundBand);
     }
 
     /// <summary>One frame of the player's hands on the axes and the fire control.</summary>
