@@ -49,5 +49,6 @@ public sealed class HostOptions
         AdsFillRate = AdsFillRate,
         AdsLatency = AdsLatency,
         AdsAutoClose = AdsAutoClose,
+        Version = BuildVersion.Number,
     };
 }

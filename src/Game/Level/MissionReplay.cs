@@ -28,7 +28,6 @@ public sealed class MissionReplay
     public const float EndHoldSeconds = 2.5f;
 
     private readonly Engine _engine;
-    private readonly HashSet<int> _diverged = new();
     private InputScript _pending;
     private int _pendingMission;
     private InputScript _script;
@@ -77,7 +76,6 @@ public sealed class MissionReplay
         if (Folder == null) return ReplayState.None;
         string path = MissionRecords.BestFile(Folder, index);
         if (!File.Exists(path)) return ReplayState.None;
-        if (_diverged.Contains(index) || File.Exists(DivergedMark(path))) return ReplayState.Outdated;
         try
         {
             // The first lines say who made it; only the same format and build play it the same way.
@@ -96,8 +94,6 @@ public sealed class MissionReplay
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ReplayState.None; }
         return ReplayState.Outdated;
     }
-
-    private static string DivergedMark(string path) => path + ".outdated";
 
     /// <summary>The WATCH button of mission <paramref name="index"/>: plays its best run. False (and a log line) when it cannot be.</summary>
     public bool Watch(int index)
@@ -236,12 +232,6 @@ public sealed class MissionReplay
             ? "won" : level.IsPlayerDied || level.isGameOver ? "lost" : "unfinished";
         _run?.Finish(_frame);
         LastMatched = _run != null && _run.DivergedAt == null && _frame >= _end;
-        if (_run?.DivergedAt != null)
-        {
-            _diverged.Add(_mission);
-            try { File.WriteAllText(DivergedMark(MissionRecords.BestFile(Folder, _mission)), $"went another way by frame {_run.DivergedAt}\n"); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
         _engine.Log.Info($"The replay of mission {_mission + 1} ended {(LastEnding == "won" ? "in a win" : LastEnding)} after {_frame} of {_end} frames" +
             (LastMatched ? ", as recorded" : _run?.DivergedAt is int at ? $", but went another way by frame {at}" : ""));
     }

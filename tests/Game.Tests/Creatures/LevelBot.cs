@@ -34,12 +34,13 @@ public sealed class LevelBot
     public const float SidestepPatience = 3f;
 
     public sealed record Result(int Level, int Creature, bool Won, bool Lost, float Seconds, float Health, int Kills, int Enemies,
-        int Shots = 0, float Occluded = 0f, string View = "chase", string TopBlocker = null)
+        int Shots = 0, float Occluded = 0f, string View = "chase", string TopBlocker = null, int GroundBandLooks = 0)
     {
         public override string ToString() =>
             $"level {Level,2} creature {Creature}: {(Won ? "won " : Lost ? "lost" : "open")} after {Seconds,5:F1} s, " +
             $"health {Health,4:F0}, kills {Kills}/{Enemies}, shots {Shots,4}, {View} view covered {Occluded * 100f,5:F2} %" +
-            (TopBlocker != null ? $" (mostly {TopBlocker})" : "");
+            (TopBlocker != null ? $" (mostly {TopBlocker})" : "") +
+            (GroundBandLooks > 0 ? $", ground close under the view in {GroundBandLooks} looks" : "");
     }
 
     /// <summary>How often the creature's view is looked at for cover, in frames.</summary>
@@ -57,7 +58,7 @@ public sealed class LevelBot
     private bool _sidestepping;
     private float _sidestepTime;
     private Vector3 _sidestepFrom;
-    private int _shots, _samples, _covered;
+    private int _shots, _samples, _covered, _groundBand;
     private readonly Dictionary<string, int> _blockers = new();
     private readonly bool _topDown;
     // Walking on without getting anywhere: pressed against a cliff or the edge of the walkable ground.
@@ -75,9 +76,10 @@ public sealed class LevelBot
     /// <param name="objectiveSeconds">How long the player reads the objective before pressing its button.</param>
     /// <param name="seed">The engine's random seed: another seed is another try at the same mission (enemy spread, aim wobble).</param>
     /// <param name="topDown">Play in the top-down view instead of the chase view.</param>
+    /// <param name="pressStart">False: the objective is left open and play goes on behind it.</param>
     /// <param name="asPlayer">Starts the mission and fires through the input (a click, the Space key), as a recording can replay.</param>
     /// <param name="replays">The folder the missions are recorded into, or null.</param>
-    public LevelBot(int level, int creature = 0, float objectiveSeconds = 0f, int seed = 0, bool topDown = false,
+    public LevelBot(int level, int creature = 0, float objectiveSeconds = 0f, int seed = 0, bool topDown = false, bool pressStart = true,
         bool asPlayer = false, string replays = null)
     {
         _asPlayer = asPlayer;
@@ -96,7 +98,7 @@ public sealed class LevelBot
         Engine.Scenes.LoadNow(GamePlayScene.Name);
         Engine.Step(Dt);
         for (float t = 0f; t < objectiveSeconds; t += Dt) Engine.Step(Dt);
-        if (asPlayer)
+        if (asPlayer && pressStart)
         {
             Engine.Step(Dt);
             Assert.True(Engine.Ui.TryGetClickPoint("ObjectiveOkButton", out var at, out string problem), problem);
@@ -107,7 +109,7 @@ public sealed class LevelBot
             Engine.Step(Dt);
             Assert.True(Gm.IsGameStart, "the click on START MISSION started the mission");
         }
-        else Gm.OK_Objective();
+        else if (pressStart) Gm.OK_Objective();
         foreach (var gun in Engine.FindIncludingInactive("Players").GetComponentsInChildren<ProjectileLauncher>(includeInactive: true))
             gun.Fired += _ => _shots++;
         if (topDown) Views.changeCamera();
@@ -124,6 +126,8 @@ public sealed class LevelBot
         var player = Gm.SelectedPlayer;
         if (!player || !player.ActiveInHierarchy) return;
         _samples++;
+        // After the camera's first second, which it spends settling behind the creature.
+        if (Engine.Time.FrameCount > 60 && GroundInView.LowerThird(ActiveCamera) < GroundInView.BandDistance) _groundBand++;
         var blocker = Occlusion.Covering(Engine, ActiveCamera, player);
         if (blocker == null) return;
         _covered++;
@@ -146,7 +150,7 @@ public sealed class LevelBot
         string top = _blockers.Count > 0 ? _blockers.MaxBy(kv => kv.Value).Key : null;
         return new Result(_level, _creature, Gm.IsLevelComplete, Gm.isGameOver || Gm.IsPlayerDied,
             frames * Dt, Gm.PlayerHealthSlider.Value, Gm.EnemyCount, Gm.TotalEnemyCount,
-            _shots, _samples > 0 ? _covered / (float)_samples : 0f, _topDown ? "top-down" : "chase", top);
+            _shots, _samples > 0 ? _covered / (float)_samples : 0f, _topDown ? "top-down" : "chase", top, _groundBand);
     }
 
     private void Fire(bool on)
