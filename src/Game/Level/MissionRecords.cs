@@ -93,11 +93,12 @@ public sealed class MissionRecords
     private void OnSceneLoading(string scene)
     {
         Finish();
-        if (scene != Scenes.GamePlayScene.Name || Folder == null || Paused) return;
-        // Every mission gets a seed of its own, drawn from the run's, and starts its fixed steps afresh.
+        if (scene != Scenes.GamePlayScene.Name || Paused) return;
+        // Every mission gets a seed of its own, drawn from the run's, and starts its fixed steps afresh,
+        // kept or not, so a whole run's replay takes the same turns as the run it recorded.
         int seed = _engine.Random.Range(1, int.MaxValue);
         StartMission(_engine, seed);
-        Begin(seed);
+        if (Folder != null) Begin(seed);
     }
 
     /// <summary>What every recorded mission and its replay do as the mission's scene is about to be built.</summary>
