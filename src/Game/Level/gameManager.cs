@@ -23,6 +23,8 @@ public sealed partial class gameManager : Component
     public TextLabel enemy_health;
     public TextLabel TotalEnemy_health;
     public TextLabel ScoreCounter;
+    /// <summary>The complete dialog's line for this win's marks (first win, new best, best so far).</summary>
+    public TextLabel BestLine;
     public float gameTime;
     private float miliseconds;
     private float seconds;
@@ -63,6 +65,9 @@ public sealed partial class gameManager : Component
 
     /// <summary>The controller of the level in play; a live one means a level is in play.</summary>
     [ThreadStatic] public static gameManager instance;
+
+    /// <summary>Scaled seconds of play since the objective was dismissed; a win's time.</summary>
+    public float PlaySeconds { get; private set; }
 
     private bool _duplicate;
     private bool _equipWarned;
@@ -222,6 +227,9 @@ public sealed partial class gameManager : Component
     /// <summary>The objective dialog's button: play starts and the countdown runs from its full length.</summary>
     public void OK_Objective()
     {
+        // A level decided behind the open objective (the creature fell while the player read) has
+        // already closed it: a late press must not start a countdown under the outcome dialog.
+        if (IsLevelOver) return;
         Objective_Dialouge.SetActive(false);
         var level = CurrentLevel;
         if (level == null) return;
@@ -236,6 +244,7 @@ public sealed partial class gameManager : Component
     {
         if (_duplicate || IsLevelOver) return;
         if (WatchPlayer()) return;
+        if (IsGameStart) PlaySeconds += Time.DeltaTime;
         var level = CurrentLevel;
         if (level != null && level.IfLevelConsistTime && IsGameStart) GameTimer();
     }
@@ -263,6 +272,7 @@ public sealed partial class gameManager : Component
 
         if (gameTime <= 0f && !isGameOver)
         {
+            _lostOnTime = true;
             StartRoutine(MissionFailed());
             timeAlarm.SetActive(false);
             isGameOver = true;
@@ -293,11 +303,12 @@ public sealed partial class gameManager : Component
     // ---- Health and kills ----------------------------------------------------------------------
 
     /// <summary>
-    /// True while hits on the player's creature count: play runs (the objective was dismissed) and
-    /// the level is not decided yet. The creature's receiver asks this before it takes a hit, so its
-    /// hit points and the health bar follow the same rule and never part.
+    /// True while hits on the player's creature count: from the level's first frame, objective open
+    /// or not, until the level is decided. The enemies fire from the first frame and the player can
+    /// already drive and fire back, so the briefing is no shelter. The creature's receiver asks this
+    /// before it takes a hit, so its hit points and the health bar follow the same rule and never part.
     /// </summary>
-    public bool PlayerHitsCount => IsGameStart && !IsLevelOver;
+    public bool PlayerHitsCount => !IsLevelOver;
 
     // A creature that leaves play while the level runs (destroyed, switched off, whatever did it)
     // loses the level; otherwise the enemies would lose their target and no outcome would ever come.
@@ -311,7 +322,7 @@ public sealed partial class gameManager : Component
     /// <summary>Called as the player's creature leaves play; while the level runs, that loses it. True if it did.</summary>
     public bool PlayerLeftPlay(SceneObject creature)
     {
-        if (!IsGameStart || !_hadPlayer || IsLevelOver) return false;
+        if (!_hadPlayer || IsLevelOver) return false;
         if (!ReferenceEquals(creature, SelectedPlayer)) return false;
         Log.Info("The player's creature left play; the level is lost.");
         IsPlayerDied = true;
@@ -322,10 +333,9 @@ public sealed partial class gameManager : Component
     /// <summary>Takes <paramref name="hp"/> points off the player's health; at 0 the level is lost.</summary>
     public void CalculatePlayerHealth(float hp)
     {
+        // Every hit counts from the first frame, the objective still open included: a creature
+        // that fights behind the briefing pays for it like anywhere else.
         if (IsLevelOver) return;
-        // The health bar only moves once play runs: a player still reading the objective cannot
-        // answer fire yet, so a shot that lands then costs nothing.
-        if (!IsGameStart) return;
         PlayerHealthSlider.Value -= hp;
         if (PlayerHealthSlider.Value <= 0f)
         {

@@ -188,7 +188,8 @@ public class AdsDuringPlayTests
 
         Assert.True(run.Active("MissionFailedDialog"));
         Assert.Equal(offered, run.Active("UnlockLevelPopup"));
-        Assert.True(run.Active("FailedRetryButton"));
+        // One card at a time: the failed card's buttons are back only when no offer covers them.
+        Assert.Equal(!offered, run.Active("FailedRetryButton"));
         if (!offered)
         {
             Assert.Equal(storedLevel, run.Prefs.GetInt(PrefKeys.LevelNumber));

@@ -34,12 +34,13 @@ public sealed class LevelBot
     public const float SidestepPatience = 3f;
 
     public sealed record Result(int Level, int Creature, bool Won, bool Lost, float Seconds, float Health, int Kills, int Enemies,
-        int Shots = 0, float Occluded = 0f, string View = "chase", string TopBlocker = null)
+        int Shots = 0, float Occluded = 0f, string View = "chase", string TopBlocker = null, int GroundBandLooks = 0)
     {
         public override string ToString() =>
             $"level {Level,2} creature {Creature}: {(Won ? "won " : Lost ? "lost" : "open")} after {Seconds,5:F1} s, " +
             $"health {Health,4:F0}, kills {Kills}/{Enemies}, shots {Shots,4}, {View} view covered {Occluded * 100f,5:F2} %" +
-            (TopBlocker != null ? $" (mostly {TopBlocker})" : "");
+            (TopBlocker != null ? $" (mostly {TopBlocker})" : "") +
+            (GroundBandLooks > 0 ? $", ground close under the view in {GroundBandLooks} looks" : "");
     }
 
     /// <summary>How often the creature's view is looked at for cover, in frames.</summary>
@@ -50,13 +51,14 @@ public sealed class LevelBot
     public ScriptedAxes Input { get; } = new();
     public gameManager Gm => gameManager.instance;
 
+    private readonly bool _asPlayer;
     private readonly int _level;
     private readonly int _creature;
     private int _side;
     private bool _sidestepping;
     private float _sidestepTime;
     private Vector3 _sidestepFrom;
-    private int _shots, _samples, _covered;
+    private int _shots, _samples, _covered, _groundBand;
     private readonly Dictionary<string, int> _blockers = new();
     private readonly bool _topDown;
     // Walking on without getting anywhere: pressed against a cliff or the edge of the walkable ground.
@@ -74,8 +76,13 @@ public sealed class LevelBot
     /// <param name="objectiveSeconds">How long the player reads the objective before pressing its button.</param>
     /// <param name="seed">The engine's random seed: another seed is another try at the same mission (enemy spread, aim wobble).</param>
     /// <param name="topDown">Play in the top-down view instead of the chase view.</param>
-    public LevelBot(int level, int creature = 0, float objectiveSeconds = 0f, int seed = 0, bool topDown = false)
+    /// <param name="pressStart">False: the objective is left open and play goes on behind it.</param>
+    /// <param name="asPlayer">Starts the mission and fires through the input (a click, the Space key), as a recording can replay.</param>
+    /// <param name="replays">The folder the missions are recorded into, or null.</param>
+    public LevelBot(int level, int creature = 0, float objectiveSeconds = 0f, int seed = 0, bool topDown = false, bool pressStart = true,
+        bool asPlayer = false, string replays = null)
     {
+        _asPlayer = asPlayer;
         _topDown = topDown;
         _level = level;
         _creature = creature;
@@ -87,11 +94,22 @@ public sealed class LevelBot
         Prefs.SetInt(PrefKeys.EquipeItem, creature);
         Engine = new Engine(Prefs, seed);
         Engine.Input.Source = Input;
-        GameSetup.Configure(Engine, new Platform.Hosting.GameOptions());
+        GameSetup.Configure(Engine, new Platform.Hosting.GameOptions { ReplaysFolder = replays });
         Engine.Scenes.LoadNow(GamePlayScene.Name);
         Engine.Step(Dt);
         for (float t = 0f; t < objectiveSeconds; t += Dt) Engine.Step(Dt);
-        Gm.OK_Objective();
+        if (asPlayer && pressStart)
+        {
+            Engine.Step(Dt);
+            Assert.True(Engine.Ui.TryGetClickPoint("ObjectiveOkButton", out var at, out string problem), problem);
+            Input.MousePosition = at;
+            Input.MouseButtons[0] = true;
+            Engine.Step(Dt);
+            Input.MouseButtons[0] = false;
+            Engine.Step(Dt);
+            Assert.True(Gm.IsGameStart, "the click on START MISSION started the mission");
+        }
+        else if (pressStart) Gm.OK_Objective();
         foreach (var gun in Engine.FindIncludingInactive("Players").GetComponentsInChildren<ProjectileLauncher>(includeInactive: true))
             gun.Fired += _ => _shots++;
         if (topDown) Views.changeCamera();
@@ -108,6 +126,8 @@ public sealed class LevelBot
         var player = Gm.SelectedPlayer;
         if (!player || !player.ActiveInHierarchy) return;
         _samples++;
+        // After the camera's first second, which it spends settling behind the creature.
+        if (Engine.Time.FrameCount > 60 && GroundInView.LowerThird(ActiveCamera) < GroundInView.BandDistance) _groundBand++;
         var blocker = Occlusion.Covering(Engine, ActiveCamera, player);
         if (blocker == null) return;
         _covered++;
@@ -130,7 +150,14 @@ public sealed class LevelBot
         string top = _blockers.Count > 0 ? _blockers.MaxBy(kv => kv.Value).Key : null;
         return new Result(_level, _creature, Gm.IsLevelComplete, Gm.isGameOver || Gm.IsPlayerDied,
             frames * Dt, Gm.PlayerHealthSlider.Value, Gm.EnemyCount, Gm.TotalEnemyCount,
-            _shots, _samples > 0 ? _covered / (float)_samples : 0f, _topDown ? "top-down" : "chase", top);
+            _shots, _samples > 0 ? _covered / (float)_samples : 0f, _topDown ? "top-down" : "chase", top, _groundBand);
+    }
+
+    private void Fire(bool on)
+    {
+        if (!_asPlayer) Gm.shooting(on);
+        else if (on) Input.Keys.Add(Platform.Input.Key.Space);
+        else Input.Keys.Remove(Platform.Input.Key.Space);
     }
 
     /// <summary>One frame of the player's hands on the axes and the fire control.</summary>
@@ -142,7 +169,7 @@ public sealed class LevelBot
         {
             Input.Axes["Horizontal"] = 0f;
             Input.Axes["Vertical"] = 0f;
-            Gm.shooting(false);
+            Fire(false);
             return;
         }
         var at = player.Transform.Position;
@@ -172,7 +199,7 @@ public sealed class LevelBot
         else if (distance < NearRange * 0.6f) v = -1f;
         Input.Axes["Vertical"] = v;
         if (v <= 0f) _pushTime = 0f;
-        Gm.shooting(firing);
+        Fire(firing);
     }
 
     /// <summary>A player who sees a target shrug off a few seconds of fire walks in on it until the hits land.</summary>
@@ -222,7 +249,7 @@ public sealed class LevelBot
         float off = Mathf.DeltaAngle(player.Transform.EulerAngles.Y, heading);
         Input.Axes["Horizontal"] = Math.Clamp(off / 15f, -1f, 1f);
         Input.Axes["Vertical"] = MathF.Abs(off) < 50f ? 1f : 0f;
-        Gm.shooting(false);
+        Fire(false);
     }
 
     /// <summary>Whether the last walk forward has been stuck for <see cref="PushPatience"/> seconds.</summary>

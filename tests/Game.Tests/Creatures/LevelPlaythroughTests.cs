@@ -50,5 +50,7 @@ public sealed class LevelPlaythroughTests
         Assert.All(results, r => Assert.True(r.Won, r.ToString()));
         // The creature stays in view: under 2 % of looks covered in the chase view, none from above.
         Assert.All(results, r => Assert.True(topDown ? r.Occluded == 0f : r.Occluded < 0.02f, r.ToString()));
+        // No look shows the flat band of grass a camera pressed low over a slope blows up over the bottom of the view.
+        Assert.All(results, r => Assert.True(r.GroundBandLooks == 0, r.ToString()));
     }
 }

@@ -76,12 +76,15 @@ public class GamePlayLayoutTests
         foreach (var d in f.Gm.Dialogs) d.SetActive(true);
         f.Step();
         var m = f.Engine.Ui.TextMeasurer;
-        var messages = f.Gm.Dialogs.SelectMany(d => d.GetComponentsInChildren<TextLabel>()).Where(l => l.Text.Length > 40).ToList();
+        var messages = f.Gm.Dialogs.SelectMany(d => d.GetComponentsInChildren<TextLabel>()).Where(l => l.Text.Length > 40)
+            .Select(l => (l, l.Text)).ToList();
         Assert.NotEmpty(messages);
-        foreach (var label in messages)
+        // The failed dialog's other message, for a mission lost to the clock, shares its label.
+        messages.Add((f.Gm.FailedText, f.Gm.TimeUpText));
+        foreach (var (label, text) in messages)
         {
             var rect = f.Engine.Ui.GetScreenRect(label.SceneObject);
-            foreach (var line in label.Text.Split('\n'))
+            foreach (var line in text.Split('\n'))
             {
                 float width = m.MeasureWidth(line, label.FontSize, label.Bold, label.Font);
                 Assert.True(width <= rect.Width, $"'{line}' on {label.SceneObject.Name} is {width:0} wide in a box of {rect.Width:0}");
