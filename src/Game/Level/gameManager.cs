@@ -242,18 +242,9 @@ public sealed partial class gameManager : Component
             IsTimeStart = true;
         }
 
-        if (gameTime > 0f)
-        {
-            float dt = Time.DeltaTime;
-            gameTime -= dt;
-            minutes = MathF.Floor(gameTime / 60f);
-            seconds = MathF.Floor(gameTime - minutes * 60f);
-            miliseconds += dt * 100f;
-            // On the frame that crosses zero the remainder is negative; show zero, not "-01:59".
-            if (gameTime > 0f) ShowCountdown(minutes, seconds, miliseconds);
-            else ShowCountdown(0f, 0f, 0f);
-            if (miliseconds > 90f) miliseconds = 0f;
-        }
+        if (CountdownClock.Advance(ref gameTime, ref minutes, ref seconds, ref miliseconds, Time.DeltaTime,
+                out float shownMinutes, out float shownSeconds, out float shownCounter))
+            ShowCountdown(shownMinutes, shownSeconds, shownCounter);
 
         if (gameTime <= 0f && !isGameOver)
         {
