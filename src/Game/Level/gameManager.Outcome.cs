@@ -135,7 +135,13 @@ public sealed partial class gameManager
     private void CloseBriefing()
     {
         if (Objective_Dialouge) Objective_Dialouge.SetActive(false);
-        if (Dialogs.Length > PauseDialog && Dialogs[PauseDialog]) Dialogs[PauseDialog].SetActive(false);
+        if (Dialogs.Length > PauseDialog && Dialogs[PauseDialog] && Dialogs[PauseDialog].ActiveSelf)
+        {
+            // The pause froze time; with its dialog gone nothing would resume it, and the outcome's
+            // own waits (the win's lead, the 3 s before the progress is settled) run in scaled time.
+            Dialogs[PauseDialog].SetActive(false);
+            Time.TimeScale = 1f;
+        }
         _objectiveBehindPause = false;
     }
 
