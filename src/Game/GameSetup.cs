@@ -34,7 +34,7 @@ public static class GameSetup
         Scenes.MainMenuScene.Register(engine);
         Scenes.LevelSelectionScene.Register(engine);
         Scenes.GamePlayScene.Register(engine);
-        Scenes.AdsTestScene.Register(engine);
+        if (options.AdsTestScene) Scenes.AdsTestScene.Register(engine);
         Scenes.ShowroomScene.Register(engine);
     }
 }

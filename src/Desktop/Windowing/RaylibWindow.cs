@@ -191,19 +191,36 @@ public sealed class RaylibWindow : IGameWindow
             // Flush what is batched so the picture holds the whole frame.
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
+            byte[] png;
             try
             {
-                return Raylib.ExportImage(image, full) ? null : "the image could not be written";
+                png = EncodePng(image);
             }
             finally
             {
                 Raylib.UnloadImage(image);
             }
+            if (png == null) return "the image could not be encoded";
+            return ScreenshotFile.Write(full, png);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             return e.Message;
         }
+    }
+
+    /// <summary>
+    /// The picture as PNG bytes. The encoder's own file writing says nothing of a full disk, so the
+    /// bytes are written by <see cref="ScreenshotFile"/>, which does.
+    /// </summary>
+    private static unsafe byte[] EncodePng(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null || size <= 0) return null;
+        try { return new ReadOnlySpan<byte>(data, size).ToArray(); }
+        finally { Raylib.MemFree(data); }
     }
 
     /// <summary>Where the pointer is, in framebuffer pixels from the top left (the UI's and cameras' units).</summary>
