@@ -159,7 +159,7 @@ public static class FileCases
             bool moved = Directory.GetFiles(dir, "prefs.db.damaged-*").Length > 0;
             var leftInDev = Directory.GetFiles("/dev").Where(f => !devBefore.Contains(f)).ToList();
             // Warnings are counted per start of the game: each start warns once at most.
-            int prefWarnings = entries.Max(run => run.Count(e => e.Level == LogLevel.Warning && e.Text.Contains("Preferences", StringComparison.Ordinal)));
+            int prefWarnings = entries.Max(run => run.Count(e => e.Level == LogLevel.Warning && e.Text.Contains("Preferences", StringComparison.OrdinalIgnoreCase)));
             int saved = entries.Sum(run => run.Count(e => e.Text.StartsWith("Preferences saved:", StringComparison.Ordinal)));
             int tried = entries.Sum(run => run.Count(e => e.Text.StartsWith("Preferences saving:", StringComparison.Ordinal)));
             int logWarnings = entries.Max(run => run.Count(e => e.Level == LogLevel.Warning && e.Text.Contains("log file", StringComparison.Ordinal)));
@@ -332,7 +332,9 @@ public static class FileCases
         s.SetInt(PrefKeys.ConsentSet, 1);
     }
 
-    private static string Exit(Ran r) => r.Exited ? $"exit {r.Code}, {Lines(r.Error)} line(s)" : "hung";
+    /// <summary>The exit status and the lines before the usage, which a mistake on the command line prints after its one line.</summary>
+    private static string Exit(Ran r) => !r.Exited ? "hung"
+        : $"exit {r.Code}, {Lines(r.Error.Split("\n\n")[0])} line(s){(r.Error.Contains("Usage:", StringComparison.Ordinal) ? " and the usage" : "")}";
 
     private static IEnumerable<(string, Func<string, (bool, string)>)> ProgramChecks(string game)
     {
@@ -379,7 +381,7 @@ public static class FileCases
                 var r = RunGame(game, new[] { "--headless", "--frames", "5", "--prefs", device }, seconds: 30);
                 return (r.Exited && r.Code == 2 && r.Error.Contains("not a regular file"), Exit(r));
             });
-        yield return ("program: replay on the player's own file", dir =>
+        yield return ("program: replay on the own file", dir =>
         {
             string rec = Path.Combine(dir, "rec.txt");
             RunGame(game, new[] { "--headless", "--frames", "60", "--prefs", Path.Combine(dir, "r.db"), "--record", rec });
@@ -401,7 +403,7 @@ public static class FileCases
             int kept = copies.Length == 1 ? StoredInt(copies[0], PrefKeys.Cash) : -1;
             return (r.Code == 0 && kept == 31_000, $"{Exit(r)}, copy holds cash {kept}");
         });
-        yield return ("program: recording of its header only", dir =>
+        yield return ("program: recording, header only", dir =>
         {
             string rec = Path.Combine(dir, "rec.txt");
             RunGame(game, new[] { "--headless", "--frames", "60", "--prefs", Path.Combine(dir, "r.db"), "--record", rec });
@@ -429,13 +431,13 @@ public static class FileCases
             var r = RunGame(game, new[] { "--prefs", Path.Combine(dir, "p.db"), "--scene", "Preview", "--screenshot", shot, "--at-frame", "3" }, wrapper: "/usr/bin/xvfb-run");
             return (r.Code == 1 && Lines(r.Error) == 1 && r.Error.Contains("screenshot"), Exit(r));
         });
-        yield return ("program: --scene AdsTest, not asked for", dir =>
+        yield return ("program: AdsTest not asked for", dir =>
         {
             string prefs = Path.Combine(dir, "p.db");
             var r = RunGame(game, new[] { "--headless", "--frames", "5", "--prefs", prefs, "--scene", "AdsTest" });
             return (r.Code == 2 && !File.Exists(prefs), Exit(r));
         });
-        yield return ("program: writing lock, rollback journal", dir =>
+        yield return ("program: write lock, rollback journal", dir =>
         {
             string prefs = Path.Combine(dir, "p.db");
             Good(prefs);
