@@ -1,3 +1,5 @@
+using Saurion.Game.Content;
+using Saurion.Game.Scenes;
 using Saurion.Platform.Core;
 using Saurion.Platform.Hosting;
 

@@ -40,6 +40,7 @@ public static class CommandLine
           --ads-test-scene       also offer the AdsTest debug scene (--scene AdsTest): its buttons drive the ads
                                  directly and record ad consent in the preference file without asking
           --verbose              print every log line, not only warnings and errors (all go to the log file)
+          --version              print the game's version and exit
           --help                 show this help
 
         """;
@@ -96,6 +97,7 @@ public static class CommandLine
         {
             string arg = args[i] ?? string.Empty;
             if (arg is "--help" or "-h" or "-?") return new ParseResult { HelpRequested = true, Options = options };
+            if (arg is "--version") return new ParseResult { VersionRequested = true, Options = options };
 
             string name = arg, value = null;
             int eq = arg.IndexOf('=');

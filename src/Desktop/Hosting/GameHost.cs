@@ -133,16 +133,18 @@ public static class GameHost
             ConsoleOut = output,
             ConsoleError = error,
         };
+        string logProblem = null;
         try
         {
             // A pipe in the log's place would hold the start until something reads it.
             if (Platform.Core.PlainFile.IsSpecial(LogFile(options))) throw new IOException("it is not a regular file");
             log.OpenFile(LogFile(options));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"The log file '{LogFile(options)}' cannot be written ({e.Message}); logging to the console only.");
-        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { logProblem = e.Message; }
+        // Each run's lines start with the build that wrote them.
+        log.Info(BuildVersion.Description);
+        if (logProblem != null)
+            log.Warning($"The log file '{LogFile(options)}' cannot be written ({logProblem}); logging to the console only.");
 
         IPreferenceStore prefs;
         bool replayPrefs = Recordings.StartsFromScriptPreferences(script);
@@ -219,6 +221,7 @@ public static class GameHost
                 renderer = new RaylibRenderer(desktop) { Overlay = { Visible = options.ShowFps }, Notice = sharedNotice };
                 input = new RaylibInputSource(desktop);
                 engine.System.UrlOpener = DesktopBrowser.Open;
+                engine.System.ClipboardWriter = Raylib_cs.Raylib.SetClipboardText;
                 audio = new RaylibAudioOutput();
             }
             WavDumpOutput dump = null;

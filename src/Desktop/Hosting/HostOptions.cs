@@ -51,5 +51,6 @@ public sealed class HostOptions
         AdsLatency = AdsLatency,
         AdsAutoClose = AdsAutoClose,
         AdsTestScene = AdsTestScene,
+        Version = BuildVersion.Number,
     };
 }
