@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Saurion.Desktop.Hosting;
-using Saurion.Game.Gameplay;
+using Saurion.Game.Level;
 using Saurion.Platform.Preferences;
 
 namespace Saurion.Desktop.Tests.Hosting;
