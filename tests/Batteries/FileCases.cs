@@ -345,10 +345,10 @@ public static class FileCases
             File.WriteAllText(Path.Combine(dir, "a.txt"), "10 click PlayButton\n20 click Next\n30 click Next\n40 click Buy\n50 click Yes\n");
             File.WriteAllText(Path.Combine(dir, "b.txt"), "10 click PlayButton\n20 click Next\n40 click Buy\n50 click Yes\n");
             var s = new ProcessStartInfo(game) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "--headless", "--frames", "1000000", "--scene", "MainMenu", "--prefs", prefs, "--script", Path.Combine(dir, "a.txt"), "--ads-offline" }) s.ArgumentList.Add(a);
+            foreach (var a in new[] { "--headless", "--frames", "2000000000", "--scene", "MainMenu", "--prefs", prefs, "--script", Path.Combine(dir, "a.txt"), "--ads-offline" }) s.ArgumentList.Add(a);
             using var first = Process.Start(s)!;
             _ = first.StandardOutput.ReadToEndAsync();
-            _ = first.StandardError.ReadToEndAsync();
+            var firstError = first.StandardError.ReadToEndAsync();
             Ran second;
             bool overlapped;
             try
@@ -365,8 +365,9 @@ public static class FileCases
                 first.WaitForExit();
             }
             int cash = StoredInt(prefs, PrefKeys.Cash), third = StoredInt(prefs, PrefKeys.BuyItem(2)), secondItem = StoredInt(prefs, PrefKeys.BuyItem(1));
+            if (!overlapped) Console.WriteLine("    the first copy said: " + firstError.Result.Trim());
             bool ok = overlapped && second.Code == 0 && second.Error.Contains("Another copy") && cash == 45_000 && third == 1 && secondItem == 0;
-            return (ok, $"second copy {Exit(second)}; cash 50000 - 5000 = {cash}, first copy's creature {third}, second copy's {secondItem}");
+            return (ok, $"{(overlapped ? "" : "the first copy had ended; ")}second copy {Exit(second)}; cash 50000 - 5000 = {cash}, first copy's creature {third}, second copy's {secondItem}");
         });
         yield return ("program: --prefs a pipe", dir =>
         {

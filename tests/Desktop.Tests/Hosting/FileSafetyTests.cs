@@ -59,14 +59,14 @@ public class FileSafetyTests : IDisposable
         if (!File.Exists(Game)) return;
         string prefs = PathOf("prefs.db");
         Seed(prefs, 50_000);
-        // The first copy buys the third creature (5000) at once and then plays on for a while.
+        // The first copy buys the third creature (5000) at once and then plays on until it is ended.
         string buyThird = PathOf("buy-third.txt");
         File.WriteAllText(buyThird, "10 click PlayButton\n20 click Next\n30 click Next\n40 click Buy\n50 click Yes\n");
         // The second buys the second creature (2500) from the cash it read.
         string buySecond = PathOf("buy-second.txt");
         File.WriteAllText(buySecond, "10 click PlayButton\n20 click Next\n40 click Buy\n50 click Yes\n");
 
-        using var first = Start(new[] { "--headless", "--frames", "1000000", "--scene", "MainMenu", "--prefs", prefs, "--script", buyThird, "--ads-offline" });
+        using var first = Start(new[] { "--headless", "--frames", "2000000000", "--scene", "MainMenu", "--prefs", prefs, "--script", buyThird, "--ads-offline" });
         try
         {
             string log = PathOf(GameHost.LogFileName);
