@@ -21,10 +21,23 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(engine);
         options ??= new GameOptions();
         engine.SetService(options);
+        // Every mission played is recorded into the replays folder, and can be watched from the level selection.
+        engine.SetService(new Level.MissionRecords(engine, options.ReplaysFolder));
+        engine.SetService(new Level.MissionReplay(engine, options.ReplaysFolder));
         // A new engine is a new run: no ad wrapper, placement manager or ad unit of an earlier one is registered.
         Ads.MobAdsNetwork.ResetRun();
         Ads.AdsManager.instance = null;
         Ads.RewardedVideo.ResetRun();
+        // The same holds for the other class-wide state: a thread that ran a game before (a test host
+        // runs many, one after another) must not hand this run an earlier run's attack alarm, drag or
+        // managers.
+        Level.gameManager.instance = null;
+        Level.gameManager.RateCounter = 0;
+        Frontend.SoundsManager.instance = null;
+        Creatures.AreaPoints.instance = null;
+        Wildlife.EnemyAI.IsAttack = false;
+        Cameras.RG_RotateAround.isDrag = false;
+        Cameras.RG_RotateAround.isMousePressed = false;
         // The simulated ad network, as the command line set it up; offline means the network is never reachable.
         Platform.Ads.AdNetworkClient.Install(engine, Platform.Ads.AdNetworkSettings.From(options));
         if (options.AdsOffline) engine.System.NetworkReachable = false;

@@ -188,7 +188,10 @@ public static class GameHost
             ? "Another copy of Saurion is using this save. Nothing you do in this window is saved." : null;
         int seed = options.Seed ?? Environment.TickCount & int.MaxValue;
         using var engine = new Engine(prefs, seed, log);
-        GameSetup.Configure(engine, options.ToGameOptions(seed));
+        // A replay of a recording keeps no mission recordings: it would only record itself again.
+        string replays = replayPrefs || prefs is not SqlitePreferenceStore ? null
+            : Path.Combine(Path.GetDirectoryName(PreferencesFile(options))!, Game.Level.MissionRecords.FolderName);
+        GameSetup.Configure(engine, options.ToGameOptions(seed, replays));
         engine.System.MemoryTrimmer = MemoryTrim.For(log);
         PlayerSettings.Remember(options, prefs);
         GraphicsSettings.Remember(options, prefs);
@@ -260,6 +263,7 @@ public static class GameHost
 
             log.Info($"Saurion starts in \"{scene}\" (seed {seed}{(options.Headless ? ", headless" : "")})");
             int status = loop.Run(scene);
+            engine.GetService<Game.Level.MissionRecords>()?.Close();
             if (loop.Replay?.DivergedAt == null && script != null && script.IsRecording && loop.Replay.ChecksPassed > 0)
                 log.Info($"The replay matched the recording at all {loop.Replay.ChecksPassed} checks");
             RunEnded?.Invoke(engine);

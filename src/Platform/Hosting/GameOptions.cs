@@ -32,4 +32,7 @@ public sealed class GameOptions
 
     /// <summary>Registers the ads debug scene too; it records consent without asking, so only a run that asks for it has it.</summary>
     public bool AdsTestScene { get; init; }
+
+    /// <summary>Where each mission's recording is kept ("replays" beside the preference file); null keeps none.</summary>
+    public string ReplaysFolder { get; init; }
 }

@@ -91,7 +91,7 @@ public class HeadlessRunTests : IDisposable
         var (code, _, error) = HostRun.Run(new[] { "--headless", "--frames", "1800", "--seed", "1", "--scene", "GamePlay",
             "--prefs", Prefs, "--script", script, "--audio-dump", wav });
         Assert.Equal(ExitCodes.Success, code);
-        Assert.Equal(string.Empty, error);
+        Assert.True(error.Length == 0, error);
 
         var data = File.ReadAllBytes(wav).AsSpan(44); // 16-bit stereo after the header
         int peak = 0, fullScale = 0;
