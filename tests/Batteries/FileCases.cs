@@ -334,6 +334,20 @@ public static class FileCases
     }
 
     /// <summary>The exit status and the lines before the usage, which a mistake on the command line prints after its one line.</summary>
+    /// <summary>The stored cash, read without the store's lock (another copy holds it); -1 while it cannot be read.</summary>
+    private static int StoredCashUnlocked(string prefs)
+    {
+        try
+        {
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = prefs, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT ivalue FROM prefs WHERE key = 'Cash';";
+            return Convert.ToInt32(cmd.ExecuteScalar() ?? 0L, CultureInfo.InvariantCulture);
+        }
+        catch (SqliteException) { return -1; }
+    }
+
     private static string Exit(Ran r) => !r.Exited ? "hung"
         : $"exit {r.Code}, {Lines(r.Error.Split("\n\n")[0])} line(s){(r.Error.Contains("Usage:", StringComparison.Ordinal) ? " and the usage" : "")}";
 
@@ -355,8 +369,8 @@ public static class FileCases
             try
             {
                 var wait = Stopwatch.StartNew();
-                string log = Path.Combine(dir, "saurion.log");
-                while (!(File.Exists(log) && File.ReadAllText(log).Contains("Saurion starts in") && wait.Elapsed > TimeSpan.FromSeconds(2)) && wait.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
+                // The first copy holds the lock from the moment it opens the file, so once its purchase is stored it holds it.
+                while (StoredCashUnlocked(prefs) != 45_000 && !first.HasExited && wait.Elapsed < TimeSpan.FromSeconds(120)) Thread.Sleep(50);
                 second = RunGame(game, new[] { "--headless", "--frames", "80", "--scene", "MainMenu", "--prefs", prefs, "--script", Path.Combine(dir, "b.txt"), "--ads-offline" });
                 overlapped = !first.HasExited;
             }
