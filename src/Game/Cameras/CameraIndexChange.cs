@@ -26,7 +26,8 @@ public sealed class CameraIndexChange : Component
 
     protected override void OnFrame()
     {
-        if (Engine.Input.GetKeyDown(Key.C)) changeCamera();
+        // C unless the player gave changing the view another key.
+        if (Engine.Input.GetKeyDown(Level.ControlSettings.For(Engine).KeyFor(Level.ControlAction.ChangeView))) changeCamera();
     }
 
     /// <summary>Switches to the next camera (bound to a UI button and to the key C).</summary>

@@ -217,6 +217,9 @@ public static class CreatureFactory
             player.AddComponent<KeepOnGround>();
         }
 
+        // After the creature's own drive: in the mouse-aims scheme it stands in for it.
+        player.AddComponent<AimDrive>();
+
         var receiver = player.AddComponent<DamageManager>();
         receiver.HP = entry.HitPoints;
         receiver.FullHP = entry.HitPoints;

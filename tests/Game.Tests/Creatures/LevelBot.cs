@@ -74,7 +74,9 @@ public sealed class LevelBot
     /// <param name="objectiveSeconds">How long the player reads the objective before pressing its button.</param>
     /// <param name="seed">The engine's random seed: another seed is another try at the same mission (enemy spread, aim wobble).</param>
     /// <param name="topDown">Play in the top-down view instead of the chase view.</param>
-    public LevelBot(int level, int creature = 0, float objectiveSeconds = 0f, int seed = 0, bool topDown = false)
+    /// <param name="keysTurn">Play the keys-turn scheme, where "Horizontal" turns the creature (this bot's way); false plays the mouse-aims scheme.</param>
+    public LevelBot(int level, int creature = 0, float objectiveSeconds = 0f, int seed = 0, bool topDown = false, bool keysTurn = true,
+        bool aimHelp = true, MemoryPreferenceStore prefs = null)
     {
         _topDown = topDown;
         _level = level;
@@ -82,9 +84,11 @@ public sealed class LevelBot
         gameManager.instance = null;
         gameManager.RateCounter = 0;
         AdsManager.instance = null;
-        Prefs = new MemoryPreferenceStore();
+        Prefs = prefs ?? new MemoryPreferenceStore();
         Prefs.SetInt(PrefKeys.LevelNumber, level);
         Prefs.SetInt(PrefKeys.EquipeItem, creature);
+        if (keysTurn) Prefs.SetInt(ControlSettings.SchemeKey, 1);
+        if (!aimHelp) Prefs.SetInt(ControlSettings.AimHelpOffKey, 1);
         Engine = new Engine(Prefs, seed);
         Engine.Input.Source = Input;
         GameSetup.Configure(Engine, new Platform.Hosting.GameOptions());

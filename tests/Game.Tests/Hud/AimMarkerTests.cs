@@ -46,7 +46,7 @@ public sealed class AimMarkerTests
         {
             // Turned away from the enemies, so the launchers keep the player's own tilt.
             player.Transform.Rotate(0f, 180f, 0f);
-            foreach (var pitch in player.GetComponentsInChildren<MuzzlePitch>()) pitch.AimPitch = -20f;
+            player.GetComponent<AimDrive>().AimPitch = -20f;
         }
         if (aim == Aim.EnemyAhead)
         {
