@@ -16,8 +16,10 @@ public sealed class AdsManager : Component
 {
     public const float LoadingWaitSeconds = 0.2f;
 
+    // [ThreadStatic]: class-wide for the game running on this thread. A desktop run has one game
+    // on one thread; the tests run many games side by side, each on its own thread.
     /// <summary>The registered manager; none until the first one is created.</summary>
-    public static AdsManager instance;
+    [ThreadStatic] public static AdsManager instance;
 
     /// <summary>Offers the rewarded video after a failed level; its buttons call <see cref="RewardedVideo"/> and <see cref="RewardedVideoCancel"/>.</summary>
     public SceneObject UnlockLevelPopup;

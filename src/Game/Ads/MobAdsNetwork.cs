@@ -19,12 +19,14 @@ public sealed class MobAdsNetwork : Component
     public const string NonPersonalisedExtra = "npa";
     public const float RetrySeconds = 5f;
 
+    // [ThreadStatic]: class-wide for the game running on this thread. A desktop run has one game
+    // on one thread; the tests run many games side by side, each on its own thread.
     /// <summary>The registered wrapper; none until the first one is created.</summary>
-    public static MobAdsNetwork instance;
+    [ThreadStatic] public static MobAdsNetwork instance;
 
-    public static BannerView bannerView;
-    public static InterstitialAd interstitial;
-    public static RewardedAd rewardedAd;
+    [ThreadStatic] public static BannerView bannerView;
+    [ThreadStatic] public static InterstitialAd interstitial;
+    [ThreadStatic] public static RewardedAd rewardedAd;
 
     public string BannerID = AdUnitSettings.BannerId;
     public string RewardedVideoId = AdUnitSettings.RewardedVideoId;

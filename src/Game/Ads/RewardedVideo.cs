@@ -24,10 +24,12 @@ public sealed class RewardedVideo : Component
     public const float LoadDelay = 1f;
 
     public static string VantelRewardedVideoID = AdUnitSettings.RewardedVideoId;
-    public static string RewardedInterstitialFinal;
-    public static string adUnitId;
-    public static RewardedAd rewardedAd;
-    public static bool FirstTimeFlag;
+    // [ThreadStatic]: class-wide for the game running on this thread. A desktop run has one game
+    // on one thread; the tests run many games side by side, each on its own thread.
+    [ThreadStatic] public static string RewardedInterstitialFinal;
+    [ThreadStatic] public static string adUnitId;
+    [ThreadStatic] public static RewardedAd rewardedAd;
+    [ThreadStatic] public static bool FirstTimeFlag;
 
     public ActiveScene activeScene;
 

@@ -5,13 +5,19 @@ using Saurion.Platform.Rendering;
 
 namespace Saurion.Game.Cameras;
 
-/// <summary>Cycles through a list of cameras with the key C or a UI button, wrapping from the last to the first.</summary>
+/// <summary>
+/// Cycles through a list of cameras with the key C, the gamepad's view button (Select) or a UI
+/// button, wrapping from the last to the first.
+/// </summary>
 public sealed class CameraIndexChange : Component
 {
     public List<Camera> cameras = new();
     private int currentCameraIndex;
 
     public int CurrentCameraIndex => currentCameraIndex;
+
+    /// <summary>The gamepad button that switches views, as C does: the pad's "view" (select, back) button.</summary>
+    public const GamepadButton ViewButton = GamepadButton.Select;
 
     protected override void OnFirstFrame()
     {
@@ -26,11 +32,13 @@ public sealed class CameraIndexChange : Component
 
     protected override void OnFrame()
     {
+        var input = Engine.Input;
         // C unless the player gave changing the view another key.
-        if (Engine.Input.GetKeyDown(Level.ControlSettings.For(Engine).KeyFor(Level.ControlAction.ChangeView))) changeCamera();
+        var key = Level.ControlSettings.For(Engine).KeyFor(Level.ControlAction.ChangeView);
+        if (input.GetKeyDown(key) || input.GetGamepadButtonDown(ViewButton)) changeCamera();
     }
 
-    /// <summary>Switches to the next camera (bound to a UI button and to the key C).</summary>
+    /// <summary>Switches to the next camera (bound to the HUD's camera button, the key C and the gamepad's view button).</summary>
     public void changeCamera()
     {
         currentCameraIndex++;

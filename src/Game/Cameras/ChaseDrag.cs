@@ -26,8 +26,11 @@ public sealed class ChaseDrag : Component
     public float YawPerUnit = 5f;
     /// <summary>Degrees of tilt per unit of "Mouse Y".</summary>
     public float PitchPerUnit = 2.4f;
-    /// <summary>Lowest and highest angle of the camera above the creature, in degrees.</summary>
-    public float MinElevation = -5f, MaxElevation = 70f;
+    /// <summary>
+    /// Lowest and highest angle of the camera above the creature, in degrees; the lowest is the
+    /// chase camera's floor (<see cref="CameraClearance.MinElevation"/>), so a tilt never drags below it.
+    /// </summary>
+    public float MinElevation = 12f, MaxElevation = 70f;
 
     /// <summary>How far the player has turned the view round the creature, in degrees.</summary>
     public float YawOffset { get; private set; }

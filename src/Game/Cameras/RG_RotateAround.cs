@@ -34,10 +34,12 @@ public sealed class RG_RotateAround : Component
 #pragma warning restore CS0169
     private Vector3 position;
     private Quaternion rotation;
+    // [ThreadStatic]: class-wide for the game running on this thread. A desktop run has one game
+    // on one thread; the tests run many games side by side, each on its own thread.
     /// <summary>The user is dragging the view; shared by every orbit camera.</summary>
-    public static bool isDrag;
+    [ThreadStatic] public static bool isDrag;
     /// <summary>A press is in progress; shared by every orbit camera.</summary>
-    public static bool isMousePressed;
+    [ThreadStatic] public static bool isMousePressed;
     private float counter;
     private Vector3 mouseUpPosition;
     private Vector3 mouseDownPosition;

@@ -17,8 +17,11 @@ public sealed class SmoothFollow : Component
     public float heightDamping = 3f;
     public float rotationDamping = 3f;
 
+    private CameraClearance _clearance;
+
     protected override void OnFirstFrame()
     {
+        _clearance = GetComponent<CameraClearance>();
         // A target set in the scene stays when there is no player to trail.
         var player = SceneRefs.FindTransformWithTag(Engine, "Player");
         if (player != null) target = player;
@@ -33,6 +36,8 @@ public sealed class SmoothFollow : Component
             target = SceneRefs.FindTransformWithTag(Engine, "Player");
             if (!SceneRefs.Alive(target)) return;
         }
+        // Ease from where this step left the camera, not from where the clearance moved it.
+        if (_clearance) _clearance.Undo();
         float dt = Time.DeltaTime;
         float wantedYaw = target.EulerAngles.Y;
         float wantedHeight = target.Position.Y + height;

@@ -24,6 +24,7 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> DeathClip = new(() => Make("DeathCry", () => SoundRecipes.Roar(0.8f, 1.6f, 0.45f), 0.78f));
     private static readonly Lazy<AudioClip> FearClip = new(() => Make("FearCry", SoundRecipes.Fear, 0.7f));
     private static readonly Lazy<AudioClip> Win = new(() => Make("WinFanfare", SoundRecipes.Fanfare, 0.8f));
+    private static readonly Lazy<AudioClip> WinStingClip = new(() => Make("WinSting", SoundRecipes.WinSting, 0.8f));
     private static readonly Lazy<AudioClip> Fail = new(() => Make("FailSting", SoundRecipes.FailSting, 0.78f));
     private static readonly Lazy<AudioClip> Click = new(() => Make("ButtonClick", SoundRecipes.Click, 0.5f));
     private static readonly MusicTrack Gameplay = new("GameplayMusic", GameMusic.Gameplay);
@@ -69,6 +70,9 @@ public static class GameSounds
 
     /// <summary>A bright major fanfare for a won level, about 2.4 s.</summary>
     public static AudioClip WinFanfare => Win.Value;
+
+    /// <summary>The moment a level is won: bells climbing to a bright top note, about 0.6 s.</summary>
+    public static AudioClip WinSting => WinStingClip.Value;
 
     /// <summary>A falling minor sting for a lost level, about 2.2 s.</summary>
     public static AudioClip FailSting => Fail.Value;
@@ -123,7 +127,7 @@ public static class GameSounds
     public static IReadOnlyList<AudioClip> Effects() => new[]
     {
         TypingTick, LowTimeAlarm, PlayerShot(0), PlayerShot(1), EnemyShot, HitFlesh(0), HitFlesh(1), HitGround,
-        Explosion, Roar, DeathCry, FearCry, WinFanfare, FailSting, ButtonClick, PauseChime, Pickup,
+        Explosion, Roar, DeathCry, FearCry, WinSting, WinFanfare, FailSting, ButtonClick, PauseChime, Pickup,
     };
 
     /// <summary>Every clip above, effects first, for checking them all (this holds every music loop).</summary>

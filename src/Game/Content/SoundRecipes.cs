@@ -178,6 +178,35 @@ internal static class SoundRecipes
         return Synth.Echo(s, 0.18f, 0.22f);
     }
 
+    /// <summary>
+    /// The moment of victory, about 0.6 s: three quick bell strikes climbing a major chord to a
+    /// bright held top note over a soft shimmer. Bells, not brass, so it is told apart from the win
+    /// dialog's fanfare that follows it.
+    /// </summary>
+    public static float[] WinSting()
+    {
+        var s = Synth.Silence(0.65f);
+        int[] climb = { 79, 84, 88 };
+        for (int i = 0; i < climb.Length; i++) Synth.MixInto(s, Bell(climb[i], 0.22f, 0.7f), i * 0.075f);
+        // The top: the octave over the root, held a little longer, with the fifth under it.
+        Synth.MixInto(s, Bell(91, 0.42f, 0.9f), 0.22f);
+        Synth.MixInto(s, Bell(84, 0.42f, 0.45f), 0.22f);
+        var shimmer = Synth.HighPass(Synth.Noise(0.4f, 0.12f, 131), 6000f);
+        Synth.Shape(shimmer, new Envelope(0.01f, 0.3f, 0f, 0f));
+        Synth.MixInto(s, shimmer, 0.22f);
+        return s;
+    }
+
+    // A struck bell: a sine with a quieter, faster-fading partial a twelfth above.
+    private static float[] Bell(int midi, float seconds, float amp)
+    {
+        float f = Synth.NoteFrequency(midi);
+        return Synth.Layer(
+            Perc(Synth.Tone(f, seconds, Waveform.Sine, amp), seconds * 0.8f, 0.002f),
+            Perc(Synth.Tone(f * 3f, seconds, Waveform.Sine, amp * 0.25f), seconds * 0.3f, 0.001f),
+            Perc(Synth.Tone(f * 2f, seconds, Waveform.Triangle, amp * 0.2f), seconds * 0.5f, 0.002f));
+    }
+
     public static float[] FailSting()
     {
         var s = Synth.Silence(2.3f);

@@ -7,7 +7,9 @@ public sealed class AreaPoints : Component
 {
     public List<Transform> Points = new();
     public SceneObject PointParent;
-    public static AreaPoints instance;
+    // [ThreadStatic]: class-wide for the game running on this thread. A desktop run has one game
+    // on one thread; the tests run many games side by side, each on its own thread.
+    [ThreadStatic] public static AreaPoints instance;
 
     protected override void OnFirstFrame()
     {

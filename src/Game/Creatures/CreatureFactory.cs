@@ -51,7 +51,7 @@ public static class CreatureFactory
     public static SceneObject BuildEnemy(GamePlayScene.EnemySpawn spawn)
     {
         var engine = spawn.Engine;
-        var tuning = LevelTuning.ForLevel(spawn.Level);
+        var tuning = Missions.At(spawn.Level).Group;
         var fx = CreatureEffects.For(engine);
         var look = EnemyLook(spawn.Species, spawn.Level, spawn.Index);
 
@@ -69,7 +69,7 @@ public static class CreatureFactory
         body.Center = new Vector3(0, body.Height * 0.5f, length * 0.08f);
 
         var agent = enemy.AddComponent<NavAgent>();
-        agent.Speed = tuning.EnemySpeed;
+        agent.Speed = tuning.Speed;
         agent.Radius = body.Radius;
         agent.AngularSpeed = 240f;
         agent.Acceleration = 12f;
@@ -85,13 +85,13 @@ public static class CreatureFactory
         foreach (var muzzle in new[] { rig.MuzzleLeft, rig.MuzzleRight })
         {
             var gun = muzzle.AddComponent<ProjectileLauncher>();
-            gun.Projectile = fx.EnemyBullet(tuning.EnemyDamage);
-            gun.FireInterval = tuning.EnemyFireInterval;
+            gun.Projectile = fx.EnemyBullet(tuning.Damage);
+            gun.FireInterval = tuning.FireInterval;
             gun.MagazineSize = 6;
             gun.ReloadTime = 2.5f;
             gun.ProjectileSpeed = LevelTuning.EnemyProjectileSpeed;
             gun.ProjectileLifetime = 2.5f;
-            gun.Spread = tuning.EnemySpread;
+            gun.Spread = tuning.AimSpread;
             gun.Owner = enemy;
             gun.FireSound = fx.EnemyShot;
             gun.MuzzleFlash = fx.EnemyFlash;
@@ -103,7 +103,7 @@ public static class CreatureFactory
             guns.Add(gun);
         }
 
-        fx.PrepareForEnemy(tuning.EnemyDamage);
+        fx.PrepareForEnemy(tuning.Damage);
 
         var corpse = enemy.AddComponent<FallingBody>();
         corpse.Look = look;

@@ -28,7 +28,7 @@ public sealed class Damage : DamageBase
 
     private bool _started;
     private bool _ended;
-    private static Collider[] _overlaps = new Collider[128];
+    [ThreadStatic] private static Collider[] _overlaps; // one buffer per thread that runs a game
 
     /// <summary>The projectile's own end was asked for (contact or timer); it is gone at the end of the frame.</summary>
     public bool Ended => _ended;
@@ -138,6 +138,7 @@ public sealed class Damage : DamageBase
         int count;
         while (true)
         {
+            _overlaps ??= new Collider[128];
             count = Engine.Physics.OverlapSphere(centre, ExplosionRadius, _overlaps);
             if (count < _overlaps.Length) break;
             _overlaps = new Collider[_overlaps.Length * 2];

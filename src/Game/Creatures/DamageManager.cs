@@ -47,8 +47,8 @@ public sealed class DamageManager : Component
     public void ApplyDamage(int damage)
     {
         if (HP < 0) return;
-        // The creature's hit points follow the health bar's rule: a hit before play runs (the
-        // objective still open) or after the level is decided costs nothing at all.
+        // The creature's hit points follow the health bar's rule: every hit counts until the level
+        // is decided (the open objective included); after that, a hit costs nothing at all.
         if (CompareTag("Player") && gameManager.instance && !gameManager.instance.PlayerHitsCount) return;
         if (HitSound != null && HitSound.Count > 0)
         {

@@ -16,8 +16,10 @@ public sealed class SoundsManager : Component
 {
     public const string StartLogText = "Start Function   ";
 
+    // [ThreadStatic]: class-wide for the game running on this thread. A desktop run has one game
+    // on one thread; the tests run many games side by side, each on its own thread.
     /// <summary>The registered manager; none until the first one is created.</summary>
-    public static SoundsManager instance;
+    [ThreadStatic] public static SoundsManager instance;
 
     public SceneObject Settings;
     public Slider SoundsSlider;

@@ -129,7 +129,9 @@ public static class ActiveView
             var c = cameras[i];
             if (c.IsActiveAndEnabled && (last == null || c.Depth >= last.Depth)) last = c;
         }
-        // The player's turn of the chase view is applied after the follow step; make sure it is.
+        // The player's turn of the chase view and its clearance are applied after the follow step; make sure they are.
+        var clearance = last ? last.GetComponent<Cameras.CameraClearance>() : null;
+        if (clearance) clearance.ApplyNow();
         var drag = last ? last.GetComponent<Cameras.ChaseDrag>() : null;
         if (drag) drag.ApplyNow();
         return last;

@@ -16,8 +16,8 @@ public sealed class MapPlacement : Component
     /// <summary>The radar's side and its usual place (offset from the top right corner).</summary>
     public float Size = 200f;
     public Vector2 UnderPause = new(-20f, -126f);
-    /// <summary>Beside the pause button instead.</summary>
-    public Vector2 BesidePause = new(-108f, -20f);
+    /// <summary>Beside the pause and camera buttons instead (two 72-wide buttons, 12 apart, 20 from the edge, and a gap).</summary>
+    public Vector2 BesidePause = new(-192f, -20f);
     /// <summary>Where the fire button's column starts, up from the bottom (button, its hint and margins).</summary>
     public float FireColumn = 265f;
     /// <summary>Half the width of the kill counter at the top centre, with its margin.</summary>

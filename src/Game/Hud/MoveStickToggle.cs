@@ -5,9 +5,10 @@ using Saurion.Platform.Core;
 namespace Saurion.Game.Hud;
 
 /// <summary>
-/// Shows the on-screen move stick only while the creature in play is steered by it; the creatures
-/// that walk on the keyboard axes alone would ignore it, and a stick that does nothing misleads.
-/// It sits on the HUD, so the stick goes away with the HUD during pause and at a level's end.
+/// Shows the on-screen move stick only while the creature in play is steered by it and a finger
+/// has touched the screen in this run: the creatures that walk on the keyboard axes alone would
+/// ignore it, a player on the keys and mouse has no use for it, and a stick that does nothing
+/// misleads. It sits on the HUD, so the stick goes away with the HUD during pause and at a level's end.
 /// </summary>
 public sealed class MoveStickToggle : Component
 {
@@ -23,7 +24,7 @@ public sealed class MoveStickToggle : Component
     protected override void OnFrame()
     {
         if (!Stick) return;
-        bool show = CreatureUsesStick;
+        bool show = CreatureUsesStick && Engine.Input.TouchSeen;
         if (Stick.ActiveSelf != show) Stick.SetActive(show);
     }
 }

@@ -43,7 +43,7 @@ public sealed class ControlSettings
         ControlAction.MoveLeft => "LEFT STICK LEFT",
         ControlAction.MoveRight => "LEFT STICK RIGHT",
         ControlAction.Fire => "RIGHT TRIGGER",
-        ControlAction.ChangeView => "Y / TRIANGLE",
+        ControlAction.ChangeView => "Y / TRIANGLE, BACK",
         ControlAction.Pause => "START",
         _ => "-",
     };

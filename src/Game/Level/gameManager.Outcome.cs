@@ -2,7 +2,9 @@ using System.Collections;
 using System.Globalization;
 using Saurion.Game.Ads;
 using Saurion.Game.Frontend;
+using Saurion.Platform.Audio;
 using Saurion.Platform.Timing;
+using Saurion.Platform.UI;
 
 namespace Saurion.Game.Level;
 
@@ -20,12 +22,29 @@ public sealed partial class gameManager
     /// <summary>The game's store page, opened by the rate dialog's button.</summary>
     public string StorePageAddress = DefaultStorePageAddress;
 
+    /// <summary>The failed dialog's message; it says how the level was lost.</summary>
+    public TextLabel FailedText;
+    /// <summary>The message of a level lost in the fight (the creature fell or left play).</summary>
+    public string DefeatText;
+    /// <summary>The message of a level lost to the countdown.</summary>
+    public string TimeUpText;
+
+    /// <summary>The win's own short sound, played the moment the level is won, past the level's mute.</summary>
+    public AudioSource WinSound;
+    /// <summary>
+    /// Seconds the win sound has to itself before the win dialog and the win's ad come up (part of
+    /// the win's 3-second wait, not added to it), so a victory is heard before anything covers it.
+    /// </summary>
+    public float WinSoundLead;
+
     private enum LevelState { Playing, Failed, Won, Leaving }
 
     private LevelState _state;
     private bool _winSettled;
     private bool _rewardGranted;
     private bool _objectiveBehindPause;
+    // The countdown ran out (rather than the creature falling): the failed dialog says so.
+    private bool _lostOnTime;
 
     /// <summary>
     /// True once the level was lost, won or is being left. The first outcome ends play: from then
@@ -41,8 +60,14 @@ public sealed partial class gameManager
         if (IsLevelOver) yield break;
         _state = LevelState.Failed;
         Engine.Audio.ListenerVolume = 0f;
+        CloseBriefing();
         hud.SetActive(false);
         map.SetActive(false);
+        if (FailedText)
+        {
+            string text = _lostOnTime ? TimeUpText : DefeatText;
+            if (!string.IsNullOrEmpty(text)) FailedText.Text = text;
+        }
         Dialogs[MissionFailedDialog].SetActive(true);
         SoundsManager.Request(SoundsLocation.LevelFail);
         if (AdsManager.instance)
@@ -63,8 +88,23 @@ public sealed partial class gameManager
         Engine.Audio.ListenerVolume = 0f;
         // Saturates: a balance near the top must not wrap round to a debt.
         Prefs.SetInt(PrefKeys.Cash, (int)Math.Clamp((long)Prefs.GetInt(PrefKeys.Cash) + WinReward, int.MinValue, int.MaxValue));
+        CloseBriefing();
         hud.SetActive(false);
         map.SetActive(false);
+
+        // The victory is heard first: its sound plays alone a moment before any dialog or ad comes.
+        float lead = 0f;
+        if (WinSound)
+        {
+            WinSound.Stop();
+            WinSound.Play();
+            lead = Math.Clamp(WinSoundLead, 0f, 3f);
+        }
+        if (lead > 0f)
+        {
+            yield return new WaitSeconds(lead);
+            if (_state != LevelState.Won) yield break; // left during the lead: nothing more to show
+        }
 
         RateCounter++;
         if (RateCounter == RatePromptWin && Prefs.GetInt(PrefKeys.Rate) == 0)
@@ -79,10 +119,20 @@ public sealed partial class gameManager
 
         if (AdsManager.instance) AdsManager.instance.showAd(adLocation.LevelComplete);
 
-        yield return new WaitSeconds(3f);
+        if (lead < 3f) yield return new WaitSeconds(3f - lead);
         if (_state != LevelState.Won) yield break; // left during the wait: already settled, and no freeze
         SettleWin();
         Time.TimeScale = 0f;
+    }
+
+    // The objective dialog can still be open when the level is decided (the enemies fire from the
+    // first frame, and kills count behind it); so can the pause dialog, for a hit that lands while
+    // play is frozen. The outcome dialog replaces both, and a resume never brings them back.
+    private void CloseBriefing()
+    {
+        if (Objective_Dialouge) Objective_Dialouge.SetActive(false);
+        if (Dialogs.Length > PauseDialog && Dialogs[PauseDialog]) Dialogs[PauseDialog].SetActive(false);
+        _objectiveBehindPause = false;
     }
 
     // The part of the win that must happen even when the player leaves during the 3-second wait.

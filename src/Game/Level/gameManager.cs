@@ -56,11 +56,13 @@ public sealed partial class gameManager : Component
     public LevelsData[] AllLevelsData = Array.Empty<LevelsData>();
     public PlayerWeapons[] PlayerGuns = Array.Empty<PlayerWeapons>();
 
+    // [ThreadStatic]: class-wide for the game running on this thread. A desktop run has one game
+    // on one thread; the tests run many games side by side, each on its own thread.
     /// <summary>Levels won since the application started; decides the rate prompt.</summary>
-    public static int RateCounter;
+    [ThreadStatic] public static int RateCounter;
 
     /// <summary>The controller of the level in play; a live one means a level is in play.</summary>
-    public static gameManager instance;
+    [ThreadStatic] public static gameManager instance;
 
     private bool _duplicate;
     private bool _equipWarned;
@@ -220,6 +222,9 @@ public sealed partial class gameManager : Component
     /// <summary>The objective dialog's button: play starts and the countdown runs from its full length.</summary>
     public void OK_Objective()
     {
+        // A level decided behind the open objective (the creature fell while the player read) has
+        // already closed it: a late press must not start a countdown under the outcome dialog.
+        if (IsLevelOver) return;
         Objective_Dialouge.SetActive(false);
         var level = CurrentLevel;
         if (level == null) return;
@@ -261,6 +266,7 @@ public sealed partial class gameManager : Component
 
         if (gameTime <= 0f && !isGameOver)
         {
+            _lostOnTime = true;
             StartRoutine(MissionFailed());
             timeAlarm.SetActive(false);
             isGameOver = true;
@@ -278,60 +284,25 @@ public sealed partial class gameManager : Component
     }
 
     /// <summary>The countdown text: minutes, seconds and the running hundredths counter, two digits each at least.</summary>
-    public static string CountdownText(float minutes, float seconds, float counter)
-    {
-        Span<char> text = stackalloc char[LongestCountdown];
-        return new string(text[..WriteCountdown(text, minutes, seconds, counter)]);
-    }
-
-    // Three fields of at most ten digits each and two colons.
-    private const int LongestCountdown = 32;
-
-    // Writes the countdown's characters into text and returns how many there are.
-    private static int WriteCountdown(Span<char> text, float minutes, float seconds, float counter)
-    {
-        int at = 0;
-        Digits(text, ref at, Shown(minutes));
-        text[at++] = ':';
-        Digits(text, ref at, Shown(seconds));
-        text[at++] = ':';
-        Digits(text, ref at, Shown(counter));
-        return at;
-    }
-
-    // A field as it is shown: rounded to the nearest whole number (halves away from zero), never negative.
-    private static int Shown(float v) => v > 0f ? (int)MathF.Round(v, MidpointRounding.AwayFromZero) : 0;
-
-    private static int DigitCount(int v)
-    {
-        int n = 2;
-        for (v /= 100; v > 0; v /= 10) n++;
-        return n;
-    }
-
-    private static void Digits(Span<char> span, ref int at, int v)
-    {
-        int n = DigitCount(v);
-        for (int i = n - 1; i >= 0; i--) { span[at + i] = (char)('0' + v % 10); v /= 10; }
-        at += n;
-    }
+    public static string CountdownText(float minutes, float seconds, float counter) => CountdownDisplay.Text(minutes, seconds, counter);
 
     // The countdown's label is given its characters, not a string: the hundredths change every
     // frame, and a string a frame would be garbage. It changes nothing while the display stands still.
     private void ShowCountdown(float minutes, float seconds, float counter)
     {
-        Span<char> text = stackalloc char[LongestCountdown];
-        gamePlayTime.SetText(text[..WriteCountdown(text, minutes, seconds, counter)]);
+        Span<char> text = stackalloc char[CountdownDisplay.Longest];
+        gamePlayTime.SetText(text[..CountdownDisplay.Write(text, minutes, seconds, counter)]);
     }
 
     // ---- Health and kills ----------------------------------------------------------------------
 
     /// <summary>
-    /// True while hits on the player's creature count: play runs (the objective was dismissed) and
-    /// the level is not decided yet. The creature's receiver asks this before it takes a hit, so its
-    /// hit points and the health bar follow the same rule and never part.
+    /// True while hits on the player's creature count: from the level's first frame, objective open
+    /// or not, until the level is decided. The enemies fire from the first frame and the player can
+    /// already drive and fire back, so the briefing is no shelter. The creature's receiver asks this
+    /// before it takes a hit, so its hit points and the health bar follow the same rule and never part.
     /// </summary>
-    public bool PlayerHitsCount => IsGameStart && !IsLevelOver;
+    public bool PlayerHitsCount => !IsLevelOver;
 
     // A creature that leaves play while the level runs (destroyed, switched off, whatever did it)
     // loses the level; otherwise the enemies would lose their target and no outcome would ever come.
@@ -345,7 +316,7 @@ public sealed partial class gameManager : Component
     /// <summary>Called as the player's creature leaves play; while the level runs, that loses it. True if it did.</summary>
     public bool PlayerLeftPlay(SceneObject creature)
     {
-        if (!IsGameStart || !_hadPlayer || IsLevelOver) return false;
+        if (!_hadPlayer || IsLevelOver) return false;
         if (!ReferenceEquals(creature, SelectedPlayer)) return false;
         Log.Info("The player's creature left play; the level is lost.");
         IsPlayerDied = true;
@@ -356,10 +327,9 @@ public sealed partial class gameManager : Component
     /// <summary>Takes <paramref name="hp"/> points off the player's health; at 0 the level is lost.</summary>
     public void CalculatePlayerHealth(float hp)
     {
+        // Every hit counts from the first frame, the objective still open included: a creature
+        // that fights behind the briefing pays for it like anywhere else.
         if (IsLevelOver) return;
-        // The health bar only moves once play runs: a player still reading the objective cannot
-        // answer fire yet, so a shot that lands then costs nothing.
-        if (!IsGameStart) return;
         PlayerHealthSlider.Value -= hp;
         if (PlayerHealthSlider.Value <= 0f)
         {

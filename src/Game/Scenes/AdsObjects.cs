@@ -36,10 +36,10 @@ public static class AdsObjects
             wrapper.InterstitialIds = AdUnitSettings.InterstitialIds.ToArray();
             var manager = root.AddComponent<AdsManager>();
 
-            // Low on the screen, so the failed dialog's title stays in sight above it.
+            // In the middle of the screen: the failed dialog's card makes way while it is up (one card at a time).
             var (popup, popupBody) = FrontendLook.Dialog(root, "UnlockLevelPopup", "SECOND CHANCE", new Vector2(720, 300),
                 UI_SlideIn.SlideType.FromBottom);
-            Place(popupBody, new Vector2(0, -150));
+            Solid(popupBody);
             FrontendLook.Text(popupBody, "UnlockLevelText", "Watch a short video and this mission counts as won:\nthe next mission unlocks.",
                 UiAnchor.Center, new Vector2(640, 80), new Vector2(0, 14), 25f, FrontendLook.TextColor);
             var choices = Row(popupBody, 250f,
@@ -104,14 +104,6 @@ public static class AdsObjects
 
     /// <summary>An opaque panel: nothing of the dialog under it shows through.</summary>
     private static void Solid(SceneObject body) => body.GetComponent<Image>().Color = FrontendLook.PanelColor.WithAlpha(1f);
-
-    /// <summary>Moves a dialog's panel from the centre; its slide-in comes to rest there.</summary>
-    private static void Place(SceneObject body, Vector2 position)
-    {
-        var rect = body.GetComponent<RectTransform>();
-        rect.AnchoredPosition = position;
-        Solid(body);
-    }
 
     private static Button[] Row(SceneObject body, float width, params (string Name, string Caption, ButtonStyle Style, Action OnClick)[] buttons)
     {

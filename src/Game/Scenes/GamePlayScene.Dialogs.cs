@@ -40,8 +40,24 @@ public static partial class GamePlayScene
         gm.Objective_Dialouge = o;
     }
 
+    /// <summary>The failed dialog's message after the creature fell.</summary>
+    public const string DefeatMessage = "The raiders got the better of you this time.\nRegroup and try again.";
+    /// <summary>The failed dialog's message after the countdown ran out.</summary>
+    public const string TimeUpMessage = "The time ran out before the last raider fell.\nMove fast and try again.";
+    /// <summary>How long the win's own sound plays alone before the win dialog and its ad come up.</summary>
+    public const float WinSoundLead = 0.5f;
+
     private static void BuildDialogs(SceneObject canvas, gameManager gm, AudioSource clicks)
     {
+        // The win's own sound, on an object no dialog hides; heard past the finished level's mute.
+        var win = canvas.CreateChild("WinSound").AddComponent<AudioSource>();
+        win.Clip = GameSounds.WinSting;
+        win.Group = AudioMixer.SoundGroupName;
+        win.Volume = 0.9f;
+        win.IgnoreListenerVolume = true;
+        gm.WinSound = win;
+        gm.WinSoundLead = WinSoundLead;
+
         var dialogs = new SceneObject[5];
 
         var (pause, pauseBody) = Dialog(canvas, "PauseDialog", "PAUSED", new Vector2(680, 300), TitleColor);
@@ -75,11 +91,15 @@ public static partial class GamePlayScene
         dialogs[gameManager.GameCompleteDialog] = done;
 
         var (failed, failedBody) = Dialog(canvas, "MissionFailedDialog", "MISSION FAILED", new Vector2(680, 320), FailColor);
-        Text(failedBody, "FailedText", "The raiders got the better of you this time.\nRegroup and try again.", UiAnchor.Center,
+        gm.DefeatText = DefeatMessage;
+        gm.TimeUpText = TimeUpMessage;
+        gm.FailedText = Text(failedBody, "FailedText", DefeatMessage, UiAnchor.Center,
             new Vector2(600, 80), new Vector2(0, 20), 24f, DimTextColor);
         ButtonRow(failedBody, clicks,
             ("FailedRetryButton", "RETRY", Look.Primary, gm.Retry),
             ("FailedMenuButton", "MENU", Look.Quiet, gm.Menu));
+        // The second chance's offer comes over this dialog: the card makes way for it, one at a time.
+        failed.AddComponent<FailedCardGivesWay>().Card = failedBody;
         dialogs[gameManager.MissionFailedDialog] = failed;
 
         // Last, so it sits on top of the win dialog it comes with; solid and a little larger, so it hides that dialog whole.

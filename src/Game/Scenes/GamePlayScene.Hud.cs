@@ -18,6 +18,8 @@ public static partial class GamePlayScene
     public const string StickAreaName = "StickArea";
     /// <summary>The on-screen stick inside <see cref="StickAreaName"/>.</summary>
     public const string MoveStickName = "MoveStick";
+    /// <summary>The HUD button that switches to the next camera (as the key C and the gamepad's view button do).</summary>
+    public const string CameraButtonName = "CameraButton";
 
     private static void BuildHud(Engine engine, SceneObject canvas, gameManager gm, AudioSource clicks)
     {
@@ -96,6 +98,14 @@ public static partial class GamePlayScene
             new Vector2(-20, -20), gm.Pause, QuietStyle with { FontSize = 32f }), clicks);
         Text(pause.SceneObject, "PauseHint", "ESC", UiAnchor.Bottom, new Vector2(72, 20), new Vector2(0, -22), 14f, DimTextColor, shadow: true);
 
+        // The camera switch beside it, with its key, so the other views are found without the manual.
+        var view = SceneSounds.WithClick(UiFactory.CreateButton(hud, CameraButtonName, "VIEW", UiAnchor.TopRight, new Vector2(72, 72),
+            new Vector2(-104, -20), () => CameraSwitch(engine)?.changeCamera(), QuietStyle with { FontSize = 20f }), clicks);
+        // Its caption by its own name, so nothing that finds the pause button's parts by name takes it for one of them.
+        var caption = view.SceneObject.Transform.Find("Label");
+        if (caption != null) caption.SceneObject.Name = "CameraLabel";
+        Text(view.SceneObject, "CameraHint", "C", UiAnchor.Bottom, new Vector2(72, 20), new Vector2(0, -22), 14f, DimTextColor, shadow: true);
+
         // Move stick: the touch package's stick fills this area and feeds "Horizontal" and "Vertical".
         // It only shows for a creature it steers; the keys work for every creature, so their hint stays.
         var stickArea = UiFactory.CreateContainer(hud, StickAreaName, UiAnchor.BottomLeft, new Vector2(240, 240), new Vector2(40, 40)).SceneObject;
@@ -133,10 +143,29 @@ public static partial class GamePlayScene
 
         BuildMap(canvas, gm);
         BuildAimMarker(hud);
+        BuildControlHints(engine, hud, gm);
         var pointer = BuildEnemyPointer(hud);
         // The marker stays off the HUD's boxes; the fire button's hint above it counts with it.
-        foreach (var name in new[] { "FireButton", "FireHint", "Map", "PauseButton", "HealthPanel", "KillPanel", "TimeUi", "StickArea" })
+        foreach (var name in new[] { "FireButton", "FireHint", "Map", "PauseButton", CameraButtonName, "HealthPanel", "KillPanel", "TimeUi", "StickArea" })
             if (engine.FindIncludingInactive(name)?.GetComponent<RectTransform>() is { } box) pointer.KeepClear.Add(box);
+    }
+
+    /// <summary>The HUD's key hints follow the keys in force; the first mission's how-to lines sit above the middle.</summary>
+    private static void BuildControlHints(Engine engine, SceneObject hud, gameManager gm)
+    {
+        TextLabel Find(string name) => engine.FindIncludingInactive(name)?.GetComponent<TextLabel>();
+        var hints = hud.AddComponent<ControlHints>();
+        hints.Level = gm;
+        hints.MoveHint = Find("MoveHint");
+        // Room for the aim beside the move keys.
+        if (hints.MoveHint) hints.MoveHint.GetComponent<RectTransform>().SizeDelta = new Vector2(300, 24);
+        hints.FireHint = Find("FireHint");
+        hints.PauseHint = Find("PauseHint");
+        hints.ViewHint = Find("CameraHint");
+        var howTo = Text(hud, "FirstMissionHint", string.Empty, UiAnchor.Center, new Vector2(900, 70), new Vector2(0, 150), 22f, Color.White,
+            bold: true, shadow: true);
+        howTo.SceneObject.SetActive(false);
+        hints.FirstMissionHint = howTo;
     }
 
     /// <summary>Where the shots go: a ring and dot, brackets round an enemy under the aim, a ring thrown out on a hit.</summary>
@@ -185,6 +214,13 @@ public static partial class GamePlayScene
         aim.HitRing = hit;
         shade.SceneObject.SetActive(false);
         return aim;
+    }
+
+    /// <summary>The scene's camera switch (built with the cameras), or null.</summary>
+    private static Cameras.CameraIndexChange CameraSwitch(Engine engine)
+    {
+        var views = engine.FindIncludingInactive("Cameras")?.GetComponent<Cameras.CameraIndexChange>();
+        return views ? views : null;
     }
 
     /// <summary>The marker at the screen's edge toward the nearest enemy while none is on screen.</summary>

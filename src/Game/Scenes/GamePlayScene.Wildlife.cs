@@ -1,3 +1,4 @@
+using Saurion.Game.Campaign;
 using System.Numerics;
 using Saurion.Game.Content;
 using Saurion.Game.Creatures;
@@ -16,53 +17,25 @@ namespace Saurion.Game.Scenes;
 // happens in front of the player instead of behind the dialog.
 public static partial class GamePlayScene
 {
-    /// <summary>
-    /// A herd of a level: which side of the way it grazes on (1 right, -1 left, looking from the
-    /// start toward the enemies), how many victims of which kinds, and the predators' kinds.
-    /// </summary>
-    internal sealed record HerdPlan(int Level, int Side, int Victims, DinoSpecies[] Grazers, DinoSpecies[] Hunters);
-
-    /// <summary>A drop point of a level: while fewer than <paramref name="Limit"/> enemies stand, one more every <paramref name="Interval"/> s.</summary>
-    internal sealed record DropPlan(int Level, int Limit, float Interval, int Radius, DinoSpecies Kind);
-
-    internal static readonly HerdPlan[] Herds =
-    {
-        new(0, 1, 5, new[] { DinoSpecies.Triceratops, DinoSpecies.Stegosaurus }, new[] { DinoSpecies.Raptor, DinoSpecies.Raptor }),
-        new(1, 1, 4, new[] { DinoSpecies.LongNeck, DinoSpecies.Triceratops }, new[] { DinoSpecies.Raptor, DinoSpecies.Rex }),
-        new(6, -1, 4, new[] { DinoSpecies.Triceratops }, new[] { DinoSpecies.Raptor, DinoSpecies.Raptor }),
-        new(7, -1, 5, new[] { DinoSpecies.LongNeck, DinoSpecies.Stegosaurus }, new[] { DinoSpecies.Rex, DinoSpecies.Raptor }),
-        new(9, 1, 5, new[] { DinoSpecies.LongNeck, DinoSpecies.Stegosaurus }, new[] { DinoSpecies.Rex, DinoSpecies.Raptor }),
-        new(12, -1, 4, new[] { DinoSpecies.Triceratops, DinoSpecies.LongNeck }, new[] { DinoSpecies.Raptor, DinoSpecies.Raptor }),
-    };
-
-    // Reinforcements count toward the level like the group's own enemies (their kill is reported
-    // as any enemy's), so they can only bring the win nearer; they drop only while the group is
-    // down to its last few, and stop with the level's end.
-    internal static readonly DropPlan[] Drops =
-    {
-        new(4, 2, 20f, 6, DinoSpecies.Raptor),
-        new(10, 3, 20f, 8, DinoSpecies.Raptor),
-        new(13, 3, 25f, 8, DinoSpecies.Stegosaurus),
-    };
-
     /// <summary>How far along the way from the start to the enemies the herd grazes, and how far to the side.</summary>
     private const float HerdAlong = 0.3f, HerdNearest = 13f, HerdAside = 9f;
 
     /// <summary>The level the controller will play, as it picks it: the stored 1-based number, kept inside the table.</summary>
     internal static int LevelInPlay(Engine engine) =>
-        Math.Clamp(engine.Prefs.GetInt(PrefKeys.LevelNumber) - 1, 0, Campaign.Length - 1);
+        Math.Clamp(engine.Prefs.GetInt(PrefKeys.LevelNumber) - 1, 0, Missions.Count - 1);
 
     private static void BuildLevelWildlife(Engine engine, SceneObject world)
     {
         int level = LevelInPlay(engine);
-        var herd = Array.Find(Herds, h => h.Level == level);
-        var drop = Array.Find(Drops, d => d.Level == level);
+        var mission = Missions.At(level);
+        var herd = mission.Herd;
+        var drop = mission.Drop;
         if (herd == null && drop == null) return;
 
         var root = engine.CreateObject("Level Wildlife");
         var keeper = root.AddComponent<WildlifeKeeper>();
-        if (herd != null) BuildHerd(engine, root, herd);
-        if (drop != null) BuildDropPoint(engine, root, drop, keeper);
+        if (herd != null) BuildHerd(engine, root, level, herd);
+        if (drop != null) BuildDropPoint(engine, root, level, drop, keeper);
         // Grazing in place until play starts; the keeper wakes the brains.
         keeper.PutToSleep(root);
     }
@@ -72,11 +45,10 @@ public static partial class GamePlayScene
     /// enemies. The first predator waits off to that side, near enough to charge at once; the
     /// second comes from behind the herd at a walk and finds the survivors where they fled.
     /// </summary>
-    internal static void BuildHerd(Engine engine, SceneObject root, HerdPlan plan)
+    internal static void BuildHerd(Engine engine, SceneObject root, int levelIndex, HerdPlan plan)
     {
-        var level = Campaign[plan.Level];
-        var (start, ahead, side) = WayIn(engine, plan.Level, plan.Side);
-        float length = Vector2.Distance(start, level.EnemyArea);
+        var (start, ahead, side) = WayIn(engine, levelIndex, plan.Side);
+        float length = Vector2.Distance(start, Missions.At(levelIndex).Group.Area);
         var centre = start + ahead * MathF.Max(HerdNearest, length * HerdAlong) + side * HerdAside;
 
         var walk = root.CreateChild("Walk Points");
@@ -111,14 +83,13 @@ public static partial class GamePlayScene
         }
     }
 
-    private static void BuildDropPoint(Engine engine, SceneObject root, DropPlan plan, WildlifeKeeper keeper)
+    private static void BuildDropPoint(Engine engine, SceneObject root, int levelIndex, DropPlan plan, WildlifeKeeper keeper)
     {
-        var level = Campaign[plan.Level];
-        var post = OnWalkableGround(engine, level.EnemyArea);
+        var post = OnWalkableGround(engine, Missions.At(levelIndex).Group.Area);
         var point = root.CreateChild("Drop Point");
         point.Transform.Position = post;
         var spawner = point.AddComponent<Spawner>();
-        spawner.ObjectSpawn = HerdFactory.Reinforcement(engine, plan.Level, plan.Kind, post);
+        spawner.ObjectSpawn = HerdFactory.Reinforcement(engine, levelIndex, plan.Kind, post);
         spawner.ObjectCount = plan.Limit;
         spawner.TimeSpawn = plan.Interval;
         spawner.Radiun = plan.Radius;
@@ -147,7 +118,7 @@ public static partial class GamePlayScene
     /// </summary>
     private static (Vector2 Start, Vector2 Ahead, Vector2 Side) WayIn(Engine engine, int levelIndex, int side)
     {
-        var level = Campaign[levelIndex];
+        var level = Missions.At(levelIndex);
         var starts = engine.FindIncludingInactive("DinoPositionParent");
         var start = level.Start;
         if (starts && levelIndex < starts.Transform.ChildCount)
@@ -155,7 +126,7 @@ public static partial class GamePlayScene
             var p = starts.Transform.GetChild(levelIndex).Position;
             start = new Vector2(p.X, p.Z);
         }
-        var ahead = Vector2.Normalize(level.EnemyArea - start);
+        var ahead = Vector2.Normalize(level.Group.Area - start);
         var right = new Vector2(ahead.Y, -ahead.X);
         return (start, ahead, right * side);
     }

@@ -1,3 +1,4 @@
+using Saurion.Game.Campaign;
 using System.Numerics;
 using Saurion.Game.Content;
 using Saurion.Game.Creatures;
@@ -31,29 +32,31 @@ public static partial class GamePlayScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         // The level's music renders on a worker while the island is built.
-        GameSounds.Prepare(GameSounds.LevelLoops);
+        var mission = Missions.At(LevelInPlay(engine));
+        GameSounds.Prepare(new[] { mission.Music });
         var world = BuildWorld(engine);
 
         var levelParent = engine.CreateObject("LevelParent");
         var startParent = engine.CreateObject("DinoPositionParent");
-        var levels = new gameManager.LevelsData[Campaign.Length];
+        var levels = new gameManager.LevelsData[Missions.Count];
         // Every level has its group, but only the level in play is filled: a won or lost level
         // loads the scene again, and the other levels' creatures would only cost memory.
         int inPlay = LevelInPlay(engine);
-        for (int i = 0; i < Campaign.Length; i++)
+        for (int i = 0; i < Missions.Count; i++)
         {
-            var plan = Campaign[i];
-            var centre = OnWalkableGround(engine, plan.EnemyArea);
+            var plan = Missions.All[i];
+            var enemies = plan.Group;
+            var centre = OnWalkableGround(engine, enemies.Area);
             var group = levelParent.CreateChild($"Level {i + 1} - {plan.Place}");
             // Inactive before the enemies go in: only the level in play wakes its creatures up.
             group.SetActive(false);
-            var spots = new Vector3[plan.Enemies];
-            for (int k = 0; k < plan.Enemies; k++)
+            var spots = new Vector3[enemies.Count];
+            for (int k = 0; k < enemies.Count; k++)
             {
-                var spot = spots[k] = OnWalkableGround(engine, EnemySpot(plan, k, plan.Enemies));
+                var spot = spots[k] = OnWalkableGround(engine, enemies.Spot(k));
                 if (i != inPlay) continue;
                 var facing = Yaw(k * 137.5f);
-                CreatureFactory.BuildEnemy(new EnemySpawn(engine, group, i, k, spot, facing, plan.KindOf(k), centre, plan.Spread));
+                CreatureFactory.BuildEnemy(new EnemySpawn(engine, group, i, k, spot, facing, enemies.KindOf(k), centre, enemies.Radius));
             }
 
             var start = startParent.CreateChild($"Start {i + 1}");
@@ -64,7 +67,7 @@ public static partial class GamePlayScene
             levels[i] = new gameManager.LevelsData
             {
                 LevelHint = plan.Objective,
-                IfLevelConsistTime = plan.Countdown > 0f,
+                IfLevelConsistTime = plan.HasCountdown,
                 LevelsTime = plan.Countdown,
             };
         }
@@ -98,6 +101,7 @@ public static partial class GamePlayScene
         // The run's sound manager plays the level's music (this scene's copy stands in when a run starts here);
         // the level's pause and outcomes hold it, and the mute of a paused or finished level silences it.
         SplashScene.AddLongLivedManagers(engine, inLevel: true);
+        if (Frontend.SoundsManager.instance is { } sounds && sounds.GamePlayMusic) sounds.UseLoop(sounds.GamePlayMusic, mission.Music);
         controller.AddComponent<Frontend.SoundCue>().Place = Frontend.SoundsLocation.GamePlayMusic;
     }
 
@@ -111,7 +115,7 @@ public static partial class GamePlayScene
     private static Quaternion Yaw(float degrees) => Platform.Mathematics.Rotation.Euler(0f, degrees, 0f);
 
     /// <summary>Place names by level index, for titles.</summary>
-    public static string[] Places => Campaign.Select(p => p.Place).ToArray();
+    public static string[] Places => Missions.All.Select(p => p.Place).ToArray();
 
     /// <summary>The level's whole UI on one canvas, in paint order: HUD, map, objective, dialogs, loading screen on top.</summary>
     private static void BuildUi(Engine engine, gameManager gm)

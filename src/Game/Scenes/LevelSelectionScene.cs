@@ -1,5 +1,6 @@
 using System.Numerics;
 using Saurion.Game.Ads;
+using Saurion.Game.Campaign;
 using Saurion.Game.Creatures;
 using Saurion.Game.Frontend;
 using Saurion.Game.Hud;
@@ -66,13 +67,13 @@ public static class LevelSelectionScene
         var levels = page.AddComponent<levelManager1>();
         var viewport = UiFactory.CreateContainer(page, "LevelViewport", UiAnchor.Center, new Vector2(SlotPitch * PerPage, ButtonHeight + 40),
             new Vector2(0, 40)).SceneObject;
-        var strip = UiFactory.CreateContainer(viewport, "LevelStrip", UiAnchor.StretchLeft, new Vector2(SlotPitch * GamePlayScene.Campaign.Length, 0));
+        var strip = UiFactory.CreateContainer(viewport, "LevelStrip", UiAnchor.StretchLeft, new Vector2(SlotPitch * Missions.Count, 0));
         strip.Pivot = new Vector2(0f, 0.5f);
         strip.AnchoredPosition = Vector2.Zero;
         levels.ButtonsTransform = strip.Transform;
         levels.swapingSpeed = 2400f;
 
-        int count = GamePlayScene.Campaign.Length;
+        int count = Missions.Count;
         var buttons = new Button[count];
         var slots = new CanvasGroup[count];
         var places = GamePlayScene.Places;
@@ -85,7 +86,7 @@ public static class LevelSelectionScene
             buttons[i] = LevelButton(slot, number, places[i], () => levels.levelSetting(number));
         }
         levels.levelButton = buttons;
-        levels.LevelsHint = GamePlayScene.Campaign.Select((p, i) => $"Mission {i + 1} - {p.Place}: {p.Objective}").ToArray();
+        levels.LevelsHint = Missions.All.Select((p, i) => $"Mission {i + 1} - {p.Place}: {p.Objective}").ToArray();
 
         var hintBox = UiFactory.CreatePanel(page, "LevelHintBox", UiAnchor.Bottom, new Vector2(1040, 96), FrontendLook.PanelColor,
             new Vector2(0, 130), 16f);

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Saurion.Game.Campaign;
 using Saurion.Game.Content;
 using Saurion.Game.Creatures;
 using Saurion.Game.Frontend;
 using Saurion.Game.Level;
 using Saurion.Platform.Audio;
 using Saurion.Platform.Core;
+using Saurion.Platform.Hosting;
 using Saurion.Platform.Mathematics;
 using Saurion.Platform.Rendering;
 using Saurion.Platform.UI;
@@ -142,8 +144,8 @@ public static partial class MainMenuScene
             FrontendLook.TextColor, TextAlignment.MiddleLeft).SceneObject.AddComponent<TextTyper>().letterPause = 0.05f;
 
         var prefs = parts.Engine.Prefs;
-        int mission = FurthestMission(prefs, GamePlayScene.Campaign.Length);
-        FrontendLook.Text(panel, "Progress", $"Mission {mission} of {GamePlayScene.Campaign.Length}", UiAnchor.TopLeft, new Vector2(440f, 34f),
+        int mission = FurthestMission(prefs, Missions.Count);
+        FrontendLook.Text(panel, "Progress", $"Mission {mission} of {Missions.Count}", UiAnchor.TopLeft, new Vector2(440f, 34f),
             new Vector2(52f, -206f), 24f, FrontendLook.DimTextColor, TextAlignment.MiddleLeft);
         FrontendLook.Text(panel, "Cash", $"Cash {prefs.GetInt(PrefKeys.Cash)}", UiAnchor.TopLeft, new Vector2(440f, 34f),
             new Vector2(52f, -240f), 24f, FrontendLook.TitleColor, TextAlignment.MiddleLeft);
@@ -158,6 +160,11 @@ public static partial class MainMenuScene
         FrontendLook.ClickButton(panel, "PrivacyButton", "PRIVACY", UiAnchor.TopLeft, size, new Vector2(52f, y), c.MainToPrivacy, FrontendLook.Quiet);
         y -= 78f;
         FrontendLook.ClickButton(panel, "QuitButton", "QUIT", UiAnchor.TopLeft, size, new Vector2(52f, y), c.ExitYes, FrontendLook.Quiet);
+
+        // Which build this is, small in the corner, for a player's bug report.
+        if (parts.Engine.GetService<GameOptions>()?.Version is { } version)
+            FrontendLook.Text(parts.MainPage, "Version", "v" + version, UiAnchor.BottomLeft, new Vector2(240f, 24f), new Vector2(14f, 8f), 16f,
+                FrontendLook.DimTextColor, TextAlignment.MiddleLeft);
 
         // The addresses: the game's store page and the studio's other games, in the system browser.
         var small = FrontendLook.Quiet with { FontSize = 20f };

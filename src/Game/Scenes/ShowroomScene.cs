@@ -68,7 +68,7 @@ public static class ShowroomScene
         s.StoreCamera = camera;
         s.cameraOffset = CameraOffset;
         s.Items = StoreCatalog.Count;
-        s.ModelSpecs = Enumerable.Range(0, StoreCatalog.Count).Select(i => StoreCatalog.Specs(i, ItemPosition(i))).ToArray();
+        s.ModelSpecs = Enumerable.Range(0, StoreCatalog.Count).Select(i => StoreCatalog.ShowroomStats(i, ItemPosition(i))).ToArray();
         // The showroom opens on the creature that is played (chosen here or in the store panel); the
         // camera starts where it settles on it.
         s.arrayIndex = StoreUi.OpeningItem(engine, PrefKeys.EquipeItem);

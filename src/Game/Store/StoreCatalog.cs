@@ -62,7 +62,7 @@ public static class StoreCatalog
     }
 
     /// <summary>The showroom's record of item <paramref name="index"/>, its model standing at <paramref name="at"/>.</summary>
-    public static ModelCharacteristics Specs(int index, Vector3 at) => new()
+    public static ModelCharacteristics ShowroomStats(int index, Vector3 at) => new()
     {
         EngineRPM = Firepower(index),
         Speed = Speed(index),

@@ -22,11 +22,13 @@ public sealed class EnemyAI : Component
     public const float RunLimit = 30f;
     public const float AttackTime = 3.5f;
 
+    // [ThreadStatic]: class-wide for the game running on this thread. A desktop run has one game
+    // on one thread; the tests run many games side by side, each on its own thread.
     /// <summary>
     /// Shared by every predator: once any of them has begun an attack, none takes the run pace or
     /// attacks again until another predator starts. The pack hunts hard once, then only stalks.
     /// </summary>
-    public static bool IsAttack;
+    [ThreadStatic] public static bool IsAttack;
 
     public float enemyDistance;
     public float dis;

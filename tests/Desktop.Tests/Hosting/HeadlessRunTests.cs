@@ -28,6 +28,19 @@ public class HeadlessRunTests : IDisposable
         Assert.Contains($"Scene \"{Game.GameSetup.FirstScene(probe)}\" loaded", log);
     }
 
+    [Fact]
+    public void EachRunsLinesInTheLogStartWithTheVersion()
+    {
+        for (int run = 0; run < 2; run++)
+            Assert.Equal(ExitCodes.Success, HostRun.Run(new[] { "--headless", "--frames", "3", "--prefs", Prefs }).Code);
+        var lines = File.ReadAllLines(Path.Combine(_dir, GameHost.LogFileName));
+        Assert.Contains(BuildVersion.Description, lines[0]);
+        var starts = lines.Select((l, i) => (l, i)).Where(p => p.l.Contains("Saurion starts in")).Select(p => p.i).ToArray();
+        Assert.Equal(2, starts.Length);
+        // The second run's first line follows the first run's last: the version again.
+        Assert.Contains(BuildVersion.Description, lines[starts[1] - 1]);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -78,7 +91,7 @@ public class HeadlessRunTests : IDisposable
         var (code, _, error) = HostRun.Run(new[] { "--headless", "--frames", "1800", "--seed", "1", "--scene", "GamePlay",
             "--prefs", Prefs, "--script", script, "--audio-dump", wav });
         Assert.Equal(ExitCodes.Success, code);
-        Assert.Equal(string.Empty, error);
+        Assert.True(error.Length == 0, error);
 
         var data = File.ReadAllBytes(wav).AsSpan(44); // 16-bit stereo after the header
         int peak = 0, fullScale = 0;
@@ -98,11 +111,24 @@ public class HeadlessRunTests : IDisposable
     [Fact]
     public void AScriptedRunPlaysItsScript()
     {
+        // The script picks the first mission on the level selection: only a played script stores that.
         string script = Path.Combine(_dir, "input.txt");
-        File.WriteAllText(script, "1 key down Space\n+10 key up Space\n20 mouse move 100 200\n");
-        var (code, _, error) = HostRun.Run(new[] { "--headless", "--frames", "25", "--prefs", Prefs, "--script", script });
+        File.WriteAllText(script, "1 key down Space\n+10 key up Space\n20 mouse move 100 200\n60 click LevelButton1\n");
+        var (code, _, error) = HostRun.Run(new[] { "--headless", "--frames", "80", "--prefs", Prefs, "--scene", "LevelSelection", "--script", script });
         Assert.Equal(ExitCodes.Success, code);
         Assert.Equal(string.Empty, error);
+        using (var prefs = new Platform.Preferences.SqlitePreferenceStore(Prefs))
+        {
+            Assert.Equal(1, prefs.GetInt(Game.Level.PrefKeys.FirstLevel));
+            Assert.Equal(1, prefs.GetInt(Game.Level.PrefKeys.LevelNumber));
+        }
+
+        // The same run without its script leaves the choice unmade.
+        string bare = Path.Combine(_dir, "bare.db");
+        (code, _, error) = HostRun.Run(new[] { "--headless", "--frames", "80", "--prefs", bare, "--scene", "LevelSelection" });
+        Assert.Equal(ExitCodes.Success, code);
+        using var untouched = new Platform.Preferences.SqlitePreferenceStore(bare);
+        Assert.Equal(0, untouched.GetInt(Game.Level.PrefKeys.FirstLevel));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Saurion.Game.Ads;
+using Saurion.Game.Campaign;
 using Saurion.Game.Frontend;
 using Saurion.Game.Level;
 using Saurion.Game.Scenes;
@@ -172,21 +173,23 @@ public class AdsDuringPlayTests
     /// the table after the campaign was won) the failed dialog keeps its own buttons and nothing moves.
     /// </summary>
     [Theory]
-    [InlineData(14, true)]
-    [InlineData(15, false)]
-    [InlineData(16, false)]
-    public void TheSecondChanceIsOfferedOnlyWhereItLeadsToANextMission(int storedLevel, bool offered)
+    [InlineData(-1, true)]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    public void TheSecondChanceIsOfferedOnlyWhereItLeadsToANextMission(int fromLast, bool offered)
     {
+        int storedLevel = Missions.Count + fromLast;
         var run = new Run(storedLevel, autoClose: true);
         var gm = run.StartLevel();
-        Assert.Equal(Math.Min(storedLevel, 15) - 1, gm.LevelNumber);
+        Assert.Equal(Math.Min(storedLevel, Missions.Count) - 1, gm.LevelNumber);
         run.Until(() => MobAdsNetwork.rewardedAd is { } video && video.IsLoaded(), 5f, "no rewarded video loaded");
         gm.CalculatePlayerHealth(100000f);
         run.Seconds(7f); // the failure's interstitial closes by itself
 
         Assert.True(run.Active("MissionFailedDialog"));
         Assert.Equal(offered, run.Active("UnlockLevelPopup"));
-        Assert.True(run.Active("FailedRetryButton"));
+        // One card at a time: the failed card's buttons are back only when no offer covers them.
+        Assert.Equal(!offered, run.Active("FailedRetryButton"));
         if (!offered)
         {
             Assert.Equal(storedLevel, run.Prefs.GetInt(PrefKeys.LevelNumber));
@@ -194,13 +197,13 @@ public class AdsDuringPlayTests
             return;
         }
 
-        // Mission 14: the video pays, the claim goes on to mission 15.
+        // The last mission but one: the video pays, the claim goes on to the last.
         AdsManager.instance.RewardedVideo();
         run.Until(() => run.Active("YourRewardIsHere") && run.Client.OpenAd == null, 15f, "the video did not pay");
-        Assert.Equal(15, run.Prefs.GetInt(PrefKeys.LevelNumber));
+        Assert.Equal(Missions.Count, run.Prefs.GetInt(PrefKeys.LevelNumber));
         AdsManager.instance.Claim();
         gm = run.StartLevel(gm);
-        Assert.Equal(14, gm.LevelNumber);
+        Assert.Equal(Missions.Count - 1, gm.LevelNumber);
         Assert.Empty(run.Engine.Faults);
     }
 }

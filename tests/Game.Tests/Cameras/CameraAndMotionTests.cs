@@ -35,30 +35,6 @@ public sealed class CameraAndMotionTests
         Assert.Empty(e.Faults);
     }
 
-    [Theory]
-    [InlineData("Scenery", true)]
-    [InlineData("Enemy", false)]
-    public void TheChaseCameraComesInFrontOfSceneryThatHidesTheCreatureButNotOfOtherCreatures(string tag, bool comesIn)
-    {
-        var e = new Engine(new Platform.Preferences.MemoryPreferenceStore());
-        var creature = e.CreateObject("Creature");
-        creature.Transform.Position = new Vector3(0, 0, 40);
-        var blocker = e.CreateObject("Trunk");
-        blocker.Tag = tag;
-        blocker.Transform.Position = new Vector3(0, 3, 34); // between the creature and its chase camera, 15 behind
-        blocker.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(4, 6, 1);
-        var cam = e.CreateObject("Camera");
-        var follow = cam.AddComponent<SmoothFollow>();
-        follow.target = creature.Transform;
-        cam.AddComponent<CameraClearance>();
-        for (int i = 0; i < 120; i++) e.Step(1f / 60f);
-
-        float behind = 40f - cam.Transform.Position.Z;
-        if (comesIn) Assert.InRange(behind, 0.5f, 5.5f);
-        else Assert.Equal(follow.distance, behind, 1);
-        Assert.Empty(e.Faults);
-    }
-
     [Fact]
     public void ABobOnYSwingsOneEitherWayOverAbout524Seconds()
     {

@@ -79,15 +79,31 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void AClipSurvivesAWavRoundTrip()
+    public void TheRoarSavesAsASixteenBitMonoWavOfOnePointThreeSecondsPeakingAtFourFifths()
     {
         var path = Path.Combine(Path.GetTempPath(), $"saurion-{Guid.NewGuid():N}.wav");
         try
         {
             WavWriter.Save(path, GameSounds.Roar);
+            var bytes = File.ReadAllBytes(path);
+            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+            Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(bytes, 8, 4));
+            Assert.Equal(1, BitConverter.ToInt16(bytes, 20));      // PCM
+            Assert.Equal(1, BitConverter.ToInt16(bytes, 22));      // mono
+            Assert.Equal(44100, BitConverter.ToInt32(bytes, 24));
+            Assert.Equal(16, BitConverter.ToInt16(bytes, 34));
+            int dataBytes = BitConverter.ToInt32(bytes, 40);
+            Assert.Equal(bytes.Length - 44, dataBytes);
+            // 1.3 s of sound: 57,330 frames of two bytes.
+            Assert.Equal(57330, dataBytes / 2);
+            int peak = 0;
+            for (int i = 44; i < bytes.Length; i += 2) peak = Math.Max(peak, Math.Abs((int)BitConverter.ToInt16(bytes, i)));
+            Assert.InRange(peak, (int)(0.8f * 32767) - 2, (int)(0.8f * 32767) + 2);
+
             var back = AudioClip.FromWav(path);
-            Assert.Equal(GameSounds.Roar.Frames, back.Frames);
-            Assert.InRange(back.Samples.Max(MathF.Abs), 0.7f, 0.85f);
+            Assert.Equal(57330, back.Frames);
+            Assert.Equal(1.3f, back.Length, 3);
+            Assert.Equal(0.8f, back.Samples.Max(MathF.Abs), 3);
         }
         finally { File.Delete(path); }
     }

@@ -48,6 +48,9 @@ public class IslandDetailTests
                 $"{r.Mesh.Name}: farthest version spans {r.FarthestMesh.BoundsMin}..{r.FarthestMesh.BoundsMax}, near {r.Mesh.BoundsMin}..{r.Mesh.BoundsMax}");
         }
         if (under == "Ground") Assert.All(renderers, r => Assert.NotNull(r.FarthestMesh));
+        var withFar = renderers.Where(r => r.FarMesh != null).ToList();
+        float kept = withFar.Sum(r => r.FarMesh.Indices.Length) / (float)withFar.Sum(r => r.Mesh.Indices.Length);
+        Assert.True(kept <= overall, $"the far {under} chunks keep {kept:P0} of the faces together");
     }
 
     [Fact]

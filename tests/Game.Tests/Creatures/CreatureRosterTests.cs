@@ -36,7 +36,7 @@ public sealed class CreatureRosterTests
             Assert.Equal(100f * 2 * c.Weapon.Damage / c.Weapon.FireInterval / StoreCatalog.FullFirepower, r[0], 3);
             Assert.Equal(100f * c.TopSpeed / StoreCatalog.FullSpeed, r[1], 3);
             Assert.Equal(100f * c.HitPoints / StoreCatalog.FullHitPoints, r[2], 3);
-            var specs = StoreCatalog.Specs(i, Vector3.One);
+            var specs = StoreCatalog.ShowroomStats(i, Vector3.One);
             Assert.Equal((r[0], r[1], r[2], c.Price), (specs.EngineRPM, specs.Speed, specs.Stability, specs.Price));
         }
         // Rankings a player can read off the bars: the raptor is the quickest, the stegosaurus the toughest, the long neck hits hardest.

@@ -78,7 +78,7 @@ public sealed class GamePlayCombatTests
         var bot = new LevelBot(1);
         var run = new Run { Engine = bot.Engine, Prefs = bot.Prefs };
         int total = run.Gm.TotalEnemyCount;
-        Assert.Equal(LevelTuning.ForLevel(0).Enemies, total);
+        Assert.Equal(Missions.At(0).Group.Count, total);
         int frames = 0;
         bool won = run.Engine.RunUntil(() =>
         {
@@ -99,7 +99,7 @@ public sealed class GamePlayCombatTests
     [Fact]
     public void APlayerWhoNeverShootsIsWornDownAndTheLevelFailsAsTheCreatureFalls()
     {
-        var run = Start(level: 15);
+        var run = Start(level: Missions.Count);
         var creature = run.Player;
         var receiver = creature.GetComponent<DamageManager>();
         Assert.Equal(gameManager.MaxHealth, receiver.HP);
@@ -117,6 +117,6 @@ public sealed class GamePlayCombatTests
         Assert.True(run.Engine.RunUntil(() => run.Gm.Dialogs[3].ActiveSelf, 240, Dt), "the mission-failed dialog should show");
         // The creature's hit points are the health bar's: it falls as the level is lost, not before.
         Assert.False(creature);
-        Assert.Equal(15, run.Prefs.GetInt(PrefKeys.LevelNumber));
+        Assert.Equal(Missions.Count, run.Prefs.GetInt(PrefKeys.LevelNumber));
     }
 }

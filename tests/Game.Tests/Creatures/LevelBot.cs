@@ -34,12 +34,13 @@ public sealed class LevelBot
     public const float SidestepPatience = 3f;
 
     public sealed record Result(int Level, int Creature, bool Won, bool Lost, float Seconds, float Health, int Kills, int Enemies,
-        int Shots = 0, float Occluded = 0f, string View = "chase", string TopBlocker = null)
+        int Shots = 0, float Occluded = 0f, string View = "chase", string TopBlocker = null, int GroundBandLooks = 0)
     {
         public override string ToString() =>
             $"level {Level,2} creature {Creature}: {(Won ? "won " : Lost ? "lost" : "open")} after {Seconds,5:F1} s, " +
             $"health {Health,4:F0}, kills {Kills}/{Enemies}, shots {Shots,4}, {View} view covered {Occluded * 100f,5:F2} %" +
-            (TopBlocker != null ? $" (mostly {TopBlocker})" : "");
+            (TopBlocker != null ? $" (mostly {TopBlocker})" : "") +
+            (GroundBandLooks > 0 ? $", ground close under the view in {GroundBandLooks} looks" : "");
     }
 
     /// <summary>How often the creature's view is looked at for cover, in frames.</summary>
@@ -56,7 +57,7 @@ public sealed class LevelBot
     private bool _sidestepping;
     private float _sidestepTime;
     private Vector3 _sidestepFrom;
-    private int _shots, _samples, _covered;
+    private int _shots, _samples, _covered, _groundBand;
     private readonly Dictionary<string, int> _blockers = new();
     private readonly bool _topDown;
     // Walking on without getting anywhere: pressed against a cliff or the edge of the walkable ground.
@@ -74,9 +75,10 @@ public sealed class LevelBot
     /// <param name="objectiveSeconds">How long the player reads the objective before pressing its button.</param>
     /// <param name="seed">The engine's random seed: another seed is another try at the same mission (enemy spread, aim wobble).</param>
     /// <param name="topDown">Play in the top-down view instead of the chase view.</param>
+    /// <param name="pressStart">False: the objective is left open and play goes on behind it.</param>
     /// <param name="keysTurn">Play the keys-turn scheme, where "Horizontal" turns the creature (this bot's way); false plays the mouse-aims scheme.</param>
-    public LevelBot(int level, int creature = 0, float objectiveSeconds = 0f, int seed = 0, bool topDown = false, bool keysTurn = true,
-        bool aimHelp = true, MemoryPreferenceStore prefs = null)
+    public LevelBot(int level, int creature = 0, float objectiveSeconds = 0f, int seed = 0, bool topDown = false, bool pressStart = true,
+        bool keysTurn = true, bool aimHelp = true, MemoryPreferenceStore prefs = null)
     {
         _topDown = topDown;
         _level = level;
@@ -95,7 +97,7 @@ public sealed class LevelBot
         Engine.Scenes.LoadNow(GamePlayScene.Name);
         Engine.Step(Dt);
         for (float t = 0f; t < objectiveSeconds; t += Dt) Engine.Step(Dt);
-        Gm.OK_Objective();
+        if (pressStart) Gm.OK_Objective();
         foreach (var gun in Engine.FindIncludingInactive("Players").GetComponentsInChildren<ProjectileLauncher>(includeInactive: true))
             gun.Fired += _ => _shots++;
         if (topDown) Views.changeCamera();
@@ -112,6 +114,8 @@ public sealed class LevelBot
         var player = Gm.SelectedPlayer;
         if (!player || !player.ActiveInHierarchy) return;
         _samples++;
+        // After the camera's first second, which it spends settling behind the creature.
+        if (Engine.Time.FrameCount > 60 && GroundInView.LowerThird(ActiveCamera) < GroundInView.BandDistance) _groundBand++;
         var blocker = Occlusion.Covering(Engine, ActiveCamera, player);
         if (blocker == null) return;
         _covered++;
@@ -134,7 +138,7 @@ public sealed class LevelBot
         string top = _blockers.Count > 0 ? _blockers.MaxBy(kv => kv.Value).Key : null;
         return new Result(_level, _creature, Gm.IsLevelComplete, Gm.isGameOver || Gm.IsPlayerDied,
             frames * Dt, Gm.PlayerHealthSlider.Value, Gm.EnemyCount, Gm.TotalEnemyCount,
-            _shots, _samples > 0 ? _covered / (float)_samples : 0f, _topDown ? "top-down" : "chase", top);
+            _shots, _samples > 0 ? _covered / (float)_samples : 0f, _topDown ? "top-down" : "chase", top, _groundBand);
     }
 
     /// <summary>One frame of the player's hands on the axes and the fire control.</summary>

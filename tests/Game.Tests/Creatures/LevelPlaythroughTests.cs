@@ -1,3 +1,4 @@
+using Saurion.Game.Campaign;
 using Xunit.Abstractions;
 
 namespace Saurion.Game.Tests.Creatures;
@@ -20,7 +21,7 @@ public sealed class LevelPlaythroughTests
     private static IEnumerable<int> Levels()
     {
         var wanted = Environment.GetEnvironmentVariable("SAURION_BOT_LEVELS");
-        if (string.IsNullOrWhiteSpace(wanted)) return new[] { 1, 5, 10, 15 };
+        if (string.IsNullOrWhiteSpace(wanted)) return new[] { 1, 5, 10, Missions.Count };
         var dash = wanted.Split('-');
         if (dash.Length == 2) return Enumerable.Range(int.Parse(dash[0]), int.Parse(dash[1]) - int.Parse(dash[0]) + 1);
         return wanted.Split(',').Select(int.Parse);
@@ -49,5 +50,7 @@ public sealed class LevelPlaythroughTests
         Assert.All(results, r => Assert.True(r.Won, r.ToString()));
         // The creature stays in view: under 2 % of looks covered in the chase view, none from above.
         Assert.All(results, r => Assert.True(topDown ? r.Occluded == 0f : r.Occluded < 0.02f, r.ToString()));
+        // No look shows the flat band of grass a camera pressed low over a slope blows up over the bottom of the view.
+        Assert.All(results, r => Assert.True(r.GroundBandLooks == 0, r.ToString()));
     }
 }

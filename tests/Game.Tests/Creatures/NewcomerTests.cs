@@ -8,9 +8,9 @@ namespace Saurion.Game.Tests.Creatures;
 /// <summary>
 /// A first-time player on the early missions: after START MISSION they stand still for a few
 /// seconds finding the keys, then walk straight at the nearest enemy holding fire with a wobbly
-/// aim, never taking cover. Set SAURION_NEWCOMER=1 to print how long each of missions 1 to 5
-/// lasts for them (also with a wilder aim, and never firing) and how much health is left; missions
-/// 1 and 2 must be won with over half the bar. The run is too long for the default test pass.
+/// aim, never taking cover. Every test run plays missions 1 and 2 this way, which must be won with
+/// over half the bar; SAURION_NEWCOMER=1 plays missions 1 to 5 with three seeds each (also with a
+/// wilder aim, and never firing) and prints how long each lasts and how much health is left.
 /// </summary>
 public sealed class NewcomerTests
 {
@@ -60,20 +60,27 @@ public sealed class NewcomerTests
             gm.PlayerHealthSlider.Value, gm.EnemyCount, gm.TotalEnemyCount);
     }
 
+    /// <summary>
+    /// Missions 1 and 2 played once each, on every test run: the newcomer wins both with more than
+    /// half the bar. With SAURION_NEWCOMER=1 the whole sweep is played and printed too: missions 1 to
+    /// 5, three seeds each, also with a wilder aim and never firing (about half a minute).
+    /// </summary>
     [Fact]
-    public void TheEarlyMissionsGetHarderStepByStepForANewcomer()
+    public void ANewcomerWinsTheFirstTwoMissionsWithMostOfTheBarLeft()
     {
-        if (Environment.GetEnvironmentVariable("SAURION_NEWCOMER") != "1") return;
+        bool sweep = Environment.GetEnvironmentVariable("SAURION_NEWCOMER") == "1";
         var firstTwo = new List<LevelBot.Result>();
-        foreach (int level in new[] { 1, 2, 3, 4, 5 })
-        for (int seed = 0; seed < 3; seed++)
+        foreach (int level in sweep ? new[] { 1, 2, 3, 4, 5 } : new[] { 1, 2 })
+        for (int seed = 0; seed < (sweep ? 3 : 1); seed++)
         {
             var result = PlayAsNewcomer(level, seed);
             if (level <= 2) firstTwo.Add(result);
             _out.WriteLine("newcomer " + result);
+            if (!sweep) continue;
             _out.WriteLine("wild aim " + PlayAsNewcomer(level, seed, wobble: 30f));
             _out.WriteLine("no fire  " + PlayAsNewcomer(level, seed, shoots: false));
         }
+        Assert.Equal(sweep ? 6 : 2, firstTwo.Count);
         // The first two missions are where a newcomer learns the keys: won, with most of the bar left.
         Assert.All(firstTwo, r => Assert.True(r.Won && r.Health > LevelTuning.PlayerHitPoints / 2, r.ToString()));
     }

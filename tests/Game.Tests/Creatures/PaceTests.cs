@@ -1,4 +1,5 @@
 using System.Numerics;
+using Saurion.Game.Campaign;
 using Saurion.Game.Level;
 using Saurion.Game.Scenes;
 using Saurion.Platform.Mathematics;
@@ -15,7 +16,7 @@ public sealed class PaceTests
     public static TheoryData<int> AllLevels()
     {
         var data = new TheoryData<int>();
-        for (int level = 1; level <= GamePlayScene.Campaign.Length; level++) data.Add(level);
+        for (int level = 1; level <= Missions.Count; level++) data.Add(level);
         return data;
     }
 
@@ -32,7 +33,7 @@ public sealed class PaceTests
                 : wanted.Split(',').Select(int.Parse);
         }
         foreach (int level in levels)
-            if (GamePlayScene.Campaign[level - 1].Countdown == 0f) data.Add(level);
+            if (!Missions.At(level - 1).HasCountdown) data.Add(level);
         return data;
     }
 

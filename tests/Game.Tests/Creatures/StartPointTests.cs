@@ -1,4 +1,5 @@
 using System.Numerics;
+using Saurion.Game.Campaign;
 using Saurion.Game.Scenes;
 using Saurion.Platform.Core;
 using Saurion.Platform.Weapons;
@@ -21,7 +22,7 @@ public sealed class StartPointTests
     public static TheoryData<int, int> Starts()
     {
         var data = new TheoryData<int, int>();
-        for (int level = 1; level <= GamePlayScene.Campaign.Length; level++)
+        for (int level = 1; level <= Missions.Count; level++)
         for (int creature = 0; creature < GamePlayScene.CreatureCount; creature++)
             data.Add(level, creature);
         return data;

@@ -220,6 +220,7 @@ public class SoundsManagerTests
 }
 
 /// <summary>The game's own sound rig: the front end and a level each hold only their own music.</summary>
+[Collection(SharedMusicLoops.Name)]
 public class SoundsManagerMusicMemoryTests
 {
     private static FrontendFixture Fixture() => new FrontendFixture()
@@ -283,6 +284,7 @@ public class SoundsManagerMusicMemoryTests
 }
 
 /// <summary>A loading screen has the next scene's music rendered while it shows, so that scene does not wait for it.</summary>
+[Collection(SharedMusicLoops.Name)]
 public class MusicAheadTests
 {
     [Theory]

@@ -5,7 +5,7 @@ namespace Saurion.Game.Tests.Level;
 public class CountdownTests
 {
     private static LevelFixture Timed(float seconds, int enemies = 3) =>
-        new(new[] { new LevelSpec("Beat the clock", enemies, seconds) }, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1));
+        new(new[] { new LevelFigures("Beat the clock", enemies, seconds) }, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1));
 
     [Theory]
     [InlineData(1f, 15f, 3f, "01:15:03")]
@@ -159,7 +159,7 @@ public class CountdownTests
     [Fact]
     public void ALevelWithoutCountdownNeverTouchesTheClockAndNeverFailsOnTime()
     {
-        var f = new LevelFixture(new[] { new LevelSpec("No clock", 2) }, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1));
+        var f = new LevelFixture(new[] { new LevelFigures("No clock", 2) }, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1));
         f.StartPlay();
         f.Obj("TimeAlarm").SetActive(true); // whatever the scene left there stays
         f.RunSeconds(30f);

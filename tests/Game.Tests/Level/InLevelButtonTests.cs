@@ -7,7 +7,7 @@ public class InLevelButtonTests
 {
     private static LevelFixture Playing(bool withAds = true)
     {
-        var f = new LevelFixture(new[] { new LevelSpec("Kill them all", 3, 60f), new LevelSpec("Next", 3) }, withAds,
+        var f = new LevelFixture(new[] { new LevelFigures("Kill them all", 3, 60f), new LevelFigures("Next", 3) }, withAds,
             p => p.SetInt(PrefKeys.LevelNumber, 1));
         f.Step();
         f.StartPlay();
@@ -93,7 +93,9 @@ public class InLevelButtonTests
     public void ButtonClickChangesNothing()
     {
         var f = Playing();
+        string before = SceneState.Of(f.Engine);
         f.Gm.buttonClick();
+        Assert.Equal(before, SceneState.Of(f.Engine));
         f.Step();
         Assert.False(f.Gm.IsLevelOver);
         Assert.True(f.Active("HUD"));

@@ -10,7 +10,7 @@ using Saurion.Platform.Weapons;
 namespace Saurion.Game.Tests.Level;
 
 /// <summary>One level of a fixture scene: its objective, its number of enemies, its countdown (0: none).</summary>
-public sealed record LevelSpec(string Hint, int Enemies, float Countdown = 0f);
+public sealed record LevelFigures(string Hint, int Enemies, float Countdown = 0f);
 
 /// <summary>
 /// A small gameplay scene with a level controller wired to plain objects: HUD, map, dialogs,
@@ -25,10 +25,10 @@ public sealed class LevelFixture
 
     public Engine Engine { get; }
     public MemoryPreferenceStore Prefs { get; }
-    public IReadOnlyList<LevelSpec> Levels { get; }
+    public IReadOnlyList<LevelFigures> Levels { get; }
     public bool WithAds { get; }
 
-    public LevelFixture(IReadOnlyList<LevelSpec> levels, bool withAds = true, Action<MemoryPreferenceStore> prefs = null,
+    public LevelFixture(IReadOnlyList<LevelFigures> levels, bool withAds = true, Action<MemoryPreferenceStore> prefs = null,
         float letterPause = 0.1f)
     {
         // Class-wide state of earlier tests must not leak in: each test is a fresh run of the game.
@@ -47,7 +47,7 @@ public sealed class LevelFixture
 
     /// <summary>Levels with the given numbers of enemies and no countdown.</summary>
     public static LevelFixture WithEnemies(params int[] enemies) =>
-        new(enemies.Select((n, i) => new LevelSpec($"Objective {i + 1}", n)).ToArray());
+        new(enemies.Select((n, i) => new LevelFigures($"Objective {i + 1}", n)).ToArray());
 
     public gameManager Gm => gameManager.instance;
     public AdsManager Ads => AdsManager.instance;

@@ -134,7 +134,15 @@ public class LevelSelectionTests
         lm.Forward(false);
         lm.Backward(false);
         Assert.False(lm.IsSwapingFrwd || lm.IsSwapingBack);
+    }
+
+    [Fact]
+    public void ButtonClickChangesNothing()
+    {
+        var (f, lm) = Screen();
+        string before = SceneState.Of(f.Engine);
         lm.buttonClick();
+        Assert.Equal(before, SceneState.Of(f.Engine));
     }
 
     // ---- The paging strip ----------------------------------------------------------------------

@@ -5,11 +5,11 @@ namespace Saurion.Game.Tests.Level;
 
 public class LevelSetupTests
 {
-    private static LevelSpec[] ThreeLevels() => new[]
+    private static LevelFigures[] ThreeLevels() => new[]
     {
-        new LevelSpec("Kill the two raptors on the beach", 2),
-        new LevelSpec("Kill the three hunters by the lake", 3),
-        new LevelSpec("Kill the five brutes in the ruins", 5),
+        new LevelFigures("Kill the two raptors on the beach", 2),
+        new LevelFigures("Kill the three hunters by the lake", 3),
+        new LevelFigures("Kill the five brutes in the ruins", 5),
     };
 
     [Fact]

@@ -11,7 +11,7 @@ public class ObjectiveTests
     public void TheObjectiveIsTypedOneCharacterPerLetterPauseAfterAFifthOfASecond()
     {
         Assert.Equal(20, Twenty.Length);
-        var f = new LevelFixture(new[] { new LevelSpec(Twenty, 2) }, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1));
+        var f = new LevelFixture(new[] { new LevelFigures(Twenty, 2) }, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1));
         f.Step(); // setup runs in this frame; the typing starts from here
         double start = f.Engine.Time.ScaledSeconds;
         var label = f.Gm.textComp;
@@ -39,7 +39,7 @@ public class ObjectiveTests
     [Fact]
     public void ALetterPauseSetInTheSceneIsUsed()
     {
-        var f = new LevelFixture(new[] { new LevelSpec("abcd", 1) }, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1), letterPause: 0.5f);
+        var f = new LevelFixture(new[] { new LevelFigures("abcd", 1) }, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1), letterPause: 0.5f);
         f.Step();
         f.RunSeconds(0.2f + 0.5f * 2);
         Assert.Equal("abc", f.Gm.textComp.Text);
@@ -48,7 +48,7 @@ public class ObjectiveTests
     [Fact]
     public void AnEmptyObjectiveOnlyClearsTheLabel()
     {
-        var f = new LevelFixture(new[] { new LevelSpec("", 1) }, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1));
+        var f = new LevelFixture(new[] { new LevelFigures("", 1) }, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1));
         f.Gm.textComp.Text = "left over";
         f.Step();
         f.RunSeconds(0.15f);
@@ -61,7 +61,7 @@ public class ObjectiveTests
     [Fact]
     public void DismissingTheObjectiveEarlyHidesItStartsPlayAndTheTypingGoesOnUnseen()
     {
-        var f = new LevelFixture(new[] { new LevelSpec(Twenty, 2, Countdown: 30f) }, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1));
+        var f = new LevelFixture(new[] { new LevelFigures(Twenty, 2, Countdown: 30f) }, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1));
         f.RunSeconds(1f);
         Assert.False(f.Gm.IsGameStart);
         Assert.Equal(30f, f.Gm.gameTime); // the countdown waits for the dialog
@@ -78,7 +78,7 @@ public class ObjectiveTests
     [Fact]
     public void TypingStandsStillWhilePaused()
     {
-        var f = new LevelFixture(new[] { new LevelSpec(Twenty, 2) }, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1));
+        var f = new LevelFixture(new[] { new LevelFigures(Twenty, 2) }, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1));
         f.Step();
         f.RunSeconds(0.5f);
         string before = f.Gm.textComp.Text;

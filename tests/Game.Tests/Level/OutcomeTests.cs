@@ -6,7 +6,7 @@ public class OutcomeTests
 {
     private static LevelFixture Level(int enemies = 3, float countdown = 0f, int levelNumber = 1, Action<Saurion.Platform.Preferences.MemoryPreferenceStore> prefs = null)
     {
-        var specs = Enumerable.Range(0, 16).Select(i => new LevelSpec($"Level {i + 1}", enemies, countdown)).ToArray();
+        var specs = Enumerable.Range(0, 16).Select(i => new LevelFigures($"Level {i + 1}", enemies, countdown)).ToArray();
         var f = new LevelFixture(specs, prefs: p =>
         {
             p.SetInt(PrefKeys.LevelNumber, levelNumber);
@@ -17,19 +17,51 @@ public class OutcomeTests
         return f;
     }
 
+    /// <summary>
+    /// The briefing is no shelter: a hit behind the open objective costs health like any other, and
+    /// the fall it brings loses the level. The objective closes for the failed dialog, and a late
+    /// press of its button (or Enter) starts neither play nor the countdown under that dialog.
+    /// </summary>
     [Fact]
-    public void HitsWhileTheObjectiveIsStillOpenCostNoHealth()
+    public void HitsBehindTheOpenObjectiveCountAndTheFallTheyBringFailsTheLevel()
     {
-        var specs = Enumerable.Range(0, 2).Select(i => new LevelSpec($"Level {i + 1}", 3)).ToArray();
+        var specs = Enumerable.Range(0, 2).Select(i => new LevelFigures($"Level {i + 1}", 3, 60f)).ToArray();
         var f = new LevelFixture(specs, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1));
         f.Step();
-        f.Gm.CalculatePlayerHealth(5000f);
-        Assert.Equal(1000f, f.Gm.PlayerHealthSlider.Value);
-        Assert.False(f.Gm.IsPlayerDied);
-
-        f.StartPlay();
+        Assert.True(f.Gm.Objective_Dialouge.ActiveSelf);
         f.Gm.CalculatePlayerHealth(20f);
         Assert.Equal(980f, f.Gm.PlayerHealthSlider.Value);
+        Assert.False(f.Gm.IsPlayerDied);
+
+        f.Gm.CalculatePlayerHealth(5000f);
+        Assert.True(f.Gm.IsPlayerDied);
+        Assert.True(f.DialogShown(gameManager.MissionFailedDialog));
+        Assert.False(f.Gm.Objective_Dialouge.ActiveSelf);
+
+        f.StartPlay();
+        f.RunSeconds(2f);
+        Assert.False(f.Gm.IsGameStart);
+        Assert.False(f.Gm.Objective_Dialouge.ActiveSelf);
+        Assert.False(f.Active("TimeUi"));
+        Assert.Equal(0f, f.Engine.Time.TimeScale);
+        Assert.Equal(1, f.Prefs.GetInt(PrefKeys.LevelNumber));
+    }
+
+    /// <summary>Kills count behind the open objective too; the win closes it, so no START MISSION is left over the win dialog.</summary>
+    [Fact]
+    public void AWinBehindTheOpenObjectiveClosesIt()
+    {
+        var specs = Enumerable.Range(0, 2).Select(i => new LevelFigures($"Level {i + 1}", 2, 60f)).ToArray();
+        var f = new LevelFixture(specs, prefs: p => p.SetInt(PrefKeys.LevelNumber, 1));
+        f.Step();
+        f.KillAll();
+        Assert.True(f.DialogShown(gameManager.LevelCompleteDialog));
+        Assert.False(f.Gm.Objective_Dialouge.ActiveSelf);
+        f.StartPlay();
+        f.RunSeconds(3.5f);
+        Assert.False(f.Active("TimeUi"));
+        Assert.True(f.Gm.IsLevelComplete);
+        Assert.Equal(2, f.Prefs.GetInt(PrefKeys.LevelNumber));
     }
 
     [Fact]

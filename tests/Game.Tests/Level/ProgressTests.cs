@@ -7,7 +7,7 @@ public class ProgressTests
 {
     private static LevelFixture Level(int levelNumber, int levels = 15, Action<MemoryPreferenceStore> prefs = null)
     {
-        var specs = Enumerable.Range(0, levels).Select(i => new LevelSpec($"Level {i + 1}", 2)).ToArray();
+        var specs = Enumerable.Range(0, levels).Select(i => new LevelFigures($"Level {i + 1}", 2)).ToArray();
         var f = new LevelFixture(specs, prefs: p =>
         {
             p.SetInt(PrefKeys.LevelNumber, levelNumber);

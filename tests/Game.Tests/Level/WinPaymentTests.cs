@@ -10,7 +10,7 @@ public class WinPaymentTests
 {
     private static LevelFixture Level(Action<MemoryPreferenceStore> prefs)
     {
-        var specs = Enumerable.Range(0, 16).Select(i => new LevelSpec($"Level {i + 1}", 2)).ToArray();
+        var specs = Enumerable.Range(0, 16).Select(i => new LevelFigures($"Level {i + 1}", 2)).ToArray();
         var f = new LevelFixture(specs, prefs: p => { p.SetInt(PrefKeys.LevelNumber, 2); prefs(p); });
         f.Step();
         f.StartPlay();

@@ -1,3 +1,4 @@
+using Saurion.Game.Campaign;
 using Saurion.Game.Creatures;
 using Saurion.Game.Level;
 
@@ -16,7 +17,7 @@ public class FightGarbageTests
     [Fact]
     public void AFrameOfTheLastMissionsFightInSteadyPlayMakesNoGarbage()
     {
-        var f = new GamePlayFixture(levelNumber: 15);
+        var f = new GamePlayFixture(levelNumber: Missions.Count);
         f.Engine.Step(Dt);
         f.Gm.OK_Objective();
         f.Engine.Step(Dt);

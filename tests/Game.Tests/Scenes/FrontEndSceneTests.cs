@@ -1,4 +1,5 @@
 using Saurion.Game.Ads;
+using Saurion.Game.Campaign;
 using Saurion.Game.Frontend;
 using Saurion.Game.Level;
 using Saurion.Game.Scenes;
@@ -267,7 +268,7 @@ public class FrontEndSceneTests
         r.Step(2);
         Assert.True(r.Source("LevelSelectionMusic").IsPlaying);
         var levels = r.Engine.FindObjectOfType<levelManager1>();
-        Assert.Equal(15, levels.levelButton.Length);
+        Assert.Equal(Missions.Count, levels.levelButton.Length);
         Assert.Equal(7, levels.levelButton.Count(b => b.Interactable));
         Assert.False(r.Shows("FirstTimeHint"));
         // Seven unlocked, but the window shows five: the sixth is on the next page.
@@ -417,7 +418,7 @@ public class FrontEndSceneTests
     public void TheLevelWindowHoldsAsManyButtonsAsFitBesideTheArrows(int width, int height, int perPage)
     {
         var prefs = new MemoryPreferenceStore();
-        for (int i = 0; i < 15; i++) prefs.SetInt(PrefKeys.LevelUnlock(0, i), 1);
+        for (int i = 0; i < Missions.Count; i++) prefs.SetInt(PrefKeys.LevelUnlock(0, i), 1);
         var r = new Run(prefs: prefs);
         r.Engine.Ui.SetScreenSize(width, height);
         r.Engine.Scenes.LoadNow(LevelSelectionScene.Name);

@@ -79,10 +79,15 @@ public sealed class ScriptedPointer : IInputSource
     public Vector2 Position = new(5, 5);
     public bool Held;
     public readonly HashSet<Key> Keys = new();
+    /// <summary>Real fingers on the screen (none: the mouse stands in for finger 0).</summary>
+    public readonly List<TouchPoint> Fingers = new();
+    public readonly HashSet<GamepadButton> PadButtons = new();
 
     public void Read(InputFrame frame, int frameNumber)
     {
         frame.MousePosition = Position;
+        frame.Touches.AddRange(Fingers);
+        foreach (var b in PadButtons) frame.SetGamepadButton(b);
         frame.SetMouseButton(0, Held);
         foreach (var k in Keys) frame.SetKey(k);
     }

@@ -53,6 +53,47 @@ public class GamePlayHudTests
         Assert.False(f.Gm.Dialogs[gameManager.PauseDialog].ActiveSelf);
     }
 
+    /// <summary>
+    /// The briefing is no safe room, so it can be paused like play (Escape, or the window losing
+    /// focus): time stands, so nothing more can hit the creature; the objective goes behind the
+    /// pause dialog and comes back on resume, still typing; START MISSION still starts the mission.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheBriefingPausesLikePlayAndComesBackOnResume(bool escape)
+    {
+        var f = new GamePlayFixture(levelNumber: 1);
+        f.Step(6);
+        Assert.True(f.Gm.Objective_Dialouge.ActiveSelf);
+        if (escape)
+        {
+            f.Pointer.Keys.Add(Key.Escape);
+            f.Step();
+            f.Pointer.Keys.Clear();
+        }
+        else f.Engine.Window.ReportFocus(false);
+        f.Step();
+        Assert.True(f.Gm.Dialogs[gameManager.PauseDialog].ActiveSelf);
+        Assert.False(f.Gm.Objective_Dialouge.ActiveSelf);
+        Assert.Equal(0f, f.Engine.Time.TimeScale);
+        float health = f.Gm.PlayerHealthSlider.Value;
+        string typed = f.Gm.textComp.Text;
+        f.Step(100);
+        Assert.Equal(health, f.Gm.PlayerHealthSlider.Value);
+        Assert.Equal(typed, f.Gm.textComp.Text);
+
+        if (!escape) f.Engine.Window.ReportFocus(true);
+        f.Click("ResumeButton");
+        Assert.True(f.Gm.Objective_Dialouge.ActiveSelf);
+        Assert.Equal(1f, f.Engine.Time.TimeScale);
+        f.Step(10);
+        Assert.True(f.Gm.textComp.Text.Length > typed.Length, "the objective types on after the pause");
+        f.Click("ObjectiveOkButton");
+        Assert.True(f.Gm.IsGameStart);
+        Assert.False(f.Gm.Objective_Dialouge.ActiveSelf);
+    }
+
     [Fact]
     public void LosingTheWindowFocusPausesALevelInPlay()
     {
@@ -206,6 +247,23 @@ public class GamePlayHudTests
         }
     }
 
+    /// <summary>The failed dialog says how the mission was lost: the clock, or the raiders.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFailedDialogSaysWhetherTheTimeRanOutOrTheRaidersWon(bool onTime)
+    {
+        var f = Playing(level: 3);
+        Assert.True(f.Gm.CurrentLevel.IfLevelConsistTime);
+        if (onTime) f.Gm.gameTime = 0.2f; // the last moments of the countdown
+        else f.Gm.CalculatePlayerHealth(gameManager.MaxHealth);
+        f.Step(30);
+        Assert.True(f.Gm.Dialogs[gameManager.MissionFailedDialog].ActiveSelf);
+        var text = f.Obj("FailedText").GetComponent<TextLabel>().Text;
+        Assert.Equal(onTime ? GamePlayScene.TimeUpMessage : GamePlayScene.DefeatMessage, text);
+        Assert.Equal(onTime, text.Contains("time ran out"));
+    }
+
     [Fact]
     public void TheRatePromptSitsOnTopOfTheWinDialogAndNotNowClosesIt()
     {
@@ -213,7 +271,7 @@ public class GamePlayHudTests
         gameManager.RateCounter = 2;
         f.Gm.CalculateEnemies(1);
         f.Gm.CalculateEnemies(1);
-        f.Step(2);
+        f.Step(2 + (int)MathF.Ceiling(GamePlayScene.WinSoundLead / GamePlayFixture.Dt)); // the win is heard before any dialog
         Assert.True(f.Gm.Dialogs[gameManager.RateDialog].ActiveSelf);
         // Solid, so the win dialog under it does not show through.
         var ratePanel = f.Gm.Dialogs[gameManager.RateDialog].Transform.Find("Panel").SceneObject;

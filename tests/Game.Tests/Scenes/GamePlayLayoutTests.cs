@@ -1,3 +1,4 @@
+using Saurion.Game.Campaign;
 using Saurion.Platform.UI;
 
 namespace Saurion.Game.Tests.Scenes;
@@ -45,7 +46,7 @@ public class GamePlayLayoutTests
     [Fact]
     public void CaptionsAndHudTextsFitOnOneLineOfTheirBoxes()
     {
-        var f = new GamePlayFixture(levelNumber: 15);
+        var f = new GamePlayFixture(levelNumber: Missions.Count);
         f.Step();
         // Show everything once, as the worst case of each box.
         foreach (var d in f.Gm.Dialogs) d.SetActive(true);
@@ -70,17 +71,20 @@ public class GamePlayLayoutTests
     public void DialogMessagesBreakWhereTheyAreWrittenToBreak()
     {
         // A message that wraps by itself leaves a lone word on its last line; each written line must fit.
-        var f = new GamePlayFixture(levelNumber: 15);
+        var f = new GamePlayFixture(levelNumber: Missions.Count);
         f.Step();
         foreach (var d in f.Gm.Dialogs) d.SetActive(true);
         f.Step();
         var m = f.Engine.Ui.TextMeasurer;
-        var messages = f.Gm.Dialogs.SelectMany(d => d.GetComponentsInChildren<TextLabel>()).Where(l => l.Text.Length > 40).ToList();
+        var messages = f.Gm.Dialogs.SelectMany(d => d.GetComponentsInChildren<TextLabel>()).Where(l => l.Text.Length > 40)
+            .Select(l => (l, l.Text)).ToList();
         Assert.NotEmpty(messages);
-        foreach (var label in messages)
+        // The failed dialog's other message, for a mission lost to the clock, shares its label.
+        messages.Add((f.Gm.FailedText, f.Gm.TimeUpText));
+        foreach (var (label, text) in messages)
         {
             var rect = f.Engine.Ui.GetScreenRect(label.SceneObject);
-            foreach (var line in label.Text.Split('\n'))
+            foreach (var line in text.Split('\n'))
             {
                 float width = m.MeasureWidth(line, label.FontSize, label.Bold, label.Font);
                 Assert.True(width <= rect.Width, $"'{line}' on {label.SceneObject.Name} is {width:0} wide in a box of {rect.Width:0}");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Saurion.Game.Campaign;
 using Saurion.Game.Content;
 using Saurion.Game.Creatures;
 using Saurion.Game.Level;
@@ -9,13 +10,13 @@ namespace Saurion.Game.Tests.Scenes;
 
 public class GamePlaySceneTests
 {
-    private static readonly int[] EnemyCounts = { 2, 3, 3, 4, 5, 5, 6, 7, 7, 8, 9, 9, 10, 11, 12 };
-    private static readonly int[] TimedLevels = { 3, 6, 9, 12, 15 };
+    // What each mission holds is stated in MissionsTests; here the scene builds what its mission says.
+    private static int EnemiesOf(int index) => Missions.At(index).Group.Count;
 
     public static TheoryData<int> LevelNumbers()
     {
         var data = new TheoryData<int>();
-        for (int n = 1; n <= 15; n++) data.Add(n);
+        for (int n = 1; n <= Missions.Count; n++) data.Add(n);
         return data;
     }
 
@@ -28,17 +29,17 @@ public class GamePlaySceneTests
         var gm = f.Gm;
         int index = number - 1;
 
-        Assert.Equal(15, gm.AllLevelsData.Length);
+        Assert.Equal(Missions.Count, gm.AllLevelsData.Length);
         Assert.Equal(index, gm.LevelNumber);
-        for (int i = 0; i < 15; i++)
+        for (int i = 0; i < Missions.Count; i++)
             Assert.Equal(i == index, gm.LevelParent.Transform.GetChild(i).SceneObject.ActiveSelf);
 
         var group = gm.AllLevelsData[index].Levels;
-        Assert.Equal(EnemyCounts[index], group.Transform.ChildCount);
-        Assert.Equal(EnemyCounts[index], gm.TotalEnemyCount);
+        Assert.Equal(EnemiesOf(index), group.Transform.ChildCount);
+        Assert.Equal(EnemiesOf(index), gm.TotalEnemyCount);
         Assert.All(group.Transform.Children, c => Assert.Equal("Enemy", c.SceneObject.Tag));
         // Only the level in play is filled; the others' creatures would only cost memory.
-        for (int i = 0; i < 15; i++)
+        for (int i = 0; i < Missions.Count; i++)
             if (i != index) Assert.Equal(0, gm.LevelParent.Transform.GetChild(i).ChildCount);
         var startAt = gm.DinoPositionParent.Transform.GetChild(index).Position;
         foreach (var enemy in group.Transform.Children)
@@ -46,12 +47,12 @@ public class GamePlaySceneTests
             Assert.True(f.Engine.Navigation.IsWalkable(enemy.Position), $"an enemy of level {number} stands where it cannot walk");
             Assert.True(Vector3.Distance(enemy.Position, startAt) > 20f, $"an enemy of level {number} stands {Vector3.Distance(enemy.Position, startAt):0} from the start");
         }
-        Assert.Equal(EnemyCounts[index].ToString(), gm.TotalEnemy_health.Text);
+        Assert.Equal(EnemiesOf(index).ToString(), gm.TotalEnemy_health.Text);
 
         var start = gm.DinoPositionParent.Transform.GetChild(index);
         Assert.Equal(start.Position, gm.SelectedPlayer.Transform.Position);
         Assert.Equal("Player", gm.SelectedPlayer.Tag);
-        Assert.Equal(TimedLevels.Contains(number), gm.AllLevelsData[index].IfLevelConsistTime);
+        Assert.Equal(Missions.At(index).HasCountdown, gm.AllLevelsData[index].IfLevelConsistTime);
     }
 
     [Fact]
@@ -59,7 +60,7 @@ public class GamePlaySceneTests
     {
         var f = new GamePlayFixture(levelNumber: 1);
         var hints = f.Gm.AllLevelsData.Select(d => d.LevelHint).ToArray();
-        Assert.Equal(15, hints.Distinct().Count());
+        Assert.Equal(Missions.Count, hints.Distinct().Count());
         for (int i = 0; i < hints.Length; i++)
         {
             Assert.Contains(GamePlayScene.Places[i], hints[i]);
@@ -74,7 +75,7 @@ public class GamePlaySceneTests
         var gm = f.Gm;
         var nav = f.Engine.Navigation;
         var starts = new List<Vector3>();
-        for (int i = 0; i < 15; i++)
+        for (int i = 0; i < Missions.Count; i++)
         {
             var start = gm.DinoPositionParent.Transform.GetChild(i).Position;
             starts.Add(start);
@@ -99,10 +100,11 @@ public class GamePlaySceneTests
     public void TimedLevelsHaveTenseButFairCountdowns()
     {
         var f = new GamePlayFixture(levelNumber: 1);
-        for (int i = 0; i < 15; i++)
+        for (int i = 0; i < Missions.Count; i++)
         {
             var d = f.Gm.AllLevelsData[i];
-            if (TimedLevels.Contains(i + 1)) Assert.InRange(d.LevelsTime, 150f, 240f);
+            Assert.Equal(Missions.At(i).Countdown, d.LevelsTime);
+            if (d.IfLevelConsistTime) Assert.InRange(d.LevelsTime, 150f, 240f);
             else Assert.Equal(0f, d.LevelsTime);
         }
     }
@@ -121,10 +123,13 @@ public class GamePlaySceneTests
     [Theory]
     [InlineData(0, 1)]
     [InlineData(-3, 1)]
-    [InlineData(16, 15)]
-    [InlineData(99, 15)]
+    [InlineData(-1, -1)] // one past the last mission
+    [InlineData(99, -1)]
     public void AStoredLevelOutsideTheCampaignPlaysTheNearestLevelWithOneWarning(int stored, int played)
     {
+        // -1 stands for the last mission, so the cases hold however long the campaign is.
+        if (stored == -1) stored = Missions.Count + 1;
+        if (played == -1) played = Missions.Count;
         var f = new GamePlayFixture(levelNumber: stored);
         f.Step(3);
         Assert.Equal(played - 1, f.Gm.LevelNumber);

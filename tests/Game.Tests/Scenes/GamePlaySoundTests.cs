@@ -89,11 +89,56 @@ public class GamePlaySoundTests
         meter.Reset();
         f.Step();
         Assert.Equal(0f, f.Engine.Audio.ListenerVolume);
-        f.Step(4);
+        f.Step(4 + (lose ? 0 : (int)MathF.Ceiling(GamePlayScene.WinSoundLead / GamePlayFixture.Dt)));
         var jingle = Source(f, sting);
         Assert.Same(lose ? GameSounds.FailSting : GameSounds.WinFanfare, jingle.Clip);
         Assert.True(jingle.IsPlaying);
         Assert.True(meter.Peak > 0.05f, $"the jingle is heard (peak {meter.Peak})");
+        // The jingle belongs to its own outcome's dialog, which follows over the still muted level.
+        for (int i = 0; i < 600 && !f.Gm.Dialogs[dialog].ActiveSelf; i++) f.Step();
+        Assert.True(f.Gm.Dialogs[dialog].ActiveSelf, $"dialog {dialog} should follow the jingle");
+        int other = lose ? gameManager.LevelCompleteDialog : gameManager.MissionFailedDialog;
+        Assert.False(f.Gm.Dialogs[other].ActiveSelf);
+        Assert.Equal(0f, f.Engine.Audio.ListenerVolume);
+    }
+
+    /// <summary>
+    /// A win is heard before anything covers it: its own short sound (not the dialog's fanfare)
+    /// plays over the muted level the moment the last kill lands, and the win dialog and the win's
+    /// ad come only once it has sounded for a moment. A loss has no such sound.
+    /// </summary>
+    [Fact]
+    public void TheWinSoundsItsOwnShortStingBeforeAnyDialogOrAd()
+    {
+        var (f, meter) = Playing();
+        var sting = Source(f, "WinSound");
+        Assert.Same(GameSounds.WinSting, sting.Clip);
+        Assert.NotSame(GameSounds.WinFanfare, sting.Clip);
+        Assert.InRange(sting.Clip.Length, 0.3f, 1f);
+        Assert.False(sting.IsPlaying);
+
+        f.Step(10); // the typing and the button's click are over
+        meter.Reset();
+        int total = f.Gm.TotalEnemyCount;
+        for (int i = 0; i < total; i++) f.Gm.CalculateEnemies(1);
+        Assert.True(sting.IsPlaying);
+        var win = f.Gm.Dialogs[gameManager.LevelCompleteDialog];
+        int frames = 0;
+        while (!win.ActiveSelf && frames < 40)
+        {
+            f.Step();
+            frames++;
+            if (!win.ActiveSelf) Assert.False(Source(f, "LevelComplete_DS").IsPlaying, "the fanfare came before the dialog");
+        }
+        Assert.True(win.ActiveSelf);
+        Assert.InRange(frames * GamePlayFixture.Dt, GamePlayScene.WinSoundLead - 0.001f, GamePlayScene.WinSoundLead + GamePlayFixture.Dt + 0.001f);
+        Assert.True(meter.Peak > 0.05f, $"the win's sound is heard before the dialog (peak {meter.Peak})");
+        Assert.Equal(0f, f.Engine.Audio.ListenerVolume);
+
+        var (g, _) = Playing();
+        g.Gm.CalculatePlayerHealth(gameManager.MaxHealth);
+        g.Step(3);
+        Assert.False(Source(g, "WinSound").IsPlaying);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Saurion.Game.Campaign;
 using Saurion.Game.Creatures;
 using Saurion.Game.Scenes;
 using Saurion.Game.Tests.Creatures;
@@ -16,7 +17,7 @@ public sealed class GamePlayWildlifeTests
 {
     private const float Dt = LevelBot.Dt;
 
-    public static IEnumerable<object[]> HerdLevels() => GamePlayScene.Herds.Select(h => new object[] { h.Level + 1 });
+    public static IEnumerable<object[]> HerdLevels() => Enumerable.Range(1, Missions.Count).Where(n => Missions.At(n - 1).Herd != null).Select(n => new object[] { n });
 
     [Theory]
     [MemberData(nameof(HerdLevels))]
@@ -74,19 +75,18 @@ public sealed class GamePlayWildlifeTests
         Assert.NotEqual(grazing, herd.Transform.Children.Select(c => c.Position).ToList());
 
         // A mission with neither herd nor drop point gets no wildlife of its own.
-        int bare = Enumerable.Range(0, GamePlayScene.Campaign.Length)
-            .First(l => GamePlayScene.Herds.All(h => h.Level != l) && GamePlayScene.Drops.All(d => d.Level != l));
+        int bare = Enumerable.Range(0, Missions.Count).First(l => Missions.At(l).Herd == null && Missions.At(l).Drop == null);
         var quiet = new LevelBot(bare + 1);
         Assert.Null(quiet.Engine.FindIncludingInactive("Level Wildlife"));
     }
 
-    public static IEnumerable<object[]> DropLevels() => GamePlayScene.Drops.Select(d => new object[] { d.Level + 1 });
+    public static IEnumerable<object[]> DropLevels() => Enumerable.Range(1, Missions.Count).Where(n => Missions.At(n - 1).Drop != null).Select(n => new object[] { n });
 
     [Theory]
     [MemberData(nameof(DropLevels))]
     public void ReinforcementsDropInOnlyWhenTheGroupRunsLowCountAsKillsAndStopWithTheWin(int level)
     {
-        var plan = GamePlayScene.Drops.Single(d => d.Level == level - 1);
+        var plan = Missions.At(level - 1).Drop;
         var bot = new LevelBot(level);
         var e = bot.Engine;
         e.Step(Dt);
@@ -96,8 +96,8 @@ public sealed class GamePlayWildlifeTests
         int total = gm.TotalEnemyCount;
         var group = gm.CurrentLevel.Levels;
         // The player waits far back, out of the fight, so only the drops are watched.
-        var way = GamePlayScene.Campaign[level - 1];
-        var back = way.Start - Vector2.Normalize(way.EnemyArea - way.Start) * 60f;
+        var way = Missions.At(level - 1);
+        var back = way.Start - Vector2.Normalize(way.Group.Area - way.Start) * 60f;
         gm.SelectedPlayer.Transform.Position = GamePlayScene.OnWalkableGround(e, back);
 
         // A full group: nothing drops however long the wait.

@@ -8,7 +8,7 @@ namespace Saurion.Game.Tests.Scenes;
 public sealed class HudClearanceTests
 {
     private static readonly string[] Groups =
-        { "HealthPanel", "MissionLabel", "KillPanel", "TimeUi", "PauseButton", "Map", "FireButton", "StickArea" };
+        { "HealthPanel", "MissionLabel", "KillPanel", "TimeUi", "PauseButton", "CameraButton", "Map", "FireButton", "StickArea" };
 
     [Theory]
     [InlineData(1280, 720)]

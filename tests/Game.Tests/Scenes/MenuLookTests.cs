@@ -1,4 +1,5 @@
 using Saurion.Game.Ads;
+using Saurion.Game.Campaign;
 using Saurion.Game.Frontend;
 using Saurion.Game.Level;
 using Saurion.Game.Scenes;
@@ -108,7 +109,7 @@ public class MenuLookTests
     public void ALevelArrowWithNothingMoreItsWayLooksOff(int width, int height)
     {
         var prefs = new MemoryPreferenceStore();
-        for (int i = 0; i < 15; i++) prefs.SetInt(PrefKeys.LevelUnlock(0, i), 1);
+        for (int i = 0; i < Missions.Count; i++) prefs.SetInt(PrefKeys.LevelUnlock(0, i), 1);
         prefs.SetInt(PrefKeys.FirstLevel, 1);
         var r = new Run(prefs);
         r.Engine.Ui.SetScreenSize(width, height);

@@ -1,3 +1,4 @@
+using Saurion.Game.Campaign;
 using Saurion.Game.Level;
 using Saurion.Game.Scenes;
 using Saurion.Platform.Input;
@@ -57,15 +58,16 @@ public class MenuPagesTests
     [Theory]
     [InlineData(new int[0], 0, 1)]
     [InlineData(new[] { 1, 2 }, 1, 3)]
-    [InlineData(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15 }, 15, 15)] // all won: the key after the last mission counts for nothing
+    [InlineData(new[] { -1 }, -1, -1)] // all won (-1: every mission, the last): the key after the last mission counts for nothing
     [InlineData(new[] { 4 }, 2, 5)]
     public void TheProgressLineShowsTheFurthestMissionUnlocked(int[] unlocked, int lastChosen, int shown)
     {
+        if (unlocked is [-1]) (unlocked, lastChosen, shown) = (Enumerable.Range(1, Missions.Count).ToArray(), Missions.Count, Missions.Count);
         var prefs = new MemoryPreferenceStore();
         foreach (int i in unlocked) prefs.SetInt(PrefKeys.LevelUnlock(0, i), 1);
         if (lastChosen > 0) prefs.SetInt(PrefKeys.LevelNumber, lastChosen);
         var r = Menu(prefs);
-        Assert.Equal($"Mission {shown} of 15", r.Engine.Find("Progress").GetComponent<TextLabel>().Text);
+        Assert.Equal($"Mission {shown} of {Missions.Count}", r.Engine.Find("Progress").GetComponent<TextLabel>().Text);
     }
 
     // The menu holds no level page of its own: PROCEED in the store is the one way on, to the level selection.

@@ -1,3 +1,4 @@
+using Saurion.Game.Campaign;
 using Saurion.Game.Level;
 using Saurion.Game.Scenes;
 using Saurion.Platform.UI;
@@ -23,7 +24,7 @@ public sealed class ObjectiveDialogTests
     {
         var f = new GamePlayFixture(levelNumber: level);
         f.Engine.Ui.SetScreenSize(1280, 720);
-        string hint = GamePlayScene.Campaign[level - 1].Objective;
+        string hint = Missions.At(level - 1).Objective;
         var label = f.Gm.textComp;
         float t = 0f;
         var placed = new Dictionary<(int Line, float Y), float>();
