@@ -242,6 +242,8 @@ public static class CreatureFactory
             var pitch = muzzle.AddComponent<MuzzlePitch>();
             pitch.Body = player;
             pitch.TargetTag = "Enemy";
+            // An enemy past the shots' reach does not take the aim from the player's own tilt.
+            pitch.Range = MathF.Max(LevelTuning.PlayerShotRange, weapon.ProjectileSpeed * (weapon.Explosive ? weapon.BurstAfter : 0f)) * 1.15f;
             return gun;
         }
         fx.PrepareForPlayer(creatureIndex);

@@ -136,7 +136,7 @@ public sealed class AimMarker : Component
         if (Marker) Marker.AnchoredPosition = ToCanvas(p.X, p.Y, w, h, scale);
 
         bool onEnemy = landing.Enemy;
-        float size = landing.OutOfRange ? 22f : 34f;
+        float size = landing.OutOfRange ? 26f : 38f;
         if (Marker) Marker.SizeDelta = new Vector2(size, size);
         if (Ring)
         {

@@ -162,7 +162,7 @@ public static partial class GamePlayScene
         hints.FireHint = Find("FireHint");
         hints.PauseHint = Find("PauseHint");
         hints.ViewHint = Find("CameraHint");
-        var howTo = Text(hud, "FirstMissionHint", string.Empty, UiAnchor.Center, new Vector2(900, 70), new Vector2(0, 150), 22f, Color.White,
+        var howTo = Text(hud, "FirstMissionHint", string.Empty, UiAnchor.Bottom, new Vector2(900, 70), new Vector2(0, 110), 22f, Color.White,
             bold: true, shadow: true);
         howTo.SceneObject.SetActive(false);
         hints.FirstMissionHint = howTo;
@@ -173,7 +173,8 @@ public static partial class GamePlayScene
     {
         var area = UiFactory.CreateContainer(hud, "AimArea").SceneObject;
         var aim = area.AddComponent<AimMarker>();
-        var clear = new Color(0f, 0f, 0f, 0f);
+        // Next to nothing inside the rings; a fully clear image is not drawn at all, rim included.
+        var clear = new Color(0f, 0f, 0f, 0.01f);
         // A light ring inside a dark one reads on bright sand and sky as on dark grass.
         var shade = UiFactory.CreateImage(area, "AimMarker", UiAnchor.Center, new Vector2(34, 34), clear, "circle");
         shade.OutlineWidth = 7f;
