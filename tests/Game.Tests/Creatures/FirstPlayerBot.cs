@@ -33,6 +33,10 @@ public sealed class FirstPlayerBot
     private readonly Random _rng;
     private readonly Queue<(float Time, Vector3 Player, float Yaw, List<Vector3> Seen)> _seen = new();
     private float _phase;
+    // Firing without a hit landing: a person sees the shots go astray and walks in.
+    private int _hits;
+    private float _missTime;
+    public const float MissPatience = 3f;
 
     public FirstPlayerBot(int level, int seed, Scheme scheme)
     {
@@ -42,6 +46,9 @@ public sealed class FirstPlayerBot
         _rng = new Random(seed * 7919 + level);
         _phase = (float)_rng.NextDouble() * 10f;
     }
+
+    /// <summary>Where the player stands every five seconds, for a look at a mission that does not go.</summary>
+    public Action<string> Trace;
 
     public LevelBot.Result Play(float maxSeconds = 90f)
     {
@@ -55,6 +62,8 @@ public sealed class FirstPlayerBot
             Act(t);
             engine.Step(LevelBot.Dt);
             frames++;
+            if (Trace != null && frames % 300 == 0 && gm.SelectedPlayer)
+                Trace($"t {t:F0} at {gm.SelectedPlayer.Transform.Position} yaw {gm.SelectedPlayer.Transform.EulerAngles.Y:F0} seen {_seen.Peek().Seen.Count} enemies {string.Join(" ", engine.FindAllWithTag("Enemy").Select(e => e.Transform.Position.ToString("F0", null)))}");
         }
         return new LevelBot.Result(_level, 0, gm.IsLevelComplete, gm.isGameOver || gm.IsPlayerDied, frames * LevelBot.Dt,
             gm.PlayerHealthSlider.Value, gm.EnemyCount, gm.TotalEnemyCount, View: _scheme.ToString());
@@ -101,20 +110,25 @@ public sealed class FirstPlayerBot
             float wanted = MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg + drift;
             turn = Mathf.DeltaAngle(yawNow, wanted);
             fire = MathF.Abs(turn) < FireCone + MathF.Abs(drift) * 0.5f && distance < 45f;
-            if (MathF.Abs(turn) < 50f) v = distance > Far ? 1f : distance < Near ? -1f : 0f;
+            int hits = HitFeed.For(_bot.Engine).Hits;
+            if (hits != _hits) { _hits = hits; _missTime = 0f; }
+            else if (fire) _missTime += LevelBot.Dt;
+            bool closeIn = _missTime > MissPatience && distance > 6f;
+            if (MathF.Abs(turn) < 50f) v = distance > Far || closeIn ? 1f : distance < Near ? -1f : 0f;
         }
         else
         {
             // Nothing on screen: turn the way the edge marker points, at an easy pace.
             var pointer = _bot.Engine.FindIncludingInactive("EnemyPointer")?.GetComponent<EnemyPointer>();
-            float side = 1f;
+            float off = 180f;
             if (pointer && pointer.Target)
             {
                 var to = pointer.Target.Transform.Position - player.Transform.Position;
-                side = MathF.Sign(Mathf.DeltaAngle(yawNow, MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg));
-                if (side == 0f) side = 1f;
+                off = Mathf.DeltaAngle(yawNow, MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg);
             }
-            turn = side * 120f * LevelBot.Dt;
+            // Roughly that way: walk on until one comes into sight (behind a hill, a hut, trees).
+            turn = Math.Clamp(off, -120f * LevelBot.Dt * 10f, 120f * LevelBot.Dt * 10f);
+            if (MathF.Abs(off) < 30f) v = 1f;
         }
 
         if (_scheme == Scheme.KeysTurn)
@@ -147,7 +161,10 @@ public sealed class FirstPlayerTests
     [Fact]
     public void AFirstTimePlayerWinsTheFirstMissionWithTheMouseAiming()
     {
-        var result = new FirstPlayerBot(1, seed: 0, FirstPlayerBot.Scheme.MouseWithAimHelp).Play();
+        int level = int.TryParse(Environment.GetEnvironmentVariable("SAURION_FIRST_PLAYER_TRACE"), out int l) ? l : 1;
+        var bot = new FirstPlayerBot(level, seed: 0, FirstPlayerBot.Scheme.MouseWithAimHelp);
+        if (level != 1) bot.Trace = _out.WriteLine;
+        var result = bot.Play();
         _out.WriteLine(result.ToString());
         Assert.True(result.Won, result.ToString());
     }

@@ -37,6 +37,46 @@ public sealed class ControlsTests
         }
     }
 
+    [Fact]
+    public void ThePadMovesTurnsFiresChangesTheViewAndPauses()
+    {
+        var bot = new LevelBot(1, keysTurn: false, aimHelp: false);
+        var player = bot.Gm.SelectedPlayer;
+        var hints = bot.Engine.FindIncludingInactive("HUD").GetComponent<Saurion.Game.Hud.ControlHints>();
+        Steps(bot, 2);
+        float yaw = Yaw(player);
+        var start = player.Transform.Position;
+        bot.Input.RightStick = new Vector2(1f, 0f);
+        bot.Input.LeftStick = new Vector2(0f, 1f);
+        Steps(bot, 30);
+        // Half a second at full tilt: 150 degrees a second, less the dead zone's nothing.
+        Assert.InRange(Mathf.DeltaAngle(yaw, Yaw(player)), 60f, 80f);
+        Assert.True(Vector3.Distance(start, player.Transform.Position) > 1f, "the left stick walks");
+        Assert.True(hints.PadInUse);
+        Assert.Equal("RIGHT TRIGGER", hints.FireHint.Text);
+
+        bot.Input.RightStick = bot.Input.LeftStick = default;
+        bot.Input.PadButtons.Add(GamepadButton.RightTrigger);
+        Steps(bot, 2);
+        Assert.True(bot.Gm.IsShoot, "the right trigger fires");
+        bot.Input.PadButtons.Clear();
+
+        var views = bot.Engine.FindIncludingInactive("Cameras").GetComponent<Saurion.Game.Cameras.CameraIndexChange>();
+        int view = views.CurrentCameraIndex;
+        bot.Input.PadButtons.Add(GamepadButton.North);
+        Steps(bot, 1);
+        bot.Input.PadButtons.Clear();
+        Steps(bot, 1);
+        Assert.Equal((view + 1) % views.cameras.Count, views.CurrentCameraIndex);
+
+        bot.Input.PadButtons.Add(GamepadButton.Start);
+        Steps(bot, 1);
+        bot.Input.PadButtons.Clear();
+        Steps(bot, 1);
+        Assert.True(bot.Gm.Dialogs[gameManager.PauseDialog].ActiveSelf, "Start pauses");
+        Assert.False(bot.Engine.Window.CaptureMouse);
+    }
+
     public enum EnemyAt { None, NearTheAim, WideOfTheAim, BehindTheCreature }
 
     [Theory]
