@@ -69,6 +69,7 @@ public sealed partial class gameManager
             if (!string.IsNullOrEmpty(text)) FailedText.Text = text;
         }
         Dialogs[MissionFailedDialog].SetActive(true);
+        Engine.GetService<MissionRecords>()?.Decided(this, MissionOutcome.Lost);
         SoundsManager.Request(SoundsLocation.LevelFail);
         if (AdsManager.instance)
         {
@@ -91,6 +92,9 @@ public sealed partial class gameManager
         CloseBriefing();
         hud.SetActive(false);
         map.SetActive(false);
+        var marks = MissionMarks.RecordWin(Prefs, LevelNumber, PlaySeconds, (int)MathF.Ceiling(PlayerHealthSlider.Value));
+        if (BestLine) BestLine.Text = marks.Line;
+        Engine.GetService<MissionRecords>()?.Decided(this, MissionOutcome.Won, marks);
 
         // The victory is heard first: its sound plays alone a moment before any dialog or ad comes.
         float lead = 0f;
@@ -131,7 +135,13 @@ public sealed partial class gameManager
     private void CloseBriefing()
     {
         if (Objective_Dialouge) Objective_Dialouge.SetActive(false);
-        if (Dialogs.Length > PauseDialog && Dialogs[PauseDialog]) Dialogs[PauseDialog].SetActive(false);
+        if (Dialogs.Length > PauseDialog && Dialogs[PauseDialog] && Dialogs[PauseDialog].ActiveSelf)
+        {
+            // The pause froze time; with its dialog gone nothing would resume it, and the outcome's
+            // own waits (the win's lead, the 3 s before the progress is settled) run in scaled time.
+            Dialogs[PauseDialog].SetActive(false);
+            Time.TimeScale = 1f;
+        }
         _objectiveBehindPause = false;
     }
 
@@ -194,6 +204,7 @@ public sealed partial class gameManager
             return;
         }
         _rewardGranted = true;
+        MissionMarks.RecordPassed(Prefs, LevelNumber);
         NextLevelPrefs();
     }
 
