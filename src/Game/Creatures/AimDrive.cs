@@ -176,9 +176,10 @@ public sealed class AimDrive : Component
         float best = AimHelpCone;
         float turn = 0f;
         var at = Transform.Position;
-        foreach (var child in group.Transform.Children)
+        var members = group.Transform;
+        for (int i = 0; i < members.ChildCount; i++)
         {
-            var enemy = child.SceneObject;
+            var enemy = members.GetChild(i).SceneObject;
             if (!enemy.ActiveInHierarchy) continue;
             var to = enemy.Transform.Position - at;
             float flat = new Vector2(to.X, to.Z).Length();

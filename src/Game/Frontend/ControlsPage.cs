@@ -96,12 +96,12 @@ public sealed class ControlsPage : Component
                 }
         }
         _waitStartedThisFrame = false;
-        Show();
     }
 
     private void StopWaiting()
     {
         Waiting = null;
+        Show();
         // Back answers Escape again from the next frame: the Escape that ended the wait is not its.
         StartRoutine(BackLater());
     }

@@ -35,23 +35,36 @@ public sealed class ControlHints : Component
             PadInUse = false;
 
         var c = ControlSettings.For(Engine);
+        // The texts are made again only when what they say changes: a string a frame would be garbage.
+        int state = PadInUse ? 1 : c.MouseAims ? 2 : 3;
+        for (int i = 0; i < ControlSettings.Actions.Length; i++) state = state * 31 + (int)c.KeyFor(ControlSettings.Actions[i]);
+        if (state != _state)
+        {
+            _state = state;
+            ShowHints(c);
+        }
+        FirstMission(c);
+    }
+
+    private int _state = int.MinValue;
+
+    private void ShowHints(ControlSettings c)
+    {
         if (PadInUse)
         {
             Set(MoveHint, ref _move, "MOVE  LEFT STICK   AIM  RIGHT STICK");
             Set(FireHint, ref _fire, "RIGHT TRIGGER");
             Set(PauseHint, ref _pause, "START");
             Set(ViewHint, ref _view, "Y");
+            return;
         }
-        else
-        {
-            string move = c.KeyText(ControlAction.MoveForward) + " " + c.KeyText(ControlAction.MoveLeft) + " "
-                + c.KeyText(ControlAction.MoveBack) + " " + c.KeyText(ControlAction.MoveRight);
-            Set(MoveHint, ref _move, c.MouseAims ? "MOVE  " + move + "   AIM  MOUSE" : "MOVE  " + move);
-            Set(FireHint, ref _fire, c.KeyText(ControlAction.Fire) + " / CLICK");
-            Set(PauseHint, ref _pause, c.KeyText(ControlAction.Pause));
-            Set(ViewHint, ref _view, c.MouseAims ? c.KeyText(ControlAction.ChangeView) + " / R-CLICK" : c.KeyText(ControlAction.ChangeView));
-        }
-        FirstMission(c);
+        string move = c.KeyText(ControlAction.MoveForward) + " " + c.KeyText(ControlAction.MoveLeft) + " "
+            + c.KeyText(ControlAction.MoveBack) + " " + c.KeyText(ControlAction.MoveRight);
+        Set(MoveHint, ref _move, c.MouseAims ? "MOVE  " + move + "   AIM  MOUSE" : "MOVE  " + move);
+        Set(FireHint, ref _fire, c.KeyText(ControlAction.Fire) + " / CLICK");
+        Set(PauseHint, ref _pause, c.KeyText(ControlAction.Pause));
+        // The view button's box holds a key's name; the right click is told by the first mission's lines.
+        Set(ViewHint, ref _view, c.KeyText(ControlAction.ChangeView));
     }
 
     private void FirstMission(ControlSettings c)
