@@ -162,7 +162,7 @@ public static partial class GamePlayScene
         hints.FireHint = Find("FireHint");
         hints.PauseHint = Find("PauseHint");
         hints.ViewHint = Find("CameraHint");
-        var howTo = Text(hud, "FirstMissionHint", string.Empty, UiAnchor.Bottom, new Vector2(900, 70), new Vector2(0, 110), 22f, Color.White,
+        var howTo = FrontendLook.Text(hud, "FirstMissionHint", string.Empty, UiAnchor.Bottom, new Vector2(900, 70), new Vector2(0, 110), 22f, Color.White,
             bold: true, shadow: true);
         howTo.SceneObject.SetActive(false);
         hints.FirstMissionHint = howTo;
