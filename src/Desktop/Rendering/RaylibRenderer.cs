@@ -51,6 +51,7 @@ public sealed class RaylibRenderer : IRenderer
         long t1 = Stopwatch.GetTimestamp();
         _ui.Paint(engine, width, height, scale);
         // The readout is drawn in window points, over the game.
+        Overlay.ToggleKey = Input.RaylibKeys.ToRaylib(engine.Input.Settings.FrameReadout);
         Overlay.Frame(_scene.DrawCalls, 1f);
         if (Notice != null) DrawNotice(Notice, width, height, scale);
         SceneSeconds = (t1 - t0) / (double)Stopwatch.Frequency;
