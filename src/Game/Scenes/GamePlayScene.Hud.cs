@@ -142,10 +142,79 @@ public static partial class GamePlayScene
         controls.FireButton = fire;
 
         BuildMap(canvas, gm);
+        BuildAimMarker(hud);
+        BuildControlHints(engine, hud, gm);
         var pointer = BuildEnemyPointer(hud);
         // The marker stays off the HUD's boxes; the fire button's hint above it counts with it.
         foreach (var name in new[] { "FireButton", "FireHint", "Map", "PauseButton", CameraButtonName, "HealthPanel", "KillPanel", "TimeUi", "StickArea" })
             if (engine.FindIncludingInactive(name)?.GetComponent<RectTransform>() is { } box) pointer.KeepClear.Add(box);
+    }
+
+    /// <summary>The HUD's key hints follow the keys in force; the first mission's how-to lines sit above the middle.</summary>
+    private static void BuildControlHints(Engine engine, SceneObject hud, gameManager gm)
+    {
+        TextLabel Find(string name) => engine.FindIncludingInactive(name)?.GetComponent<TextLabel>();
+        var hints = hud.AddComponent<ControlHints>();
+        hints.Level = gm;
+        hints.MoveHint = Find("MoveHint");
+        // Room for the aim beside the move keys.
+        if (hints.MoveHint) hints.MoveHint.GetComponent<RectTransform>().SizeDelta = new Vector2(300, 24);
+        hints.FireHint = Find("FireHint");
+        hints.PauseHint = Find("PauseHint");
+        hints.ViewHint = Find("CameraHint");
+        var howTo = FrontendLook.Text(hud, "FirstMissionHint", string.Empty, UiAnchor.Bottom, new Vector2(900, 70), new Vector2(0, 110), 22f, Color.White,
+            bold: true, shadow: true);
+        howTo.SceneObject.SetActive(false);
+        hints.FirstMissionHint = howTo;
+    }
+
+    /// <summary>Where the shots go: a ring and dot, brackets round an enemy under the aim, a ring thrown out on a hit.</summary>
+    private static AimMarker BuildAimMarker(SceneObject hud)
+    {
+        var area = UiFactory.CreateContainer(hud, "AimArea").SceneObject;
+        var aim = area.AddComponent<AimMarker>();
+        // Next to nothing inside the rings; a fully clear image is not drawn at all, rim included.
+        var clear = new Color(0f, 0f, 0f, 0.01f);
+        // A light ring inside a dark one reads on bright sand and sky as on dark grass.
+        var shade = UiFactory.CreateImage(area, "AimMarker", UiAnchor.Center, new Vector2(34, 34), clear, "circle");
+        shade.OutlineWidth = 7f;
+        shade.OutlineColor = new Color(0f, 0f, 0f, 0.55f);
+        shade.RaycastTarget = false;
+        var ring = UiFactory.CreateImage(shade.SceneObject, "AimRing", UiAnchor.Stretch, new Vector2(-3, -3), clear, "circle");
+        ring.OutlineWidth = 4f;
+        ring.RaycastTarget = false;
+        var dotShade = UiFactory.CreateImage(shade.SceneObject, "AimDotRim", UiAnchor.Center, new Vector2(9, 9), new Color(0f, 0f, 0f, 0.6f), "circle");
+        dotShade.RaycastTarget = false;
+        var dot = UiFactory.CreateImage(dotShade.SceneObject, "AimDot", UiAnchor.Center, new Vector2(5, 5), Color.White, "circle");
+        dot.RaycastTarget = false;
+        aim.Marker = shade.SceneObject.GetComponent<RectTransform>();
+        aim.Ring = ring;
+        aim.Dot = dot;
+        aim.DotRim = dotShade.SceneObject;
+
+        var brackets = UiFactory.CreateContainer(area, "AimBrackets").SceneObject;
+        var corners = new RectTransform[4];
+        for (int i = 0; i < 4; i++)
+        {
+            float sx = i % 2 == 0 ? 1f : -1f, sy = i < 2 ? -1f : 1f;
+            var corner = UiFactory.CreateContainer(brackets, "AimBracket" + i, UiAnchor.Center, new Vector2(16, 16));
+            // Two bars meeting at the corner, each reaching in toward the enemy.
+            var across = UiFactory.CreateImage(corner.SceneObject, "Across", UiAnchor.Center, new Vector2(16, 4), Color.White, null, new Vector2(sx * 6f, 0));
+            var down = UiFactory.CreateImage(corner.SceneObject, "Down", UiAnchor.Center, new Vector2(4, 16), Color.White, null, new Vector2(0, sy * 6f));
+            across.RaycastTarget = down.RaycastTarget = false;
+            corners[i] = corner;
+        }
+        brackets.SetActive(false);
+        aim.Brackets = corners;
+        aim.BracketGroup = brackets;
+
+        var hit = UiFactory.CreateImage(area, "HitMarker", UiAnchor.Center, new Vector2(30, 30), clear, "circle");
+        hit.OutlineWidth = 5f;
+        hit.RaycastTarget = false;
+        hit.SceneObject.SetActive(false);
+        aim.HitRing = hit;
+        shade.SceneObject.SetActive(false);
+        return aim;
     }
 
     /// <summary>The scene's camera switch (built with the cameras), or null.</summary>
