@@ -45,6 +45,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public IReadOnlyList<Saurion.Platform.UI.UiRect> Covered { get; set; }
 
+    /// <summary>
+    /// When set, told of every object each camera hands to the driver, with the version of its mesh
+    /// drawn and its model matrix: the benchmark freezes a view's content with it.
+    /// </summary>
+    public Action<Camera, MeshRenderer, Saurion.Platform.Rendering.Mesh, Matrix4x4> Submitted { get; set; }
+
     /// <summary>Draw calls issued in the last frame, for the curious and for tests.</summary>
     public int DrawCalls { get; private set; }
 
@@ -159,6 +165,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             // Only what the see-through cone can reach pays for the cut.
             bool cut = camera.CutsAway(r) && SeeThrough.Reaches(position, camera.SeeThroughPoint.Value, camera.SeeThroughRadius, cull.WorldCentre, radius);
             _batch.Add(r, parts, meshId, model, depth, LitShader.VariantFor(material.Unlit, cut), radius);
+            Submitted?.Invoke(camera, r, mesh, model);
         }
         _batch.Sort();
         _batch.Upload();
