@@ -2,7 +2,7 @@ using Saurion.Bench;
 
 // Runs the benchmarks and prints each figure beside its target. Use a Release build:
 //   dotnet run -c Release --project bench/Saurion.Bench -- [--quick] [--only core,sim,render,process] [--no-fail]
-// --shots DIR saves a picture of each render view after its warm-up.
+// --shots DIR saves a picture of each render view after its warm-up (--shots-only DIR: and measures nothing).
 // --save-content-floor PATH freezes the fight's picture as it is drawn now into the content floor (the
 //   yardstick bench/Saurion.Bench/Assets/content-floor.bin.gz) and measures nothing.
 // --meshes alone lists what the title screen and the fight draw, heaviest meshes first.
@@ -22,6 +22,7 @@ for (int i = 0; i < args.Length; i++)
         case "--quick": quick = true; break;
         case "--no-fail": noFail = true; break;
         case "--shots" when i + 1 < args.Length: RenderBenchmark.ShotsFolder = args[++i]; break;
+        case "--shots-only" when i + 1 < args.Length: RenderBenchmark.ShotsFolder = args[++i]; RenderBenchmark.ShotsOnly = true; only = new HashSet<string> { "render" }; break;
         case "--save-content-floor" when i + 1 < args.Length: RenderBenchmark.SaveFloorPath = args[++i]; break;
         case "--only" when i + 1 < args.Length:
             only = new HashSet<string>(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
@@ -33,7 +34,7 @@ for (int i = 0; i < args.Length; i++)
             }
             break;
         default:
-            Console.Error.WriteLine($"bench: unknown option '{args[i]}' (options: --quick, --only {string.Join(",", groups)}, --no-fail, --shots DIR, --save-content-floor PATH)");
+            Console.Error.WriteLine($"bench: unknown option '{args[i]}' (options: --quick, --only {string.Join(",", groups)}, --no-fail, --shots DIR, --shots-only DIR, --save-content-floor PATH)");
             return 2;
     }
 }

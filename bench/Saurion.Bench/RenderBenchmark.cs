@@ -43,6 +43,9 @@ public static class RenderBenchmark
     /// <summary>Where to save a picture of each view after its warm-up (--shots DIR), or none.</summary>
     public static string ShotsFolder;
 
+    /// <summary>Only the pictures, no measuring (--shots-only DIR).</summary>
+    public static bool ShotsOnly;
+
     /// <summary>Where to save the content floor instead of measuring (--save-content-floor PATH), or none.</summary>
     public static string SaveFloorPath;
 
@@ -86,12 +89,18 @@ public static class RenderBenchmark
             var views = new[] { title, returning, fight };
             var yardsticks = floor == null ? new[] { reference } : new[] { reference, floor };
 
-            int rounds = quick ? 2 : 3, frames = quick ? 120 : 300, warm = quick ? QuickWarmFrames : WarmFrames;
+            // The pictures are always of the same frames, quick or not.
+            int rounds = quick ? 2 : 3, frames = quick ? 120 : 300, warm = ShotsFolder != null || !quick ? WarmFrames : QuickWarmFrames;
             foreach (var v in yardsticks.Concat(views))
             {
                 string shot = ShotsFolder == null ? null : Path.Combine(ShotsFolder, ShotName(v, reference, floor, title, returning, fight));
                 Frames(window, renderer, v, warm, null, shot);
                 if (shot != null) t.Info(v.Name + ", picture", shot);
+            }
+            if (ShotsOnly)
+            {
+                foreach (var v in yardsticks.Concat(views)) v.Engine.Dispose();
+                return;
             }
             for (int r = 0; r < rounds; r++)
             {

@@ -164,7 +164,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var material = DrawBatch.MaterialOf(r);
             // Only what the see-through cone can reach pays for the cut.
             bool cut = camera.CutsAway(r) && SeeThrough.Reaches(position, camera.SeeThroughPoint.Value, camera.SeeThroughRadius, cull.WorldCentre, radius);
-            _batch.Add(r, parts, meshId, model, depth, LitShader.VariantFor(material.Unlit, cut), radius);
+            _batch.Add(r, parts, meshId, model, depth, LitShader.VariantFor(material.Unlit, cut, coarse: mesh != r.Mesh, material.DoubleSided), radius);
             Submitted?.Invoke(camera, r, mesh, model);
         }
         _batch.Sort();
