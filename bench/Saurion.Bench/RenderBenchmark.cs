@@ -95,7 +95,7 @@ public static class RenderBenchmark
             {
                 string shot = ShotsFolder == null ? null : Path.Combine(ShotsFolder, ShotName(v, reference, floor, title, returning, fight));
                 Frames(window, renderer, v, warm, null, shot);
-                if (shot != null) t.Info(v.Name + ", picture", shot);
+                if (shot != null) t.Info(v.Name + ", picture", $"{shot} ({renderer.Scene.Triangles / 1000.0:F1}k triangles in {renderer.Scene.DrawCalls} draw calls)");
             }
             if (ShotsOnly)
             {

@@ -139,6 +139,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetSeeThrough(camera.SeeThroughPoint ?? Vector3.Zero, camera.SeeThroughPoint.HasValue ? camera.SeeThroughRadius : 0f);
 
         var cull = new ViewCull(view, camera, aspect);
+        // How large things show in this view, for the detail versions: pixels a unit spans a unit away
+        // (in an orthographic view, pixels a unit spans at any distance).
+        float focal = camera.Orthographic
+            ? h * 0.5f / MathF.Max(camera.OrthographicSize, 1e-3f)
+            : h * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
         _batch.Clear();
         // By index: a foreach over the read-only list boxes its enumerator on every camera's draw.
         var renderers = world.Renderers;
@@ -150,8 +155,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r.Mesh == null || r.Mesh.Indices.Length == 0) continue;
             var model = r.Transform.LocalToWorld;
             if (!cull.Visible(r.Mesh, model, out float depth, out float radius)) continue;
-            float nearest = MathF.Sqrt(Vector3.DistanceSquared(position, cull.WorldCentre)) - radius;
-            var mesh = r.MeshAt(nearest);
+            float centre = MathF.Sqrt(Vector3.DistanceSquared(position, cull.WorldCentre));
+            var mesh = camera.Orthographic
+                ? r.MeshFor(centre - radius, 2f * radius * focal)
+                : r.MeshFor((centre - radius) * (MeshRenderer.ReferenceFocalPixels / focal), 2f * radius * focal / MathF.Max(centre, 1e-3f));
             int uploads = _meshes.Uploads;
             var parts = _meshes.Get(mesh, out int meshId);
             // The first sight of an object sends all its versions up at once: walking away from it

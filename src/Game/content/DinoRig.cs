@@ -165,6 +165,11 @@ public static class DinoRig
     public const float PartFarDistance = 28f;
     /// <summary>Farther than this, in its farthest version: a creature there stands a few dozen pixels tall.</summary>
     public const float PartFarthestDistance = 40f;
+    /// <summary>
+    /// Nearer, a part goes to its far version once it is fewer pixels across than this, and to its
+    /// farthest below the second: a claw or a forearm goes coarse long before the torso does.
+    /// </summary>
+    public const float PartFarBelowPixels = 20f, PartFarthestBelowPixels = 10f;
 
     private static SceneObject Part(SceneObject parent, string name, Vector3 position, Mesh mesh)
     {
@@ -175,6 +180,8 @@ public static class DinoRig
         r.FarDistance = PartFarDistance;
         r.FarthestMesh = DinoRigMeshes.FarthestVersion(mesh);
         r.FarthestDistance = PartFarthestDistance;
+        r.FarBelowPixels = PartFarBelowPixels;
+        r.FarthestBelowPixels = PartFarthestBelowPixels;
         return o;
     }
 }
