@@ -16,7 +16,8 @@ internal sealed class DinoParts
     private readonly int _seed;
 
     // The farthest version leaves out what is under a pixel there: the iris and pupil, the teeth,
-    // the claws, the inside of the mouth, and the round joints, whose segments overlap enough.
+    // the claws, the inside of the mouth; the neck and tail segments reach over their round joints
+    // instead of wearing them.
     private readonly bool _distant;
 
     public DinoParts(DinoPlan plan, DinoLook look, bool distant = false)
@@ -108,7 +109,10 @@ internal sealed class DinoParts
         var b = new ShapeBuilder();
         float len = length;
         var radii = new Vector3((r0 + r1) * 0.5f, (r0 + r1) * 0.55f, len * 0.62f);
-        b.AddEllipsoid(new Vector3(0, 0, len * 0.5f), radii, _look.BodyColor, 10, 7, paint: d => Skin(d, d.Z * len + i * len, 12f),
+        // Without its joint, the segment reaches back over the joint instead.
+        float back = _distant ? MathF.Max(0f, r0 - len * 0.12f) : 0f;
+        radii.Z += back * 0.5f;
+        b.AddEllipsoid(new Vector3(0, 0, len * 0.5f - back * 0.5f), radii, _look.BodyColor, 10, 7, paint: d => Skin(d, d.Z * len + i * len, 12f),
             // Thick at the joint, thinner toward the next, so the chain tapers smoothly.
             shape: d => Full(d, 3f) * Mathf.Lerp(r0, r1, (d.Z + 1f) * 0.5f) / MathF.Max(1e-3f, (r0 + r1) * 0.5f));
         if (!_distant) b.AddEllipsoid(Vector3.Zero, new Vector3(r0 * 0.98f, r0 * 1.05f, r0 * 0.98f), _look.BodyColor, 8, 6, paint: d => Skin(d, i * len, 12f));
@@ -133,7 +137,10 @@ internal sealed class DinoParts
         var b = new ShapeBuilder();
         float len = length;
         bool last = i == n - 1;
-        b.AddEllipsoid(new Vector3(0, 0, -len * 0.5f), new Vector3((r0 + r1) * 0.55f + 0.02f, (r0 + r1) * 0.6f + 0.02f, len * (last ? 0.55f : 0.65f)),
+        float reach = len * (last ? 0.55f : 0.65f);
+        // Without its joint, the segment reaches back over the joint instead.
+        float back = _distant ? MathF.Max(0f, r0 * 1.08f + 0.02f - (reach - len * 0.5f)) : 0f;
+        b.AddEllipsoid(new Vector3(0, 0, -len * 0.5f + back * 0.5f), new Vector3((r0 + r1) * 0.55f + 0.02f, (r0 + r1) * 0.6f + 0.02f, reach + back * 0.5f),
             _look.BodyColor, 10, 7, paint: d => Skin(d, -d.Z * len + i * len, 8f),
             shape: d => (last ? 1f : Full(d, 3f)) * (Mathf.Lerp(r1, r0, (d.Z + 1f) * 0.5f) + 0.02f) / ((r0 + r1) * 0.5f + 0.02f));
         if (!_distant) b.AddEllipsoid(Vector3.Zero, new Vector3(r0 * 1.08f + 0.02f, r0 * 1.15f + 0.02f, r0 * 1.08f + 0.02f), _look.BodyColor, 8, 6, paint: d => Skin(d, i * len, 8f));
@@ -241,7 +248,7 @@ internal sealed class DinoParts
             paint: d => color * (0.82f + 0.18f * Mathf.Clamp01(0.5f + d.Y)),
             shape: d => (muscled ? 1f + 0.25f * Mathf.Clamp01(d.Y) - 0.2f * Mathf.Clamp01(-d.Y) : 1f - 0.15f * Mathf.Clamp01(-d.Y)) * Full(d, 2.5f));
         // A rounded joint at the top, so the limb stays joined to the one above it whatever the bend.
-        if (!_distant) b.AddEllipsoid(Vector3.Zero, new Vector3(r0 * 0.95f), color, 8, 6);
+        b.AddEllipsoid(Vector3.Zero, new Vector3(r0 * 0.95f), color, 8, 6);
         return b.ToMesh(name);
     }
 

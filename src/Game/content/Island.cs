@@ -33,7 +33,7 @@ public static class Island
         public IslandTerrain Terrain;
         public IslandLayout Layout;
         public Mesh[] Ground, GroundFar, GroundFarthest, Water;
-        public (Mesh Near, Mesh Far)[] Props;
+        public (Mesh Near, Mesh Far, Mesh Farthest)[] Props;
         public Mesh[] Clouds;
         public IslandObstacle[] Obstacles;
         public Vector3[] SpawnSpots;
@@ -132,7 +132,12 @@ public static class Island
 
         var propsMat = new Material { Color = Color.White };
         var props = engine.CreateObject("Props", root);
-        foreach (var (near, far) in data.Props) AddRenderer(engine, props, near, propsMat, shadows: true, far, PropsFarDistance);
+        foreach (var (near, far, farthest) in data.Props)
+        {
+            var r = AddRenderer(engine, props, near, propsMat, shadows: true, far, PropsFarDistance);
+            r.FarthestMesh = farthest;
+            r.FarthestDistance = PropsFarthestDistance;
+        }
 
         IslandColliders.Build(engine, root, data.Obstacles);
 
@@ -175,6 +180,8 @@ public static class Island
 
     /// <summary>A chunk of props farther than this from the camera is drawn in its far version.</summary>
     public const float PropsFarDistance = 45f;
+    /// <summary>Farther than this, in its farthest version: a tree there is a few dozen pixels tall, and fading into the haze.</summary>
+    public const float PropsFarthestDistance = 80f;
     /// <summary>A ground chunk farther than this from the camera is drawn at half its resolution.</summary>
     public const float GroundFarDistance = 40f;
     /// <summary>Farther than this, at a quarter of its resolution: in the haze, where a cell is a few pixels.</summary>
