@@ -226,6 +226,18 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>Variants compiled so far.</summary>
     public int CompiledVariants => _programs.Count(p => p != null);
 
+    /// <summary>Compiles the first variant not compiled yet; false when every variant is.</summary>
+    public bool CompileNext()
+    {
+        for (int v = 0; v < VariantCount; v++)
+            if (_programs[Normalised(v)] == null)
+            {
+                Get(v);
+                return true;
+            }
+        return false;
+    }
+
     private Program Get(int variant)
     {
         variant = Normalised(variant);

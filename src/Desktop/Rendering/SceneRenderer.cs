@@ -28,6 +28,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly DrawBatch _batch = new();
 
     public GpuMeshCache Meshes => _meshes;
+    public int CompiledVariants => _shader.CompiledVariants;
 
     /// <summary>Triangles a software renderer is handed at a time (see <see cref="FlushEveryTriangles"/>).</summary>
     public const int SoftwareFlushTriangles = 24000;
@@ -63,6 +64,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Triangles = 0;
         HiddenByPanels = 0;
         var world = RenderWorld.Of(engine);
+        SendAhead(world);
         world.SortedCameras(_cameras);
         var settings = engine.Render;
         if (_cameras.Count == 0)
@@ -73,6 +75,53 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         foreach (var camera in _cameras) DrawCamera(world, settings, camera, width, height, pixelScale);
         ReleasedMeshes = _meshes.EndFrame();
+    }
+
+    /// <summary>Milliseconds a frame may spend sending meshes ahead (see <see cref="RenderWorld.SendAhead"/>).</summary>
+    public const double AheadMillisecondsPerFrame = 4.0;
+
+    // Meshes asked for ahead go up until the frame's share of time is spent; the rest wait for the next frame.
+    private void SendAhead(RenderWorld world)
+    {
+        if (world.AheadCount == 0) return;
+        // A scene is on its way: the shader variants it may draw with are compiled first, one a frame,
+        // then drawn with once (see AddWarmUps).
+        if (_shader.CompileNext()) return;
+        if (!_warmedUp) _warmUpNow = true;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < AheadMillisecondsPerFrame && world.TakeAhead(out var mesh))
+            _meshes.Get(mesh);
+    }
+
+    // A software renderer finishes a shader for each way it is drawn (solid or see-through, sides)
+    // the first time it is drawn that way, which can take a frame's time. Before a scene comes in,
+    // a triangle of no size is drawn once each way the scene's objects may be drawn.
+    private bool _warmUpNow, _warmedUp;
+    private static readonly (Saurion.Platform.Rendering.Material Material, bool Coarse)[] WarmUps =
+    {
+        (new() { }, false), (new() { }, true), (new() { Unlit = true }, false), (new() { DoubleSided = true }, false),
+        (new() { Transparent = true }, false), (new() { Transparent = true, Unlit = true }, false),
+    };
+    private MeshRenderer[] _warmUpRenderers;
+    private static readonly Saurion.Platform.Rendering.Mesh NoSizeTriangle = new()
+    {
+        Name = "NoSizeTriangle",
+        Vertices = new Vector3[3], Normals = new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY }, Indices = new[] { 0, 1, 2 },
+    };
+
+    private void AddWarmUps(Vector3 at)
+    {
+        _warmUpNow = false;
+        _warmedUp = true;
+        _warmUpRenderers ??= WarmUps.Select(w => new MeshRenderer { Mesh = NoSizeTriangle, Material = w.Material }).ToArray();
+        var parts = _meshes.Get(NoSizeTriangle, out int id);
+        if (parts.Length == 0) return;
+        var model = Matrix4x4.CreateTranslation(at);
+        for (int i = 0; i < WarmUps.Length; i++)
+        {
+            var m = WarmUps[i].Material;
+            _batch.Add(_warmUpRenderers[i], parts, id, model, 1f, LitShader.VariantFor(m.Unlit, false, WarmUps[i].Coarse, m.DoubleSided));
+        }
     }
 
     /// <summary>Meshes that left the GPU at the end of the last frame (0 on most frames).</summary>
@@ -174,6 +223,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _batch.Add(r, parts, meshId, model, depth, LitShader.VariantFor(material.Unlit, cut, coarse: mesh != r.Mesh, material.DoubleSided), radius);
             Submitted?.Invoke(camera, r, mesh, model);
         }
+        if (_warmUpNow) AddWarmUps(position + t.Forward * (camera.NearClip + 1f));
         _batch.Sort();
         _batch.Upload();
         _shader.SetViewProjection(view * projection);

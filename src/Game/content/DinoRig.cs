@@ -118,6 +118,9 @@ public static class DinoRig
         Build(engine, parent, DinoLook.Default(species), launchers);
 
     /// <summary>How tall a creature of <paramref name="look"/> stands, to the top of its head or back, in world units.</summary>
+    /// <summary>Every mesh a rig of <paramref name="look"/> draws, in all its versions; made now (from any thread) if they are not yet.</summary>
+    public static IReadOnlyList<Mesh> Meshes(DinoLook look) => DinoRigMeshes.For(look).AllVersions().ToList();
+
     public static float Height(DinoLook look)
     {
         var p = DinoPlan.For(look.Species);

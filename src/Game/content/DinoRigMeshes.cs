@@ -54,6 +54,20 @@ internal sealed class DinoRigMeshes
         }
     }
 
+    /// <summary>Every part mesh of the look, in all its versions.</summary>
+    public IEnumerable<Mesh> AllVersions()
+    {
+        var parts = new List<Mesh> { Torso, Head, Jaw, Pod, UpperArm, Forearm };
+        foreach (var set in new[] { Neck, Tail, Thigh, Shin, Foot })
+            if (set != null) parts.AddRange(set);
+        foreach (var m in parts.Where(m => m != null).Distinct())
+        {
+            yield return m;
+            if (FarVersion(m) is { } far) yield return far;
+            if (FarthestVersion(m) is { } farthest) yield return farthest;
+        }
+    }
+
     /// <summary>The far version of a part mesh, or null when it has none.</summary>
     public static Mesh FarVersion(Mesh near)
     {

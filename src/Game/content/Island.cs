@@ -79,6 +79,44 @@ public static class Island
         lock (Gate) _current = d;
     }
 
+    /// <summary>
+    /// Makes the meshes and layout of <paramref name="seed"/> now, from any thread, so building the
+    /// island later costs only its objects. The island the queries answer for stays as it was.
+    /// </summary>
+    public static void Prepare(int seed) => Data(seed);
+
+    /// <summary>
+    /// The meshes a view from within <paramref name="reach"/> of <paramref name="centre"/> may draw:
+    /// every far and farthest version, which are light, and the full versions only of the chunks
+    /// near enough to be drawn in them (made now if they are not yet).
+    /// </summary>
+    public static IEnumerable<Mesh> MeshesAround(int seed, Vector3 centre, float reach)
+    {
+        var d = Data(seed);
+        var hub = new Vector3(centre.X, 0f, centre.Z);
+        bool Near(Mesh m, float farDistance)
+        {
+            // Ground level does not matter here: the distance across the island does.
+            var min = m.BoundsMin; var max = m.BoundsMax;
+            var closest = Vector3.Clamp(hub, new Vector3(min.X, 0f, min.Z), new Vector3(max.X, 0f, max.Z));
+            return Vector3.Distance(closest, hub) < reach + farDistance;
+        }
+        for (int i = 0; i < d.Ground.Length; i++)
+        {
+            if (Near(d.Ground[i], GroundFarDistance)) yield return d.Ground[i];
+            yield return d.GroundFar[i];
+            yield return d.GroundFarthest[i];
+        }
+        foreach (var (near, far, farthest) in d.Props)
+        {
+            if (far == null || Near(near, PropsFarDistance)) yield return near;
+            if (far != null) yield return far;
+            if (farthest != null) yield return farthest;
+        }
+        foreach (var m in d.Water) yield return m;
+        foreach (var m in d.Clouds) yield return m;
+    }
+
     private static IslandData Data(int seed)
     {
         lock (Gate)
