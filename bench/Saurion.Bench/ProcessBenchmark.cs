@@ -31,7 +31,7 @@ public static class ProcessBenchmark
         try
         {
             string prefs = Path.Combine(dir, "prefs.db");
-            using (var store = new SqlitePreferenceStore(prefs)) store.SetInt(Game.Gameplay.PrefKeys.LevelNumber, SimulationBenchmark.LastLevel);
+            using (var store = new SqlitePreferenceStore(prefs)) store.SetInt(Game.Level.PrefKeys.LevelNumber, SimulationBenchmark.LastLevel);
             int frames = quick ? 300 : 600;
             string script = Path.Combine(dir, "fight.txt");
             // Start the mission, then stand and fire.

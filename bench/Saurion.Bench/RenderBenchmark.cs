@@ -269,8 +269,8 @@ public static class RenderBenchmark
         var prefs = new MemoryPreferenceStore();
         if (returning)
         {
-            prefs.SetInt(Game.Gameplay.PrefKeys.ConsentSet, 1);
-            prefs.SetInt(Game.Gameplay.PrefKeys.Privacy, 1);
+            prefs.SetInt(Game.Level.PrefKeys.ConsentSet, 1);
+            prefs.SetInt(Game.Level.PrefKeys.Privacy, 1);
         }
         var engine = new Engine(prefs, seed: 1);
         GameSetup.Configure(engine, new GameOptions());

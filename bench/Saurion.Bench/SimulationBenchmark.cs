@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using Saurion.Game;
 using Saurion.Game.Ads;
 using Saurion.Game.Content;
 using Saurion.Game.Creatures;
-using Saurion.Game.Gameplay;
+using Saurion.Game.Level;
 using Saurion.Game.Scenes;
+using Saurion.Game;
 using Saurion.Platform.Core;
 using Saurion.Platform.Preferences;
 

@@ -1,3 +1,5 @@
+using Saurion.Game.Content;
+using Saurion.Game.Scenes;
 using Saurion.Platform.Core;
 using Saurion.Platform.Hosting;
 
@@ -23,6 +25,16 @@ public static class GameSetup
         Ads.MobAdsNetwork.ResetRun();
         Ads.AdsManager.instance = null;
         Ads.RewardedVideo.ResetRun();
+        // The same holds for the other class-wide state: a thread that ran a game before (a test host
+        // runs many, one after another) must not hand this run an earlier run's attack alarm, drag or
+        // managers.
+        Level.gameManager.instance = null;
+        Level.gameManager.RateCounter = 0;
+        Frontend.SoundsManager.instance = null;
+        Creatures.AreaPoints.instance = null;
+        Wildlife.EnemyAI.IsAttack = false;
+        Cameras.RG_RotateAround.isDrag = false;
+        Cameras.RG_RotateAround.isMousePressed = false;
         // The simulated ad network, as the command line set it up; offline means the network is never reachable.
         Platform.Ads.AdNetworkClient.Install(engine, Platform.Ads.AdNetworkSettings.From(options));
         if (options.AdsOffline) engine.System.NetworkReachable = false;

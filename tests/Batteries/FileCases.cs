@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Saurion.Game.Level;
 using Saurion.Game;
-using Saurion.Game.Gameplay;
 using Saurion.Platform.Core;
 using Saurion.Platform.Diagnostics;
 using Saurion.Platform.Preferences;

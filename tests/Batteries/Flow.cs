@@ -1,5 +1,5 @@
 using Saurion.Game.Ads;
-using Saurion.Game.Gameplay;
+using Saurion.Game.Level;
 using Saurion.Platform.Diagnostics;
 using Saurion.Platform.Preferences;
 
@@ -19,6 +19,7 @@ public sealed class FlowDriver
     private float _playFor;
     private float _played;
     private float _waiting;
+    private gameManager _awaitingWinDialog;
 
     public int Wins { get; private set; }
     public int Losses { get; private set; }
@@ -57,6 +58,15 @@ public sealed class FlowDriver
             _played = _waiting = 0f;
             _playFor = _minSeconds + (float)_random.NextDouble() * (_maxSeconds - _minSeconds);
         }
+        // The win's dialog comes once the win's own sound has had its moment.
+        if (ReferenceEquals(_awaitingWinDialog, gm)
+            && (gm.Dialogs[gameManager.LevelCompleteDialog].ActiveSelf || gm.Dialogs[gameManager.GameCompleteDialog].ActiveSelf))
+        {
+            WinDialogs++;
+            _awaitingWinDialog = null;
+        }
+        // A mission lost behind its open objective (the enemies fire from the first frame) is left to the monkey's clicks.
+        if (gm.IsLevelOver) return;
         if (!gm.IsGameStart)
         {
             // The objective dialog: a player reads it and presses OK.
@@ -68,7 +78,6 @@ public sealed class FlowDriver
             }
             return;
         }
-        if (gm.IsLevelOver) return;
         _played += Rig.Dt;
         if (_played < _playFor) return;
         _played = float.MinValue;
@@ -77,8 +86,8 @@ public sealed class FlowDriver
         {
             gm.LevelComplete();
             Wins++;
-            // The win's dialog comes at once, whatever became of the win's saves.
-            if (gm.Dialogs[gameManager.LevelCompleteDialog].ActiveSelf || gm.Dialogs[gameManager.GameCompleteDialog].ActiveSelf) WinDialogs++;
+            // The win's dialog comes, whatever became of the win's saves (counted above as it shows).
+            _awaitingWinDialog = gm;
         }
     }
 }

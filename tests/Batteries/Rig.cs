@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using Saurion.Game.Level;
 using Saurion.Game;
-using Saurion.Game.Gameplay;
 using Saurion.Platform.Audio;
 using Saurion.Platform.Core;
 using Saurion.Platform.Diagnostics;

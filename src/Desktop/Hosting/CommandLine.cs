@@ -38,6 +38,7 @@ public static class CommandLine
           --multisampling M      smooth edges: on, off or auto (off on a software renderer) (remembered)
           --show-fps             start with the frame-time readout on (F3 toggles it)
           --verbose              print every log line, not only warnings and errors (all go to the log file)
+          --version              print the game's version and exit
           --help                 show this help
 
         """;
@@ -93,6 +94,7 @@ public static class CommandLine
         {
             string arg = args[i] ?? string.Empty;
             if (arg is "--help" or "-h" or "-?") return new ParseResult { HelpRequested = true, Options = options };
+            if (arg is "--version") return new ParseResult { VersionRequested = true, Options = options };
 
             string name = arg, value = null;
             int eq = arg.IndexOf('=');

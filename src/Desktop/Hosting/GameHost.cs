@@ -118,11 +118,13 @@ public static class GameHost
             ConsoleOut = output,
             ConsoleError = error,
         };
+        string logProblem = null;
         try { log.OpenFile(LogFile(options)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"The log file '{LogFile(options)}' cannot be written ({e.Message}); logging to the console only.");
-        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { logProblem = e.Message; }
+        // Each run's lines start with the build that wrote them.
+        log.Info(BuildVersion.Description);
+        if (logProblem != null)
+            log.Warning($"The log file '{LogFile(options)}' cannot be written ({logProblem}); logging to the console only.");
 
         IPreferenceStore prefs;
         bool replayPrefs = Recordings.StartsFromScriptPreferences(script);
@@ -180,6 +182,7 @@ public static class GameHost
                 renderer = new RaylibRenderer(desktop) { Overlay = { Visible = options.ShowFps } };
                 input = new RaylibInputSource(desktop);
                 engine.System.UrlOpener = DesktopBrowser.Open;
+                engine.System.ClipboardWriter = Raylib_cs.Raylib.SetClipboardText;
                 audio = new RaylibAudioOutput();
             }
             WavDumpOutput dump = null;

@@ -48,5 +48,6 @@ public sealed class HostOptions
         AdsFillRate = AdsFillRate,
         AdsLatency = AdsLatency,
         AdsAutoClose = AdsAutoClose,
+        Version = BuildVersion.Number,
     };
 }

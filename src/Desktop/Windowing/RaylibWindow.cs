@@ -53,6 +53,7 @@ public sealed class RaylibWindow : IGameWindow
             reason = "the window could not be created";
             return null;
         }
+        WindowIcon.Apply(engine.Log);
         // Escape belongs to the game (pause), never to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinimumWindowSide, CommandLine.MinimumWindowSide);

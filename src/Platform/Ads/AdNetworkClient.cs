@@ -227,11 +227,26 @@ public sealed class AdNetworkClient
         if (_pending.Count > 0)
         {
             // Answers queued while this pass runs wait for the next frame, so a handler that loads again cannot loop.
-            var due = _pending.Where(p => p.Due <= now + 1e-9).OrderBy(p => p.Due).ThenBy(p => p.Sequence).ToList();
-            foreach (var p in due)
+            // The pass runs every frame of play while an answer waits: it picks the due ones without allocating.
+            var due = _ticking ? new List<Pending>() : _due;
+            due.Clear();
+            foreach (var p in _pending)
+                if (p.Due <= now + 1e-9) due.Add(p);
+            if (due.Count > 1) due.Sort(PendingOrder.Instance);
+            bool outer = !_ticking;
+            _ticking = true;
+            try
             {
-                if (p.Unit != null && (p.Unit.IsDestroyed || p.Unit.LoadGeneration != p.Generation)) { _pending.Remove(p); continue; }
-                if (p.Run()) _pending.Remove(p);
+                foreach (var p in due)
+                {
+                    if (p.Unit != null && (p.Unit.IsDestroyed || p.Unit.LoadGeneration != p.Generation)) { _pending.Remove(p); continue; }
+                    if (p.Run()) _pending.Remove(p);
+                }
+            }
+            finally
+            {
+                if (outer) _ticking = false;
+                due.Clear();
             }
         }
 
@@ -268,4 +283,19 @@ public sealed class AdNetworkClient
     }
 
     private sealed record Pending(double Due, long Sequence, AdUnit Unit, int Generation, Func<bool> Run);
+
+    private readonly List<Pending> _due = new();
+    private bool _ticking;
+
+    /// <summary>Due answers in the order they were due, then in the order they were asked for.</summary>
+    private sealed class PendingOrder : IComparer<Pending>
+    {
+        public static readonly PendingOrder Instance = new();
+
+        public int Compare(Pending a, Pending b)
+        {
+            int byDue = a.Due.CompareTo(b.Due);
+            return byDue != 0 ? byDue : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
 }

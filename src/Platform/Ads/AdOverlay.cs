@@ -25,7 +25,11 @@ public sealed class AdOverlay : Component
     public const string CountdownName = "AdCountdown";
     public const int SortOrder = 30000;
 
-    // Made-up advertisers: a headline, a line under it and a colour each.
+    public const string LearnMoreName = "AdCallToAction";
+    public const string AddressName = "AdAddress";
+    public const string CopyAddressName = "AdCopyAddressButton";
+
+    // Made-up advertisers: a headline, a line under it and a colour each, and the test page LEARN MORE opens.
     private static readonly (string Headline, string Body, Color Color)[] Creatives =
     {
         ("Fern & Fin Island Tours", "Sail the lagoon at sunrise. Book three nights, get the fourth free.", new Color(0.12f, 0.45f, 0.62f)),
@@ -34,13 +38,19 @@ public sealed class AdOverlay : Component
         ("Pocket Paleo Quiz", "How well do you know your raptors? Free to play.", new Color(0.45f, 0.2f, 0.55f)),
     };
 
+    /// <summary>The page LEARN MORE opens for creative <paramref name="creative"/>: a test advertiser's, on the example domain.</summary>
+    public static string AdvertiserAddress(int creative) =>
+        "https://example.com/test-ads/" + (creative % Creatives.Length + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     internal static int CreativeCount => Creatives.Length;
 
     private AdNetworkClient _client;
     private SceneObject _banner, _screen, _progressBack;
     private Image _bannerBack, _card, _progress;
     private TextLabel _bannerText, _headline, _body, _kind, _countdown, _rewardText;
-    private Button _close;
+    private Button _close, _copyAddress;
+    private TextLabel _address;
+    private AdUnit _addressFor;
     private int _bannerCreative = -1;
     private (AdUnit, int, int, bool) _shown;
 
@@ -85,12 +95,20 @@ public sealed class AdOverlay : Component
         _headline.Bold = true;
         _headline.Shadow = true;
         _body = UiFactory.CreateLabel(_card.SceneObject, "AdBody", "", UiAnchor.Center, new Vector2(700, 90), 26f, position: new Vector2(0, -30));
-        // The advertiser's call to action: part of the picture, not a button of ours.
-        var cta = UiFactory.CreatePanel(_card.SceneObject, "AdCallToAction", UiAnchor.Bottom, new Vector2(260, 58), new Color(1f, 1f, 1f, 0.92f),
-            new Vector2(0, 36), 29f);
-        cta.RaycastTarget = false;
-        UiFactory.CreateLabel(cta.SceneObject, "AdCallToActionText", "LEARN MORE", UiAnchor.Stretch, Vector2.Zero, 24f,
-            color: new Color(0.1f, 0.1f, 0.12f)).Bold = true;
+        // The advertiser's call to action opens its page, and shows the address with a way to copy
+        // it: where no browser comes up the click still answers.
+        var ctaStyle = ButtonStyle.Default with
+        {
+            NormalColor = new Color(1f, 1f, 1f, 0.92f), HoverColor = Color.White, PressedColor = new Color(0.85f, 0.85f, 0.85f),
+            TextColor = new Color(0.1f, 0.1f, 0.12f), FontSize = 24f, CornerRadius = 29f,
+        };
+        UiFactory.CreateButton(_card.SceneObject, LearnMoreName, "LEARN MORE", UiAnchor.Bottom, new Vector2(260, 58), new Vector2(-70, 36),
+            LearnMore, ctaStyle);
+        _address = UiFactory.CreateLabel(_card.SceneObject, AddressName, "", UiAnchor.Bottom, new Vector2(700, 30), 20f,
+            color: new Color(1f, 1f, 1f, 0.9f), position: new Vector2(0, 100));
+        _copyAddress = UiFactory.CreateButton(_card.SceneObject, CopyAddressName, "COPY", UiAnchor.Bottom, new Vector2(130, 58),
+            new Vector2(140, 36), CopyAddress, ctaStyle with { FontSize = 20f });
+        _copyAddress.SceneObject.SetActive(false);
         _countdown = UiFactory.CreateLabel(_screen, CountdownName, "", UiAnchor.TopRight, new Vector2(260, 40), 22f, TextAlignment.MiddleRight,
             new Color(0.85f, 0.85f, 0.85f), new Vector2(-210, -46));
         _close = UiFactory.CreateButton(_screen, CloseButtonName, "Close", UiAnchor.TopRight, new Vector2(150, 54), new Vector2(-30, -20),
@@ -103,6 +121,24 @@ public sealed class AdOverlay : Component
             ImageFillMethod.Horizontal, 0f, sprite: "rounded");
         _rewardText = UiFactory.CreateLabel(_screen, "AdRewardText", "", UiAnchor.Bottom, new Vector2(820, 40), 24f, position: new Vector2(0, 130));
         _screen.SetActive(false);
+    }
+
+    private void LearnMore()
+    {
+        var open = _client?.OpenAd;
+        if (open == null) return;
+        string address = AdvertiserAddress(open.Creative);
+        Engine.System.OpenUrl(address);
+        _addressFor = open;
+        _address.Text = address;
+        SetCaption(_copyAddress, "COPY");
+        _copyAddress.SceneObject.SetActive(true);
+    }
+
+    private void CopyAddress()
+    {
+        if (string.IsNullOrEmpty(_address.Text)) return;
+        SetCaption(_copyAddress, Engine.System.CopyToClipboard(_address.Text) ? "COPIED" : "NO CLIPBOARD");
     }
 
     internal void OnAdOpened()
@@ -150,6 +186,13 @@ public sealed class AdOverlay : Component
 
         var open = _client.OpenAd;
         _screen.SetActive(open != null);
+        // The address LEARN MORE showed belongs to the ad it was shown on.
+        if (_addressFor != null && !ReferenceEquals(_addressFor, open))
+        {
+            _addressFor = null;
+            _address.Text = "";
+            _copyAddress.SceneObject.SetActive(false);
+        }
         if (open == null) { _shown = default; return; }
         double seconds = _client.OpenSeconds;
         var settings = _client.Settings;
@@ -187,9 +230,11 @@ public sealed class AdOverlay : Component
         }
     }
 
-    private void SetCaption(string text)
+    private void SetCaption(string text) => SetCaption(_close, text);
+
+    private static void SetCaption(Button button, string text)
     {
-        var label = _close.Label;
+        var label = button.Label;
         if (label != null) label.Text = text;
     }
 }

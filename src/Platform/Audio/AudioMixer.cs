@@ -114,22 +114,13 @@ public sealed partial class AudioMixer
     public static float GainToDecibels(float gain) =>
         gain <= 0f || float.IsNaN(gain) ? MinDecibels : Math.Clamp(20f * MathF.Log10(gain), MinDecibels, MaxDecibels);
 
-    /// <summary>Level above which the mix is bent smoothly toward full scale instead of being cut off.</summary>
-    public const float LimiterKnee = 0.9f;
-
-    // A burst of shots and an explosion on the same frame can sum past full scale: bending the
-    // peaks in above the knee avoids the harsh crackle of hard clipping, and quiet mixes pass untouched.
-    private static float Limit(float s)
-    {
-        float a = MathF.Abs(s);
-        float bent = LimiterKnee + (1f - LimiterKnee) * MathF.Tanh((a - LimiterKnee) / (1f - LimiterKnee));
-        return s < 0f ? -bent : bent;
-    }
+    /// <summary>The limiter on the master bus, the last stage of every mix.</summary>
+    public MasterLimiter Limiter { get; } = new();
 
     /// <summary>
     /// Fills <paramref name="buffer"/> with the next <paramref name="frames"/> frames of the mix
-    /// (left, right, left, right ...), kept within [-1, 1] (peaks above <see cref="LimiterKnee"/>
-    /// bent in smoothly), and moves every voice on by that much.
+    /// (left, right, left, right ...), kept at or under the master limiter's ceiling
+    /// (<see cref="MasterLimiter.Ceiling"/>, -1.1 dBFS), and moves every voice on by that much.
     /// </summary>
     public void Mix(float[] buffer, int frames)
     {
@@ -157,11 +148,7 @@ public sealed partial class AudioMixer
             bool alive = v.Render(buffer, n);
             if (!alive || (v.State == VoiceState.Stopping && v.RampLeft == 0)) FreeVoice(i);
         }
-        for (int i = 0; i < frames * Channels; i++)
-        {
-            float s = buffer[i];
-            if (s > LimiterKnee || s < -LimiterKnee) buffer[i] = Limit(s);
-        }
+        Limiter.Process(buffer, frames);
     }
 
     /// <summary>
@@ -171,6 +158,7 @@ public sealed partial class AudioMixer
     public void Advance(int frames)
     {
         if (frames <= 0) return;
+        Limiter.Skip(frames);
         Prepare();
         for (int i = 0; i < _voices.Length; i++)
         {

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Saurion.Platform.Core;
 
@@ -163,7 +164,10 @@ internal static class ObjectCloner
     private static Func<int, System.Collections.IList> ListMaker(Type listType) => ListMakers.GetOrAdd(listType, static t =>
     {
         var capacity = System.Linq.Expressions.Expression.Parameter(typeof(int));
-        var ctor = t.GetConstructor(new[] { typeof(int) })!;
+        var ctor = t.GetConstructor(new[] { typeof(int) });
+        // A build compiled ahead of time generates no code, and may have kept no sized constructor for a list type.
+        if (ctor == null) return _ => (System.Collections.IList)Activator.CreateInstance(t);
+        if (!RuntimeFeature.IsDynamicCodeSupported) return n => (System.Collections.IList)ctor.Invoke(new object[] { n });
         var make = System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.New(ctor, capacity), typeof(System.Collections.IList));
         return System.Linq.Expressions.Expression.Lambda<Func<int, System.Collections.IList>>(make, capacity).Compile();
     });
@@ -329,7 +333,10 @@ internal static class ObjectCloner
                 if (f.IsDefined(typeof(KeptWhenRecycledAttribute), inherit: false)) continue;
                 (f.FieldType.IsValueType ? values : references).Add(f);
             }
-        // Value fields are copied without boxing (readonly ones too, as a fresh copy has them).
+        // Value fields are copied without boxing (readonly ones too, as a fresh copy has them). A
+        // build compiled ahead of time cannot generate code, so there each field goes through reflection.
+        if (!RuntimeFeature.IsDynamicCodeSupported)
+            return new RefillPlan { CopyValues = CopyByReflection(values.ToArray()), References = references.ToArray() };
         var method = new DynamicMethod("Refill" + t.Name, null, new[] { typeof(object), typeof(object) }, typeof(ObjectCloner).Module, skipVisibility: true);
         var il = method.GetILGenerator();
         foreach (var f in values)
@@ -344,4 +351,9 @@ internal static class ObjectCloner
         il.Emit(OpCodes.Ret);
         return new RefillPlan { CopyValues = method.CreateDelegate<Action<object, object>>(), References = references.ToArray() };
     });
+
+    private static Action<object, object> CopyByReflection(FieldInfo[] values) => (original, copy) =>
+    {
+        foreach (var f in values) f.SetValue(copy, f.GetValue(original));
+    };
 }

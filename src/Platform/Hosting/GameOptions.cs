@@ -24,6 +24,9 @@ public sealed class GameOptions
     /// <summary>Seconds an ad load takes to complete or fail.</summary>
     public float? AdsLatency { get; init; }
 
+    /// <summary>The game's version as the host's build names it ("1.0.0"), shown in the menu's corner; null shows none.</summary>
+    public string Version { get; init; }
+
     /// <summary>Whether full-screen ads close by themselves; null: they do exactly when no window is open. A replay sets what its recording had.</summary>
     public bool? AdsAutoClose { get; init; }
 }

@@ -19,6 +19,38 @@ public sealed class SystemServices
     /// <summary>Addresses the game asked to open, in order (also when they were opened for real).</summary>
     public IReadOnlyList<string> OpenedUrls => _opened;
 
+    /// <summary>
+    /// Raised with every address accepted by <see cref="OpenUrl"/>: whether a browser opens is the
+    /// system's business, so the game shows the address too and a click never seems to do nothing.
+    /// </summary>
+    public event Action<string> UrlOpened;
+
+    /// <summary>Puts text on the system clipboard; set by the desktop host. Null: record only.</summary>
+    public Action<string> ClipboardWriter { get; set; }
+
+    private readonly List<string> _copied = new();
+
+    /// <summary>Texts the game put on the clipboard, in order.</summary>
+    public IReadOnlyList<string> CopiedTexts => _copied;
+
+    /// <summary>Puts <paramref name="text"/> on the clipboard. False when there is none to put it on (headless) or it failed.</summary>
+    public bool CopyToClipboard(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return false;
+        _copied.Add(text);
+        if (ClipboardWriter == null) return false;
+        try
+        {
+            ClipboardWriter(text);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.Warning($"Could not copy to the clipboard: {e.Message}");
+            return false;
+        }
+    }
+
     /// <summary>Hands memory the game let go of back to the system; set by the desktop host. Null: nothing to do.</summary>
     public Action MemoryTrimmer { get; set; }
 
@@ -51,6 +83,7 @@ public sealed class SystemServices
         }
         _opened.Add(url);
         UrlOpener?.Invoke(url);
+        UrlOpened?.Invoke(url);
         return true;
     }
 

@@ -15,6 +15,12 @@ public sealed partial class InputSystem
     /// <summary>Whether this frame's touches stand for the mouse (finger 0 while the left button is held) rather than real fingers.</summary>
     public bool TouchesFromMouse { get; private set; } = true;
 
+    /// <summary>
+    /// Whether a real finger (not the mouse standing in for one) has touched the screen at any time
+    /// in this run: on-screen touch controls show only once there is a touch to work them.
+    /// </summary>
+    public bool TouchSeen { get; private set; }
+
     public Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)_touches.Count)
@@ -43,6 +49,7 @@ public sealed partial class InputSystem
         }
         else
         {
+            TouchSeen = true;
             foreach (var p in points) AddPoint(p.FingerId, p.Position);
         }
 

@@ -52,6 +52,21 @@ public sealed partial class UiSystem
         return ToPixels(rect, map, s);
     }
 
+    /// <summary>
+    /// The size of the screen in the units <paramref name="target"/> is laid out in: the canvas it
+    /// sits on (its outermost enabled canvas), or pixels for an object on no canvas.
+    /// </summary>
+    public Vector2 CanvasSizeOf(SceneObject target)
+    {
+        Canvas root = null;
+        for (var t = target?.Transform; t != null; t = t.Parent)
+        {
+            var c = t.SceneObject.GetComponent<Canvas>();
+            if (c != null && c.Enabled) root = c;
+        }
+        return root == null ? _screenSize : _screenSize / root.ScaleFor(_screenSize);
+    }
+
     /// <summary>Where a screen point (pixels) falls in the element: 0..1 across and up, beyond that outside it.</summary>
     public Vector2 ScreenToNormalized(SceneObject target, Vector2 screenPoint)
     {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Saurion.Game.Gameplay;
+using Saurion.Game.Level;
 using Saurion.Platform.Input;
 using Saurion.Platform.Mathematics;
 

@@ -127,5 +127,26 @@ public class CommandLineTests
             Assert.Contains(option, output);
     }
 
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--version --headless")]
+    [InlineData("--bogus-later --version")]
+    public void VersionPrintsTheBuildAndExitsZeroWithoutTouchingAFile(string line)
+    {
+        var args = Split(line);
+        var (code, output, error) = HostRun.Run(args);
+        if (line.StartsWith("--bogus", StringComparison.Ordinal))
+        {
+            // A mistake before the option is still a mistake.
+            Assert.Equal(ExitCodes.Usage, code);
+            return;
+        }
+        Assert.Equal(ExitCodes.Success, code);
+        Assert.Equal(string.Empty, error);
+        Assert.StartsWith(BuildVersion.Name + " (", output);
+        Assert.Matches(@"^Saurion \d+\.\d+\.\d+", output);
+        Assert.Contains("--version", CommandLine.Usage);
+    }
+
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

@@ -1,4 +1,6 @@
 using Saurion.Desktop.Hosting;
+using Saurion.Game.Frontend;
+using Saurion.Game.Level;
 using Saurion.Platform.Preferences;
 
 namespace Saurion.Desktop.Tests.Hosting;
@@ -13,7 +15,7 @@ public class FrontEndRunTests : IDisposable
 
     private static void ForgetManagers()
     {
-        Game.Gameplay.gameManager.instance = null;
+        Game.Level.gameManager.instance = null;
         Game.Ads.AdsManager.instance = null;
         Game.Frontend.SoundsManager.instance = null;
     }
@@ -85,8 +87,8 @@ public class FrontEndRunTests : IDisposable
         Assert.Equal(new[] { "MainMenu", "LevelSelection", "GamePlay", "MainMenu" }, StartLines());
         Assert.DoesNotContain("cannot be clicked", Log);
         using var prefs = new SqlitePreferenceStore(Prefs);
-        Assert.Equal(1, prefs.GetInt(Game.Gameplay.PrefKeys.LevelNumber));
-        Assert.Equal(1, prefs.GetInt(Game.Gameplay.PrefKeys.FirstLevel));
+        Assert.Equal(1, prefs.GetInt(Game.Level.PrefKeys.LevelNumber));
+        Assert.Equal(1, prefs.GetInt(Game.Level.PrefKeys.FirstLevel));
     }
 
     [Fact]
@@ -120,8 +122,8 @@ public class FrontEndRunTests : IDisposable
         Assert.Equal(ExitCodes.Success, code);
         using (var prefs = new SqlitePreferenceStore(Prefs))
         {
-            Assert.Equal(-20f, prefs.GetFloat(Game.Gameplay.PrefKeys.GSound), 2);
-            Assert.Equal(-40f, prefs.GetFloat(Game.Gameplay.PrefKeys.GMusic), 2);
+            Assert.Equal(-20f, prefs.GetFloat(Game.Level.PrefKeys.GSound), 2);
+            Assert.Equal(-40f, prefs.GetFloat(Game.Level.PrefKeys.GMusic), 2);
         }
 
         Game.Frontend.SoundsManager.instance = null;

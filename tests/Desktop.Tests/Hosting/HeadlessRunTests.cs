@@ -28,6 +28,19 @@ public class HeadlessRunTests : IDisposable
         Assert.Contains($"Scene \"{Game.GameSetup.FirstScene(probe)}\" loaded", log);
     }
 
+    [Fact]
+    public void EachRunsLinesInTheLogStartWithTheVersion()
+    {
+        for (int run = 0; run < 2; run++)
+            Assert.Equal(ExitCodes.Success, HostRun.Run(new[] { "--headless", "--frames", "3", "--prefs", Prefs }).Code);
+        var lines = File.ReadAllLines(Path.Combine(_dir, GameHost.LogFileName));
+        Assert.Contains(BuildVersion.Description, lines[0]);
+        var starts = lines.Select((l, i) => (l, i)).Where(p => p.l.Contains("Saurion starts in")).Select(p => p.i).ToArray();
+        Assert.Equal(2, starts.Length);
+        // The second run's first line follows the first run's last: the version again.
+        Assert.Contains(BuildVersion.Description, lines[starts[1] - 1]);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -66,13 +79,56 @@ public class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void AFightOnTheLastMissionFillsTheDumpWithoutASampleAtFullScale()
+    {
+        // Mission 15 started from its objective, then walking into the whole group with both
+        // launchers firing: the loudest mix the game makes, as it reached the player clipped.
+        using (var store = new Platform.Preferences.SqlitePreferenceStore(Prefs))
+            store.SetInt(Game.Level.PrefKeys.LevelNumber, 15);
+        string script = Path.Combine(_dir, "fight.txt");
+        File.WriteAllText(script, "150 click ObjectiveOkButton\n165 key down Space\n180 key down W\n");
+        string wav = Path.Combine(_dir, "fight.wav");
+        var (code, _, error) = HostRun.Run(new[] { "--headless", "--frames", "1800", "--seed", "1", "--scene", "GamePlay",
+            "--prefs", Prefs, "--script", script, "--audio-dump", wav });
+        Assert.Equal(ExitCodes.Success, code);
+        Assert.True(error.Length == 0, error);
+
+        var data = File.ReadAllBytes(wav).AsSpan(44); // 16-bit stereo after the header
+        int peak = 0, fullScale = 0;
+        for (int i = 0; i + 1 < data.Length; i += 2)
+        {
+            int v = Math.Abs((int)System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(data.Slice(i, 2)));
+            peak = Math.Max(peak, v);
+            if (v >= short.MaxValue) fullScale++;
+        }
+        double peakDecibels = 20.0 * Math.Log10(peak / (double)short.MaxValue);
+        Assert.Equal(0, fullScale);
+        Assert.True(peakDecibels <= -1.0, $"the peak reached {peakDecibels:F2} dBFS");
+        // The fight really was loud: the limiter held it on its ceiling rather than the mix being quiet.
+        Assert.True(peakDecibels >= MasterLimiter.CeilingDecibels - 0.1, $"the peak was only {peakDecibels:F2} dBFS: no fight was heard");
+    }
+
+    [Fact]
     public void AScriptedRunPlaysItsScript()
     {
+        // The script picks the first mission on the level selection: only a played script stores that.
         string script = Path.Combine(_dir, "input.txt");
-        File.WriteAllText(script, "1 key down Space\n+10 key up Space\n20 mouse move 100 200\n");
-        var (code, _, error) = HostRun.Run(new[] { "--headless", "--frames", "25", "--prefs", Prefs, "--script", script });
+        File.WriteAllText(script, "1 key down Space\n+10 key up Space\n20 mouse move 100 200\n60 click LevelButton1\n");
+        var (code, _, error) = HostRun.Run(new[] { "--headless", "--frames", "80", "--prefs", Prefs, "--scene", "LevelSelection", "--script", script });
         Assert.Equal(ExitCodes.Success, code);
         Assert.Equal(string.Empty, error);
+        using (var prefs = new Platform.Preferences.SqlitePreferenceStore(Prefs))
+        {
+            Assert.Equal(1, prefs.GetInt(Game.Level.PrefKeys.FirstLevel));
+            Assert.Equal(1, prefs.GetInt(Game.Level.PrefKeys.LevelNumber));
+        }
+
+        // The same run without its script leaves the choice unmade.
+        string bare = Path.Combine(_dir, "bare.db");
+        (code, _, error) = HostRun.Run(new[] { "--headless", "--frames", "80", "--prefs", bare, "--scene", "LevelSelection" });
+        Assert.Equal(ExitCodes.Success, code);
+        using var untouched = new Platform.Preferences.SqlitePreferenceStore(bare);
+        Assert.Equal(0, untouched.GetInt(Game.Level.PrefKeys.FirstLevel));
     }
 
     [Fact]

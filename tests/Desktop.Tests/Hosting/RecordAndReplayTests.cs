@@ -1,8 +1,9 @@
 using System.Numerics;
 using Saurion.Desktop.Hosting;
 using Saurion.Game.Ads;
+using Saurion.Game.Cameras;
 using Saurion.Game.Creatures;
-using Saurion.Game.Gameplay;
+using Saurion.Game.Level;
 using Saurion.Platform.Core;
 using Saurion.Platform.Preferences;
 

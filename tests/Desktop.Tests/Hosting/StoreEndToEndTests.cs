@@ -1,7 +1,7 @@
 using Saurion.Desktop.Hosting;
 using Saurion.Game.Ads;
 using Saurion.Game.Creatures;
-using Saurion.Game.Gameplay;
+using Saurion.Game.Level;
 using Saurion.Game.Scenes;
 using Saurion.Platform.Core;
 using Saurion.Platform.Preferences;

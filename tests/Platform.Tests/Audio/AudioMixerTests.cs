@@ -117,34 +117,36 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void TheMixStaysWithinFullScaleAndGainChangesGlideInsteadOfJumping()
+    public void TheMixStaysUnderTheCeilingAndGainChangesGlideInsteadOfJumping()
     {
         using var f = new AudioFixture();
         var a = f.Source(AudioFixture.Constant(0.75f));
         a.Play();
         f.Source(AudioFixture.Constant(0.75f)).Play();
-        Assert.All(f.MixFrames(64), s => Assert.InRange(s, 0.99f, 1f));
+        Assert.All(f.MixFrames(64), s => Assert.Equal(MasterLimiter.Ceiling, s, 5));
 
         a.Volume = 0f;
         var glide = f.MixFrames(AudioMixer.RampFrames);
         for (int i = 2; i < glide.Length; i += 2) Assert.True(glide[i] <= glide[i - 2] + 1e-6f);
-        Assert.True(glide[0] > 0.75f && glide[^2] < 0.76f);
-        Assert.Equal(0.75f, f.MixFrames(8)[^2], 4);
+        Assert.True(glide[0] > 0.75f * f.Mixer.Limiter.Gain && glide[^2] < 0.76f * f.Mixer.Limiter.Gain);
+        // Once the limiter has let go, the one source left is heard at its own level.
+        f.MixFrames((int)(MasterLimiter.FullRecoverySeconds * AudioMixer.SampleRate));
+        Assert.Equal(0.75f, f.MixFrames(8)[^2]);
     }
 
     [Theory]
-    [InlineData(0.3f, 0.599f, 0.601f)]
-    [InlineData(0.45f, 0.9f, 0.9f)]
-    [InlineData(0.5f, 0.95f, 0.99f)]
-    [InlineData(0.75f, 0.99f, 1f)]
-    [InlineData(-0.75f, -1f, -0.99f)]
-    [InlineData(3f, 0.999f, 1f)]
-    public void LoudPeaksAreBentUnderFullScaleAndQuietOnesPassUntouched(float each, float low, float high)
+    [InlineData(0.3f, 0.6f)]                     // quiet: passes untouched
+    [InlineData(0.44f, 0.88f)]                   // just under the ceiling: untouched too
+    [InlineData(0.5f, MasterLimiter.Ceiling)]    // just over: held on the ceiling
+    [InlineData(0.75f, MasterLimiter.Ceiling)]
+    [InlineData(-0.75f, -MasterLimiter.Ceiling)]
+    [InlineData(3f, MasterLimiter.Ceiling)]      // far over: still on the ceiling, never past it
+    public void LoudSumsAreHeldOnTheCeilingAndQuietOnesPassUntouched(float each, float expected)
     {
         using var f = new AudioFixture();
         f.Source(AudioFixture.Constant(each)).Play();
         f.Source(AudioFixture.Constant(each)).Play();
-        Assert.All(f.MixFrames(16), s => Assert.InRange(s, low, high));
+        Assert.All(f.MixFrames(16), s => Assert.Equal(expected, s, 6));
     }
 
     [Fact]
@@ -161,7 +163,8 @@ public class AudioMixerTests
     {
         using var f = new AudioFixture();
         f.Listener();
-        var clip = AudioFixture.Constant(0.01f);
+        // Loud enough together (16 at 0.1) for the master limiter to be at work the whole time.
+        var clip = AudioFixture.Constant(0.1f);
         for (int i = 0; i < 16; i++)
         {
             var s = f.Source(clip, i % 2 == 0 ? "Music" : "BG_Sound", new System.Numerics.Vector3(i, 0, 3));

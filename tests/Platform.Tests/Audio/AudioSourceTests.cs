@@ -155,17 +155,18 @@ public class AudioSourceTests
     public void DestroyingTheSourceOrItsObjectStopsItsSounds()
     {
         using var f = new AudioFixture();
-        var a = f.Source(AudioFixture.Constant(0.25f));
+        // Levels summing under the master limiter's ceiling, so what is heard is the sources alone.
+        var a = f.Source(AudioFixture.Constant(0.2f));
         a.Loop = true;
         a.Play();
-        a.PlayOneShot(AudioFixture.Constant(0.25f));
-        var b = f.Source(AudioFixture.Constant(0.5f));
+        a.PlayOneShot(AudioFixture.Constant(0.2f));
+        var b = f.Source(AudioFixture.Constant(0.4f));
         b.Play();
 
         f.Engine.Destroy(a.SceneObject);
         f.Engine.Step(1 / 60f);
         f.MixFrames(AudioMixer.RampFrames);
-        Assert.Equal(0.5f, f.MixFrames(8)[0]);
+        Assert.Equal(0.4f, f.MixFrames(8)[0]);
 
         f.Engine.DestroyNow(b);
         f.MixFrames(AudioMixer.RampFrames);
