@@ -21,6 +21,9 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(engine);
         options ??= new GameOptions();
         engine.SetService(options);
+        // Every mission played is recorded into the replays folder, and can be watched from the level selection.
+        engine.SetService(new Level.MissionRecords(engine, options.ReplaysFolder));
+        engine.SetService(new Level.MissionReplay(engine, options.ReplaysFolder));
         // A new engine is a new run: no ad wrapper, placement manager or ad unit of an earlier one is registered.
         Ads.MobAdsNetwork.ResetRun();
         Ads.AdsManager.instance = null;

@@ -149,7 +149,10 @@ public static class GameHost
             log.Warning("The preference store cannot be replaced, so the replay starts from what it holds.");
         int seed = options.Seed ?? Environment.TickCount & int.MaxValue;
         using var engine = new Engine(prefs, seed, log);
-        GameSetup.Configure(engine, options.ToGameOptions(seed));
+        // A replay of a recording keeps no mission recordings: it would only record itself again.
+        string replays = replayPrefs || prefs is not SqlitePreferenceStore ? null
+            : Path.Combine(Path.GetDirectoryName(PreferencesFile(options))!, Game.Level.MissionRecords.FolderName);
+        GameSetup.Configure(engine, options.ToGameOptions(seed, replays));
         engine.System.MemoryTrimmer = MemoryTrim.For(log);
         PlayerSettings.Remember(options, prefs);
         GraphicsSettings.Remember(options, prefs);
@@ -221,6 +224,7 @@ public static class GameHost
 
             log.Info($"Saurion starts in \"{scene}\" (seed {seed}{(options.Headless ? ", headless" : "")})");
             int status = loop.Run(scene);
+            engine.GetService<Game.Level.MissionRecords>()?.Close();
             if (loop.Replay?.DivergedAt == null && script != null && script.IsRecording)
                 log.Info($"The replay matched the recording at all {loop.Replay.ChecksPassed} checks");
             RunEnded?.Invoke(engine);

@@ -53,12 +53,22 @@ public sealed class HostLoop
             if (last == null && _options.ScreenshotPath != null) last = _options.EffectiveScreenshotFrame;
             while (!_window.CloseRequested && !_engine.System.QuitRequested && (last == null || _frame < last))
             {
-                float dt = _window.NextFrameSeconds();
-                if (Replay != null) dt = Replay.BeforeFrame(_frame + 1, dt);
-                Recorder?.BeforeFrame(_frame + 1, dt);
-                _frame++;
+                float shown = _window.NextFrameSeconds();
                 string before = _engine.Scenes.ActiveSceneName;
-                _engine.Step(dt);
+                _engine.BeginShownFrame(shown);
+                // A paused replay shows where it stands; a fast one runs several frames and shows the last.
+                int steps = _engine.StepsPerShownFrame;
+                if (steps <= 0) _engine.DrawWithoutStep();
+                for (int i = 0; i < steps && (last == null || _frame < last); i++)
+                {
+                    float dt = shown;
+                    if (Replay != null) dt = Replay.BeforeFrame(_frame + 1, dt);
+                    Recorder?.BeforeFrame(_frame + 1, dt);
+                    _frame++;
+                    _engine.DrawsThisFrame = i == steps - 1 || (last != null && _frame == last);
+                    _engine.Step(dt);
+                }
+                _engine.DrawsThisFrame = true;
                 _window.Present();
                 if (_frame == 1) LogFirstFrame();
                 else WatchSceneChange(before);

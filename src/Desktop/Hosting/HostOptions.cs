@@ -39,8 +39,9 @@ public sealed class HostOptions
     /// <summary>The frame a screenshot is taken at: the one asked for, else the last frame of the run (else the first).</summary>
     public int EffectiveScreenshotFrame => ScreenshotFrame ?? Frames ?? 1;
 
-    public GameOptions ToGameOptions(int seed) => new()
+    public GameOptions ToGameOptions(int seed, string replaysFolder = null) => new()
     {
+        ReplaysFolder = replaysFolder,
         Scene = Scene,
         Seed = seed,
         Headless = Headless,

@@ -103,6 +103,8 @@ public sealed class AdsManager : Component
     /// <summary>The ads of a place of the game flow.</summary>
     public void showAd(adLocation Location)
     {
+        // A replay being watched is not play: no ad comes over it, and none is counted.
+        if (Engine.GetService<Level.MissionReplay>()?.IsWatching == true) return;
         _requests.Add(Location.ToString());
         switch (Location)
         {

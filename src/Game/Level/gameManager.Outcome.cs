@@ -69,6 +69,7 @@ public sealed partial class gameManager
             if (!string.IsNullOrEmpty(text)) FailedText.Text = text;
         }
         Dialogs[MissionFailedDialog].SetActive(true);
+        Engine.GetService<MissionRecords>()?.Decided(this, MissionOutcome.Lost);
         SoundsManager.Request(SoundsLocation.LevelFail);
         if (AdsManager.instance)
         {
@@ -91,6 +92,9 @@ public sealed partial class gameManager
         CloseBriefing();
         hud.SetActive(false);
         map.SetActive(false);
+        var marks = MissionMarks.RecordWin(Prefs, LevelNumber, PlaySeconds, (int)MathF.Ceiling(PlayerHealthSlider.Value));
+        if (BestLine) BestLine.Text = marks.Line;
+        Engine.GetService<MissionRecords>()?.Decided(this, MissionOutcome.Won, marks);
 
         // The victory is heard first: its sound plays alone a moment before any dialog or ad comes.
         float lead = 0f;
@@ -194,6 +198,7 @@ public sealed partial class gameManager
             return;
         }
         _rewardGranted = true;
+        MissionMarks.RecordPassed(Prefs, LevelNumber);
         NextLevelPrefs();
     }
 

@@ -23,6 +23,8 @@ public sealed partial class gameManager : Component
     public TextLabel enemy_health;
     public TextLabel TotalEnemy_health;
     public TextLabel ScoreCounter;
+    /// <summary>The complete dialog's line for this win's marks (first win, new best, best so far).</summary>
+    public TextLabel BestLine;
     public float gameTime;
     private float miliseconds;
     private float seconds;
@@ -63,6 +65,9 @@ public sealed partial class gameManager : Component
 
     /// <summary>The controller of the level in play; a live one means a level is in play.</summary>
     [ThreadStatic] public static gameManager instance;
+
+    /// <summary>Scaled seconds of play since the objective was dismissed; a win's time.</summary>
+    public float PlaySeconds { get; private set; }
 
     private bool _duplicate;
     private bool _equipWarned;
@@ -239,6 +244,7 @@ public sealed partial class gameManager : Component
     {
         if (_duplicate || IsLevelOver) return;
         if (WatchPlayer()) return;
+        if (IsGameStart) PlaySeconds += Time.DeltaTime;
         var level = CurrentLevel;
         if (level != null && level.IfLevelConsistTime && IsGameStart) GameTimer();
     }

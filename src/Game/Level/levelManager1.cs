@@ -32,6 +32,19 @@ public sealed class levelManager1 : Component
         LevelsUnlocking();
         if (Prefs.GetInt(PrefKeys.FirstLevel) == 0) SetChildActive(levelButton.Length > 0 ? levelButton[0] : null, HintMarker, true);
         if (NextBtn) NextBtn.Interactable = false;
+        Preselect(MissionMarks.NextToPlay(Prefs, levelButton.Length));
+    }
+
+    /// <summary>The page that holds the chosen card is brought into view; set by the scene.</summary>
+    public LevelStripPager Pager;
+
+    // The screen opens on the next mission to play, so NEXT works at once. It is not the player's
+    // own choice: the first-time marker stays until they make one.
+    private void Preselect(int levelNum)
+    {
+        if (levelNum < 1 || levelNum > levelButton.Length || !levelButton[levelNum - 1] || !levelButton[levelNum - 1].Interactable) return;
+        Choose(levelNum, byPlayer: false);
+        if (Pager) Pager.ShowButton(levelNum - 1);
     }
 
     private void LevelsUnlocking()
@@ -56,7 +69,9 @@ public sealed class levelManager1 : Component
     }
 
     /// <summary>A level button: its 1-based level number becomes the level to play.</summary>
-    public void levelSetting(int levelNum)
+    public void levelSetting(int levelNum) => Choose(levelNum, byPlayer: true);
+
+    private void Choose(int levelNum, bool byPlayer)
     {
         Prefs.SetInt(PrefKeys.LevelNumber, levelNum);
         foreach (var b in levelButton)
@@ -69,7 +84,7 @@ public sealed class levelManager1 : Component
             var chosen = levelButton[levelNum - 1].GetComponent<flasher>();
             if (chosen) chosen.Enabled = true;
         }
-        Prefs.SetInt(PrefKeys.FirstLevel, 1);
+        if (byPlayer) Prefs.SetInt(PrefKeys.FirstLevel, 1);
         if (NextBtn)
         {
             NextBtn.Interactable = true;

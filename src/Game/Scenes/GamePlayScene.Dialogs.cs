@@ -76,6 +76,8 @@ public static partial class GamePlayScene
             TextAlignment.MiddleRight, bold: true);
         gm.ScoreCounter = Text(completeBody, "ScoreCounter", "...", UiAnchor.Center, new Vector2(220, 44), new Vector2(98, -4), 34f,
             Color.White, TextAlignment.MiddleLeft, bold: true);
+        gm.BestLine = Text(completeBody, "BestLine", string.Empty, UiAnchor.Center, new Vector2(620, 34), new Vector2(0, -50), 22f,
+            new Color(1f, 0.86f, 0.35f), bold: true);
         ButtonRow(completeBody, clicks,
             ("NextButton", "NEXT", Look.Primary, gm.Next),
             ("CompleteRetryButton", "RETRY", Look.Action, gm.Retry),

@@ -84,6 +84,7 @@ public static class LevelSelectionScene
             slots[i] = slot.AddComponent<CanvasGroup>();
             int number = i + 1;
             buttons[i] = LevelButton(slot, number, places[i], () => levels.levelSetting(number));
+            CardMarks(slot, buttons[i], i);
         }
         levels.levelButton = buttons;
         levels.LevelsHint = Missions.All.Select((p, i) => $"Mission {i + 1} - {p.Place}: {p.Objective}").ToArray();
@@ -95,6 +96,7 @@ public static class LevelSelectionScene
 
         var pager = page.AddComponent<LevelStripPager>();
         pager.Levels = levels;
+        levels.Pager = pager;
         pager.Strip = strip;
         pager.Slots = slots;
         pager.SlotPitch = SlotPitch;
@@ -183,6 +185,30 @@ public static class LevelSelectionScene
         hint.SceneObject.AddComponent<UiPulse>().Amount = 0.08f;
         hint.SceneObject.SetActive(false);
         return button;
+    }
+
+    // The player's own marks on a card: WON or PASSED at the top, the best time and health under
+    // the place, and the WATCH button of the best run at the foot of the slot.
+    private static void CardMarks(SceneObject slot, Button card, int index)
+    {
+        var unlocked = card.Transform.GetChild(levelManager1.UnlockedLook).SceneObject;
+        var mark = slot.AddComponent<MissionCard>();
+        mark.MissionIndex = index;
+        var badge = UiFactory.CreatePanel(unlocked, "ResultBadge", UiAnchor.TopRight, new Vector2(92, 28), MissionCard.WonColor,
+            new Vector2(-8, -8), 10f);
+        badge.RaycastTarget = false;
+        mark.ResultBadge = badge.SceneObject;
+        mark.ResultText = FrontendLook.Text(badge.SceneObject, "ResultText", string.Empty, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 16f,
+            new Color(0.04f, 0.1f, 0.03f), bold: true);
+        badge.SceneObject.SetActive(false);
+        mark.BestText = FrontendLook.Text(unlocked, "BestText", string.Empty, UiAnchor.Bottom, new Vector2(ButtonWidth - 10, 24), new Vector2(0, 66),
+            15f, new Color(0.2f, 0.3f, 0.12f), bold: true);
+        var watch = UiFactory.CreateButton(slot, $"WatchButton{index + 1}", "WATCH", UiAnchor.Bottom, new Vector2(124, 34), new Vector2(0, -6),
+            mark.Watch, FrontendLook.Quiet with { FontSize = 17f });
+        FrontendLook.WithClick(watch);
+        mark.WatchButton = watch;
+        mark.WatchText = watch.SceneObject.GetComponentInChildren<TextLabel>();
+        watch.SceneObject.SetActive(false);
     }
 
     private static void Padlock(SceneObject parent)

@@ -14,6 +14,7 @@ public sealed partial class Engine
     public void Step(float dt)
     {
         if (_batchDepth > 0) throw new InvalidOperationException("A frame cannot run while a scene is being built.");
+        FrameStarting?.Invoke(ref dt);
         if (float.IsNaN(dt) || dt < 0f) dt = 0f;
         float raw = MathF.Min(dt, Time.MaximumDeltaTime);
         Time.FrameCount++;
@@ -73,7 +74,7 @@ public sealed partial class Engine
         Audio.EndFrame();
 
         // 7. Drawing, then GUI events.
-        Drawing?.Invoke();
+        if (DrawsThisFrame) Drawing?.Invoke();
         DeliverGuiEvents();
 
         // 8. End of frame.

@@ -29,4 +29,7 @@ public sealed class GameOptions
 
     /// <summary>Whether full-screen ads close by themselves; null: they do exactly when no window is open. A replay sets what its recording had.</summary>
     public bool? AdsAutoClose { get; init; }
+
+    /// <summary>Where each mission's recording is kept ("replays" beside the preference file); null keeps none.</summary>
+    public string ReplaysFolder { get; init; }
 }

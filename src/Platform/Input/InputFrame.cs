@@ -63,7 +63,7 @@ public sealed class InputFrame
 
     public bool TryGetAxis(string name, out float value) => _axes.TryGetValue(name, out value);
 
-    internal void ClearHeld()
+    public void ClearHeld()
     {
         Array.Clear(_keys);
         Array.Clear(_mouse);

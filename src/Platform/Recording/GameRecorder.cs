@@ -52,6 +52,17 @@ public sealed class GameRecorder : IDisposable
 
     public RecordingWriter Writer => _writer;
 
+    /// <summary>
+    /// The engine's frame count just before the recording's frame 1, for a recording that starts
+    /// part way through a run (a mission); its lines number frames from its own start.
+    /// </summary>
+    public int FrameOffset { get; init; }
+
+    /// <summary>Scaled time at the recording's start; its digests count time from here.</summary>
+    public double TimeOrigin { get; init; }
+
+    private InputRecorder _input;
+
     private StringBuilder Out => _writer.Buffer;
 
     /// <summary>Writes how the run begins and starts listening to the input source.</summary>
@@ -74,8 +85,16 @@ public sealed class GameRecorder : IDisposable
         WriteWindow(0);
         _focused = true;
         WriteFocus(0);
-        _engine.Input.Source = new InputRecorder(_engine.Input.Source, Out);
+        _input = new InputRecorder(_engine.Input.Source, Out, FrameOffset);
+        _engine.Input.Source = _input;
         _writer.HandOff();
+    }
+
+    /// <summary>Stops listening to the input source, giving the engine back the one it had (a recording that ends before the run does).</summary>
+    public void Detach()
+    {
+        if (_input != null && ReferenceEquals(_engine.Input.Source, _input)) _engine.Input.Source = _input.Inner;
+        _input = null;
     }
 
     private void WritePreferences()
@@ -164,7 +183,7 @@ public sealed class GameRecorder : IDisposable
 
     private void WriteCheck(int frame)
     {
-        var d = RunDigest.Of(_engine);
+        var d = RunDigest.Of(_engine, TimeOrigin);
         Out.Append(Invariant, $"{frame} check {d.Objects} {d.HashText}\n");
     }
 

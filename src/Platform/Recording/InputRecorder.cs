@@ -28,12 +28,14 @@ public sealed class InputRecorder : IInputSource
     private readonly List<int> _gone = new();
     private readonly HashSet<int> _seen = new();
     private Vector2 _mousePosition;
+    private readonly int _frameOffset;
     private bool _mousePresent = true;
     private bool _padConnected;
     private Vector2 _leftStick, _rightStick;
 
-    public InputRecorder(IInputSource inner, StringBuilder output)
+    public InputRecorder(IInputSource inner, StringBuilder output, int frameOffset = 0)
     {
+        _frameOffset = frameOffset;
         _inner = inner ?? NullInputSource.Instance;
         _out = output ?? throw new ArgumentNullException(nameof(output));
     }
@@ -43,7 +45,8 @@ public sealed class InputRecorder : IInputSource
     public void Read(InputFrame frame, int frameNumber)
     {
         _inner.Read(frame, frameNumber);
-        int n = frameNumber;
+        // A recording that starts part way through a run numbers its frames from its own start.
+        int n = frameNumber - _frameOffset;
 
         for (int i = 1; i < _keys.Length; i++)
         {

@@ -29,6 +29,12 @@ public sealed class RecordedRun
 
     public string RecordedBuild { get; }
 
+    /// <summary>Scaled time at the replay's frame 1 less one frame's worth: its digests count time from here, as the recording's did.</summary>
+    public double TimeOrigin { get; set; }
+
+    /// <summary>Whether the recording's window lines resize the engine's window (a replay inside a running game keeps the real one).</summary>
+    public bool FollowsWindow { get; set; } = true;
+
     /// <summary>Raised when the recording resizes the window, with its size in points; a windowed replay follows it.</summary>
     public event Action<int, int> WindowResized;
 
@@ -79,6 +85,7 @@ public sealed class RecordedRun
                 break;
             case InputScriptActionKind.Window:
             {
+                if (!FollowsWindow) break;
                 int w = (int)a.Position.X, h = (int)a.Position.Y;
                 int pw = (int)a.Size.X, ph = (int)a.Size.Y;
                 // The scale as the window worked it out: framebuffer pixels over points.
@@ -99,7 +106,7 @@ public sealed class RecordedRun
     private void Compare(InputScriptAction a)
     {
         if (DivergedAt != null) return;
-        var d = RunDigest.Of(_engine);
+        var d = RunDigest.Of(_engine, TimeOrigin);
         if (d.Objects == a.Index && d.HashText == a.Name)
         {
             ChecksPassed++;

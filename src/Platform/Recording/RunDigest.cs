@@ -12,12 +12,15 @@ public readonly record struct RunDigest(int Objects, uint Hash)
 {
     public string HashText => Hash.ToString("x8");
 
-    public static RunDigest Of(Engine engine)
+    public static RunDigest Of(Engine engine) => Of(engine, 0.0);
+
+    /// <summary>The digest with scaled time counted from <paramref name="timeOrigin"/> (where a recording began).</summary>
+    public static RunDigest Of(Engine engine, double timeOrigin)
     {
         ArgumentNullException.ThrowIfNull(engine);
         uint h = 2166136261;
         h = Add(h, engine.Scenes.ActiveSceneName ?? string.Empty);
-        h = Add(h, (int)Math.Round(engine.Time.ScaledSeconds * 1000.0));
+        h = Add(h, (int)Math.Round((engine.Time.ScaledSeconds - timeOrigin) * 1000.0));
         int count = 0;
         var objects = engine.Objects;
         for (int i = 0; i < objects.Count; i++)

@@ -17,6 +17,9 @@ public sealed class SceneManager
     /// <summary>The name of the scene loaded last (empty before the first load).</summary>
     public string ActiveSceneName { get; private set; } = string.Empty;
 
+    /// <summary>Raised with the scene's name once the old scene is gone and before the new one is built.</summary>
+    public event Action<string> SceneLoading;
+
     /// <summary>Raised after a scene was built, with its name.</summary>
     public event Action<string> SceneLoaded;
 
@@ -58,6 +61,7 @@ public sealed class SceneManager
     {
         _requested = null;
         _engine.UnloadSceneObjects();
+        SceneLoading?.Invoke(name);
         ActiveSceneName = name;
         _engine.Batch(() => _builders[name](_engine));
         _engine.Log.Info($"Scene \"{name}\" loaded");

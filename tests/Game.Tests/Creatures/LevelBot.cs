@@ -51,6 +51,7 @@ public sealed class LevelBot
     public ScriptedAxes Input { get; } = new();
     public gameManager Gm => gameManager.instance;
 
+    private readonly bool _asPlayer;
     private readonly int _level;
     private readonly int _creature;
     private int _side;
@@ -76,8 +77,12 @@ public sealed class LevelBot
     /// <param name="seed">The engine's random seed: another seed is another try at the same mission (enemy spread, aim wobble).</param>
     /// <param name="topDown">Play in the top-down view instead of the chase view.</param>
     /// <param name="pressStart">False: the objective is left open and play goes on behind it.</param>
-    public LevelBot(int level, int creature = 0, float objectiveSeconds = 0f, int seed = 0, bool topDown = false, bool pressStart = true)
+    /// <param name="asPlayer">Starts the mission and fires through the input (a click, the Space key), as a recording can replay.</param>
+    /// <param name="replays">The folder the missions are recorded into, or null.</param>
+    public LevelBot(int level, int creature = 0, float objectiveSeconds = 0f, int seed = 0, bool topDown = false, bool pressStart = true,
+        bool asPlayer = false, string replays = null)
     {
+        _asPlayer = asPlayer;
         _topDown = topDown;
         _level = level;
         _creature = creature;
@@ -89,11 +94,22 @@ public sealed class LevelBot
         Prefs.SetInt(PrefKeys.EquipeItem, creature);
         Engine = new Engine(Prefs, seed);
         Engine.Input.Source = Input;
-        GameSetup.Configure(Engine, new Platform.Hosting.GameOptions());
+        GameSetup.Configure(Engine, new Platform.Hosting.GameOptions { ReplaysFolder = replays });
         Engine.Scenes.LoadNow(GamePlayScene.Name);
         Engine.Step(Dt);
         for (float t = 0f; t < objectiveSeconds; t += Dt) Engine.Step(Dt);
-        if (pressStart) Gm.OK_Objective();
+        if (asPlayer && pressStart)
+        {
+            Engine.Step(Dt);
+            Assert.True(Engine.Ui.TryGetClickPoint("ObjectiveOkButton", out var at, out string problem), problem);
+            Input.MousePosition = at;
+            Input.MouseButtons[0] = true;
+            Engine.Step(Dt);
+            Input.MouseButtons[0] = false;
+            Engine.Step(Dt);
+            Assert.True(Gm.IsGameStart, "the click on START MISSION started the mission");
+        }
+        else if (pressStart) Gm.OK_Objective();
         foreach (var gun in Engine.FindIncludingInactive("Players").GetComponentsInChildren<ProjectileLauncher>(includeInactive: true))
             gun.Fired += _ => _shots++;
         if (topDown) Views.changeCamera();
@@ -137,6 +153,13 @@ public sealed class LevelBot
             _shots, _samples > 0 ? _covered / (float)_samples : 0f, _topDown ? "top-down" : "chase", top, _groundBand);
     }
 
+    private void Fire(bool on)
+    {
+        if (!_asPlayer) Gm.shooting(on);
+        else if (on) Input.Keys.Add(Platform.Input.Key.Space);
+        else Input.Keys.Remove(Platform.Input.Key.Space);
+    }
+
     /// <summary>One frame of the player's hands on the axes and the fire control.</summary>
     public void Drive()
     {
@@ -146,7 +169,7 @@ public sealed class LevelBot
         {
             Input.Axes["Horizontal"] = 0f;
             Input.Axes["Vertical"] = 0f;
-            Gm.shooting(false);
+            Fire(false);
             return;
         }
         var at = player.Transform.Position;
@@ -176,7 +199,7 @@ public sealed class LevelBot
         else if (distance < NearRange * 0.6f) v = -1f;
         Input.Axes["Vertical"] = v;
         if (v <= 0f) _pushTime = 0f;
-        Gm.shooting(firing);
+        Fire(firing);
     }
 
     /// <summary>A player who sees a target shrug off a few seconds of fire walks in on it until the hits land.</summary>
@@ -226,7 +249,7 @@ public sealed class LevelBot
         float off = Mathf.DeltaAngle(player.Transform.EulerAngles.Y, heading);
         Input.Axes["Horizontal"] = Math.Clamp(off / 15f, -1f, 1f);
         Input.Axes["Vertical"] = MathF.Abs(off) < 50f ? 1f : 0f;
-        Gm.shooting(false);
+        Fire(false);
     }
 
     /// <summary>Whether the last walk forward has been stuck for <see cref="PushPatience"/> seconds.</summary>

@@ -66,7 +66,9 @@ public class LevelSelectionTests
             Assert.True(Child(lm.levelButton[i], levelManager1.LockedLook));
             Assert.False(Child(lm.levelButton[i], levelManager1.UnlockedLook));
         }
-        Assert.False(lm.NextBtn.Interactable);
+        // The screen opens on the next mission to play, the first, so NEXT works at once.
+        Assert.True(lm.NextBtn.Interactable);
+        Assert.Equal(1, f.Prefs.GetInt(PrefKeys.LevelNumber));
         Assert.False(f.Engine.Ui.ClickButton("Level2"));
     }
 
@@ -121,7 +123,7 @@ public class LevelSelectionTests
         f.Step();
         var again = f.Engine.FindObjectOfType<levelManager1>();
         Assert.False(Child(again.levelButton[0], levelManager1.HintMarker));
-        Assert.False(again.NextBtn.Interactable); // nothing chosen on this visit yet
+        Assert.True(again.NextBtn.Interactable); // opened on the next mission to play
     }
 
     [Fact]

@@ -120,7 +120,8 @@ public class FrontEndSceneTests
         Assert.True(r.Shows("LevelSelectionPage"));
         Assert.True(r.Source("LevelSelectionMusic").IsPlaying);
         Assert.False(r.Source("StoreMusic").IsPlaying);
-        Assert.False(r.Engine.Ui.FindButton("NextBtn").Interactable);
+        // Opened on the first mission, the next to play: NEXT works at once, and the first-time marker shows.
+        Assert.True(r.Engine.Ui.FindButton("NextBtn").Interactable);
         Assert.True(r.Shows("FirstTimeHint"));
 
         r.Click("LevelButton1");

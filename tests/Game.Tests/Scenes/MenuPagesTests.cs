@@ -138,7 +138,7 @@ public class MenuPagesTests
         r.Step();
     }
 
-    // A locked mission and NEXT before any choice answer the click: a shake, and a line that says what to do.
+    // A locked mission answers the click: a shake, and a line that says what to do.
     [Fact]
     public void ALockedMissionOrNextWithoutAChoiceAnswersWithAShakeAndALine()
     {
@@ -156,13 +156,10 @@ public class MenuPagesTests
         Assert.NotEqual(rest, locked.AnchoredPosition);
         r.Step(Settle);
         Assert.Equal(rest, locked.AnchoredPosition);
-        Assert.Equal(0, r.Prefs.GetInt(PrefKeys.LevelNumber));
+        // The locked click changes nothing: the screen still stands on the next mission to play.
+        Assert.Equal(1, r.Prefs.GetInt(PrefKeys.LevelNumber));
 
-        ClickOn(r, "NextBtn");
-        Assert.Equal(Saurion.Game.Frontend.LockedAnswer.PickFirstText, Hint());
-        Assert.Equal(LevelSelectionScene.Name, r.Scene);
-
-        // Once a mission is chosen, NEXT goes on as before.
+        // The screen opened with that mission chosen, so NEXT goes on at once; a choice goes on as before.
         r.Click("LevelButton2");
         Assert.StartsWith("Mission 2", Hint());
         r.Click("NextBtn");

@@ -1,0 +1,347 @@
+using System.Globalization;
+using System.Numerics;
+using Saurion.Platform.Core;
+using Saurion.Platform.Input;
+using Saurion.Platform.Preferences;
+using Saurion.Platform.Recording;
+using Saurion.Platform.Mathematics;
+using Saurion.Platform.UI;
+
+namespace Saurion.Game.Level;
+
+/// <summary>Whether a mission's best run can be watched.</summary>
+public enum ReplayState { None, Playable, Outdated }
+
+/// <summary>
+/// Plays a mission's best run back inside the game, from the level selection: the recording's
+/// preferences go into a store in memory for the replay (the player's own store is put aside and
+/// never written), its seed and fixed steps start the mission as they started it, its steps and
+/// input drive every frame through the same recorded-run and script player a --script replay
+/// uses. The real devices only steer the replay: Space pauses, 1, 2 and 4 (or the bar's buttons)
+/// pick the speed, Escape leaves. At the end, or on leaving, the level selection comes back with
+/// everything as it was.
+/// </summary>
+public sealed class MissionReplay
+{
+    public static readonly int[] Speeds = { 1, 2, 4 };
+    /// <summary>Seconds the last frame stays up before the level selection comes back.</summary>
+    public const float EndHoldSeconds = 2.5f;
+
+    private readonly Engine _engine;
+    private InputScript _pending;
+    private int _pendingMission;
+    private InputScript _script;
+    private RecordedRun _run;
+    private IPreferenceStore _realPrefs;
+    private IInputSource _realInput;
+    private float _realSensitivity;
+    private bool _realInvert, _realFocus;
+    private readonly InputFrame _devices = new();
+    private bool[] _keysBefore = new bool[Enum.GetValues<Key>().Length];
+    private bool _mouseBefore;
+    private int _frame, _end, _mission, _speedIndex;
+    private bool _paused, _ended, _leaving;
+    private float _heldAfterEnd;
+    private TextLabel _status;
+    private readonly List<(Image Look, Action Act)> _barButtons = new();
+
+    public MissionReplay(Engine engine, string folder)
+    {
+        _engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        Folder = folder;
+        engine.Scenes.SceneLoading += OnSceneLoading;
+        engine.Scenes.SceneLoaded += OnSceneLoaded;
+        engine.FrameStarting += OnFrameStarting;
+        engine.ShownFrameStarting += OnShownFrame;
+    }
+
+    public string Folder { get; }
+
+    /// <summary>A replay is being watched (from its scene's build to the level selection's).</summary>
+    public bool IsWatching => _script != null;
+
+    public int Speed => Speeds[_speedIndex];
+    public bool IsPaused => _paused;
+    public int Mission => _mission;
+
+    /// <summary>How the last replay ended: "won", "lost", or null while none has.</summary>
+    public string LastEnding { get; private set; }
+
+    /// <summary>Whether the last replay came to every digest its recording holds.</summary>
+    public bool LastMatched { get; private set; }
+
+    /// <summary>Whether mission <paramref name="index"/> (0-based) has a best run, and whether this build plays it the same way.</summary>
+    public ReplayState StateOf(int index)
+    {
+        if (Folder == null) return ReplayState.None;
+        string path = MissionRecords.BestFile(Folder, index);
+        if (!File.Exists(path)) return ReplayState.None;
+        try
+        {
+            // The first lines say who made it; only the same format and build play it the same way.
+            using var reader = new StreamReader(path);
+            for (int i = 0; i < 4; i++)
+            {
+                string line = reader.ReadLine();
+                if (line == null) break;
+                if (!line.StartsWith("0 recording ", StringComparison.Ordinal)) continue;
+                var words = line.Split(' ', 4);
+                bool same = words.Length == 4 && words[2] == GameRecorder.FormatVersion.ToString(CultureInfo.InvariantCulture)
+                    && words[3] == MissionRecords.BuildName;
+                return same ? ReplayState.Playable : ReplayState.Outdated;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ReplayState.None; }
+        return ReplayState.Outdated;
+    }
+
+    /// <summary>The WATCH button of mission <paramref name="index"/>: plays its best run. False (and a log line) when it cannot be.</summary>
+    public bool Watch(int index)
+    {
+        if (IsWatching || _pending != null) return false;
+        if (StateOf(index) != ReplayState.Playable)
+        {
+            _engine.Log.Warning($"Mission {index + 1} has no best run this build can play.");
+            return false;
+        }
+        InputScript script;
+        try { script = InputScript.Load(MissionRecords.BestFile(Folder, index)); }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            _engine.Log.Warning($"The best run of mission {index + 1} cannot be read ({e.Message}).");
+            return false;
+        }
+        if (script.Seed == null || script.Scene != Scenes.GamePlayScene.Name)
+        {
+            _engine.Log.Warning($"The best run of mission {index + 1} is not a mission's recording.");
+            return false;
+        }
+        _pending = script;
+        _pendingMission = index;
+        var records = _engine.GetService<MissionRecords>();
+        if (records != null) records.Paused = true;
+        _engine.Scenes.Load(Scenes.GamePlayScene.Name);
+        return true;
+    }
+
+    /// <summary>Pauses or resumes the replay.</summary>
+    public void TogglePause()
+    {
+        if (!IsWatching || _ended) return;
+        _paused = !_paused;
+        ApplyPace();
+    }
+
+    /// <summary>Plays at 1x, 2x or 4x.</summary>
+    public void SetSpeed(int speed)
+    {
+        int i = Array.IndexOf(Speeds, speed);
+        if (i < 0 || !IsWatching) return;
+        _speedIndex = i;
+        _paused = false;
+        ApplyPace();
+    }
+
+    /// <summary>Leaves the replay for the level selection.</summary>
+    public void Leave()
+    {
+        if (!IsWatching || _leaving) return;
+        _leaving = true;
+        _engine.StepsPerShownFrame = 1;
+        _engine.Scenes.Load(Scenes.LevelSelectionScene.Name);
+    }
+
+    private void ApplyPace()
+    {
+        _engine.StepsPerShownFrame = _ended || _paused ? 0 : Speed;
+        ShowStatus();
+    }
+
+    private void OnSceneLoading(string scene)
+    {
+        if (IsWatching) End();
+        if (_pending == null || scene != Scenes.GamePlayScene.Name) return;
+        Begin(_pending, _pendingMission);
+        _pending = null;
+    }
+
+    private void Begin(InputScript script, int mission)
+    {
+        _script = script;
+        _mission = mission;
+        _realPrefs = _engine.Prefs;
+        var replayPrefs = new MemoryPreferenceStore();
+        replayPrefs.ReplaceAll(script.Preferences.Select(a => a.Kind == InputScriptActionKind.PrefFloat
+            ? new PreferenceEntry(a.Name, true, 0, a.Value)
+            : new PreferenceEntry(a.Name, false, a.Index, 0f)));
+        _engine.Prefs = replayPrefs;
+        MissionRecords.StartMission(_engine, script.Seed ?? 0);
+        var input = _engine.Input;
+        _realInput = input.Source;
+        _realSensitivity = input.Settings.MouseSensitivity;
+        _realInvert = input.Settings.InvertMouseY;
+        _realFocus = _engine.Window.Focused;
+        foreach (var (name, value) in script.Settings)
+        {
+            if (name == "mouse-sensitivity" && float.IsFinite(value) && value > 0f) input.Settings.MouseSensitivity = value;
+            if (name == "invert-y") input.Settings.InvertMouseY = value != 0f;
+        }
+        // The recording alone steers the replayed game; the devices only steer the replay.
+        input.Source = NullInputSource.Instance;
+        input.PlayScript(script);
+        _run = new RecordedRun(_engine, script) { FollowsWindow = false, TimeOrigin = _engine.Time.ScaledSeconds };
+        _end = script.EndFrame ?? script.LastFrame;
+        _frame = 0;
+        _speedIndex = 0;
+        _paused = _ended = _leaving = false;
+        _heldAfterEnd = 0f;
+        LastEnding = null;
+        LastMatched = false;
+        _engine.Log.Info($"Watching the best run of mission {mission + 1} ({_end} frames)");
+    }
+
+    private void End()
+    {
+        if (!_ended) Conclude();
+        _engine.Prefs = _realPrefs;
+        var input = _engine.Input;
+        input.Source = _realInput;
+        input.Settings.MouseSensitivity = _realSensitivity;
+        input.Settings.InvertMouseY = _realInvert;
+        _engine.Window.ReportFocus(_realFocus);
+        _engine.StepsPerShownFrame = 1;
+        _engine.Time.TimeScale = 1f;
+        _script = null;
+        _run = null;
+        _status = null;
+        _barButtons.Clear();
+        var records = _engine.GetService<MissionRecords>();
+        if (records != null) records.Paused = false;
+        // The replayed game left its scene by itself (a reload, the menu): the level selection comes back.
+        if (!_leaving) _engine.Scenes.Load(Scenes.LevelSelectionScene.Name);
+        _leaving = false;
+        _realPrefs = null;
+        _realInput = null;
+    }
+
+    // How the replayed mission stands now against how its recording ended.
+    private void Conclude()
+    {
+        var level = gameManager.instance;
+        LastEnding = level == null ? "left" : level.IsLevelComplete || (level.IsLevelOver && !level.IsPlayerDied && level.EnemyCount >= level.TotalEnemyCount)
+            ? "won" : level.IsPlayerDied || level.isGameOver ? "lost" : "unfinished";
+        _run?.Finish(_frame);
+        LastMatched = _run != null && _run.DivergedAt == null && _frame >= _end;
+        _engine.Log.Info($"The replay of mission {_mission + 1} ended {(LastEnding == "won" ? "in a win" : LastEnding)} after {_frame} of {_end} frames" +
+            (LastMatched ? ", as recorded" : _run?.DivergedAt is int at ? $", but went another way by frame {at}" : ""));
+    }
+
+    private void OnFrameStarting(ref float dt)
+    {
+        if (_script == null || _leaving) return;
+        if (_ended)
+        {
+            dt = 0f;
+            return;
+        }
+        _frame++;
+        dt = _run.BeforeFrame(_frame, dt);
+        if (_frame >= _end)
+        {
+            // The recording's last frame: it is shown, then held, then the level selection comes back.
+            _ended = true;
+            Conclude();
+            ApplyPace();
+        }
+    }
+
+    private void OnShownFrame(float windowStep)
+    {
+        if (_script == null || _leaving) return;
+        if (_ended)
+        {
+            _heldAfterEnd += float.IsFinite(windowStep) && windowStep > 0f ? MathF.Min(windowStep, 0.1f) : 0f;
+            if (_heldAfterEnd >= EndHoldSeconds) Leave();
+        }
+        ReadDevices();
+    }
+
+    // The replay's own controls, read straight from the devices the game is not reading now.
+    private void ReadDevices()
+    {
+        if (_realInput == null || _realInput is NullInputSource) return;
+        _devices.ClearHeld();
+        try { _realInput.Read(_devices, _engine.Time.FrameCount); }
+        catch (Exception e) when (e is not OutOfMemoryException) { return; }
+        if (Pressed(Key.Escape)) Leave();
+        else if (Pressed(Key.Space) || Pressed(Key.P)) TogglePause();
+        else if (Pressed(Key.Alpha1)) SetSpeed(1);
+        else if (Pressed(Key.Alpha2)) SetSpeed(2);
+        else if (Pressed(Key.Alpha4)) SetSpeed(4);
+        for (int i = 1; i < _keysBefore.Length; i++) _keysBefore[i] = _devices.IsKeyHeld((Key)i);
+        bool mouse = _devices.IsMouseButtonHeld(0);
+        if (mouse && !_mouseBefore)
+        {
+            foreach (var (look, act) in _barButtons)
+                if (look && _engine.Ui.GetScreenRect(look.SceneObject).Contains(_devices.MousePosition)) { act(); break; }
+        }
+        _mouseBefore = mouse;
+    }
+
+    private bool Pressed(Key key) => _devices.IsKeyHeld(key) && !_keysBefore[(int)key];
+
+    private void OnSceneLoaded(string scene)
+    {
+        if (_script == null || scene != Scenes.GamePlayScene.Name) return;
+        BuildBar();
+        ShowStatus();
+    }
+
+    // A strip along the top: what is playing, and the controls. It takes no clicks from the UI, so the
+    // recorded pointer goes where it went in the mission; the devices' clicks are tested here.
+    private void BuildBar()
+    {
+        var canvas = UiFactory.CreateCanvas(_engine, "ReplayBarCanvas", sortOrder: 90, fitInside: true).SceneObject;
+        var bar = UiFactory.CreateImage(canvas, "ReplayBar", UiAnchor.Top, new Vector2(760, 56), new Color(0.04f, 0.06f, 0.05f, 0.82f), "rounded",
+            new Vector2(0, -8));
+        bar.CornerRadius = 14f;
+        _status = UiFactory.CreateLabel(bar.SceneObject, "ReplayStatus", string.Empty, UiAnchor.Left, new Vector2(330, 56), 22f,
+            TextAlignment.MiddleLeft, new Color(1f, 0.8f, 0.28f), new Vector2(186, 0));
+        _status.Bold = true;
+        _barButtons.Clear();
+        float x = 60f;
+        AddBarButton(bar.SceneObject, "ReplayPause", "II", ref x, 64f, TogglePause);
+        foreach (int s in Speeds)
+        {
+            int speed = s;
+            AddBarButton(bar.SceneObject, $"ReplaySpeed{speed}", speed + "x", ref x, 64f, () => SetSpeed(speed));
+        }
+        AddBarButton(bar.SceneObject, "ReplayLeave", "LEAVE", ref x, 110f, Leave);
+    }
+
+    private void AddBarButton(SceneObject bar, string name, string caption, ref float x, float width, Action act)
+    {
+        var look = UiFactory.CreateImage(bar, name, UiAnchor.Right, new Vector2(width, 40), new Color(0.2f, 0.24f, 0.2f, 0.95f), "rounded",
+            new Vector2(-x - (_barButtons.Count == 0 ? 0 : 0), 0));
+        look.CornerRadius = 10f;
+        var label = UiFactory.CreateLabel(look.SceneObject, name + "Text", caption, UiAnchor.Stretch, Vector2.Zero, 20f, TextAlignment.MiddleCenter,
+            Color.White);
+        label.Bold = true;
+        _barButtons.Add((look, act));
+        x += width + 10f;
+    }
+
+    private void ShowStatus()
+    {
+        foreach (var (look, _) in _barButtons)
+        {
+            if (!look) continue;
+            bool on = look.SceneObject.Name == "ReplaySpeed" + Speed.ToString(CultureInfo.InvariantCulture) && !_paused && !_ended
+                || look.SceneObject.Name == "ReplayPause" && _paused;
+            look.Color = on ? new Color(0.45f, 0.9f, 0.4f, 0.95f) : new Color(0.2f, 0.24f, 0.2f, 0.95f);
+        }
+        if (!_status) return;
+        string state = _ended ? "ENDED" : _paused ? "PAUSED" : Speed.ToString(CultureInfo.InvariantCulture) + "x";
+        _status.Text = $"REPLAY  MISSION {_mission + 1}  {state}";
+    }
+}
