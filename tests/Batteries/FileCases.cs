@@ -194,10 +194,11 @@ public static class FileCases
                 store.SaveIfDue();
                 findings.After(rig, ms, checkWayOn: i % Findings.CheckEvery == Findings.CheckEvery - 1);
             }
+            flow.RunEnded();
             rig.Dispose();
             entries.Add(log.Entries.ToList());
         }
-        return flow.WinDialogs == flow.Wins ? flow.Wins : -flow.Wins;
+        return flow.WinDialogs + flow.WinsCutShort == flow.Wins ? flow.Wins : -flow.Wins;
     }
 
     /// <summary>The game's own program on files it may not write, with a remembered option given.</summary>

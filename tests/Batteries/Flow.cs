@@ -24,6 +24,15 @@ public sealed class FlowDriver
     public int Wins { get; private set; }
     public int Losses { get; private set; }
     public int WinDialogs { get; private set; }
+    /// <summary>Wins forced so close to the end of a run that their dialog (after the win's sound) had no time to come.</summary>
+    public int WinsCutShort { get; private set; }
+
+    /// <summary>A run of the game ends: a win still waiting for its dialog was cut short, not lost.</summary>
+    public void RunEnded()
+    {
+        if (_awaitingWinDialog != null) WinsCutShort++;
+        _awaitingWinDialog = null;
+    }
 
     public FlowDriver(int seed, float minSeconds, float maxSeconds)
     {

@@ -50,6 +50,7 @@ public sealed class RaylibRenderer : IRenderer
         long t1 = Stopwatch.GetTimestamp();
         _ui.Paint(engine, width, height, scale);
         // The readout is drawn in window points, over the game.
+        Overlay.ToggleKey = Input.RaylibKeys.ToRaylib(engine.Input.Settings.FrameReadout);
         Overlay.Frame(_scene.DrawCalls, 1f);
         SceneSeconds = (t1 - t0) / (double)Stopwatch.Frequency;
         UiSeconds = (Stopwatch.GetTimestamp() - t1) / (double)Stopwatch.Frequency;

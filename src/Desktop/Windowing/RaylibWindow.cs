@@ -177,7 +177,29 @@ public sealed class RaylibWindow : IGameWindow
         bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (focused) _everFocused = true;
         if (_everFocused) _engine.Window.ReportFocus(focused);
+        HoldMouse(_engine.Window.CaptureMouse && (focused || !_everFocused) && !Raylib.IsWindowMinimized());
     }
+
+    private bool _mouseHeld;
+
+    // The mouse-aims scheme in play: the pointer is hidden and held in the window, so every move
+    // turns the creature; a pause, a dialog or another window gets it back at once.
+    private void HoldMouse(bool hold)
+    {
+        if (hold == _mouseHeld) return;
+        _mouseHeld = hold;
+        if (hold) Raylib.DisableCursor();
+        else
+        {
+            Raylib.EnableCursor();
+            // Back where the player last saw it: the middle, where the aim was.
+            Raylib.SetMousePosition(Raylib.GetScreenWidth() / 2, Raylib.GetScreenHeight() / 2);
+        }
+        _engine.Window.ReportMouseCaptured(hold);
+    }
+
+    /// <summary>Whether the window holds the mouse now (the pointer is hidden and does not hover the UI).</summary>
+    public bool MouseHeld => _mouseHeld;
 
     public void BeginDraw() => Raylib.BeginDrawing();
 

@@ -23,7 +23,6 @@ public sealed class Splash : Component
     public float letterPause = 0.1f;
     public AudioSource sound;
     public TextLabel textComp;
-    private string message;
     public float SceneTime = 3f;
 
     protected override void OnFirstFrame()
@@ -72,21 +71,16 @@ public sealed class Splash : Component
         Scenes.Load(NextScene);
     }
 
+    // A tick per letter, each letter a pause after the one before.
     private IEnumerator TypeText()
     {
-        yield return new WaitSeconds(FirstLetterDelay);
-        message = objective_text;
-        if (!textComp) yield break;
-        // Laid out as the whole text from the first letter, so each letter appears where it will
-        // stand and the centred lines do not slide sideways as they grow.
-        textComp.LayoutText = message;
-        textComp.Text = string.Empty;
-        foreach (char letter in message)
+        var typing = new LetterTyping
         {
-            if (!textComp) yield break;
-            textComp.Text += letter;
-            if (sound) sound.Play();
-            yield return new WaitSeconds(letterPause);
-        }
+            FirstLetterDelay = FirstLetterDelay,
+            LetterPause = letterPause,
+            Pace = LetterTyping.Pacing.PauseAfterEachLetter,
+            Ticks = LetterTyping.Tick.Play,
+        };
+        return typing.Type(textComp, objective_text, sound, Time);
     }
 }

@@ -141,6 +141,29 @@ public class GamePlaySoundTests
         Assert.False(Source(g, "WinSound").IsPlaying);
     }
 
+    /// <summary>
+    /// A level decided while the pause dialog is up (the last kill of a shot already on its way,
+    /// a loss to a hit) closes the pause and lets time run again: the outcome's own waits are in
+    /// scaled time, so a frozen clock would leave the player with no dialog and no way on.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALevelDecidedWhilePausedStillReachesItsDialog(bool lose)
+    {
+        var (f, _) = Playing();
+        f.Step(10);
+        f.Click("PauseButton");
+        f.Step(4);
+        Assert.Equal(0f, f.Engine.Time.TimeScale);
+        if (lose) f.Gm.CalculatePlayerHealth(gameManager.MaxHealth);
+        else f.Gm.LevelComplete();
+        int dialog = lose ? gameManager.MissionFailedDialog : gameManager.LevelCompleteDialog;
+        for (int i = 0; i < 600 && !f.Gm.Dialogs[dialog].ActiveSelf; i++) f.Step();
+        Assert.True(f.Gm.Dialogs[dialog].ActiveSelf, "the outcome's dialog came");
+        Assert.False(f.Gm.Dialogs[gameManager.PauseDialog].ActiveSelf);
+    }
+
     [Theory]
     [InlineData("PauseMenuButton")]
     [InlineData("PauseRetryButton")]
