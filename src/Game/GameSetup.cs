@@ -41,6 +41,8 @@ public static class GameSetup
         // The simulated ad network, as the command line set it up; offline means the network is never reachable.
         Platform.Ads.AdNetworkClient.Install(engine, Platform.Ads.AdNetworkSettings.From(options));
         if (options.AdsOffline) engine.System.NetworkReachable = false;
+        // The player's own keys are in force from the first frame, menus included.
+        Level.ControlSettings.For(engine).Load();
         // The clips render on a worker while the first scene builds; a scene that wants one first just waits for it.
         _ = Content.GameSounds.WarmUpAsync();
         // One line per scene builder.
@@ -49,7 +51,7 @@ public static class GameSetup
         Scenes.MainMenuScene.Register(engine);
         Scenes.LevelSelectionScene.Register(engine);
         Scenes.GamePlayScene.Register(engine);
-        Scenes.AdsTestScene.Register(engine);
+        if (options.AdsTestScene) Scenes.AdsTestScene.Register(engine);
         Scenes.ShowroomScene.Register(engine);
     }
 }

@@ -28,6 +28,10 @@ public static class FileCases
         public bool SlowSavesExpected { get; init; }
         /// <summary>Made unwritable before the run (read-only, or on a full disk).</summary>
         public string Fault { get; init; }
+        /// <summary>A value a start must read from the file (the lock or the kind of the value must not cost it).</summary>
+        public (string Key, int Value)? Reads { get; init; }
+        /// <summary>A path outside the case's folder to use as the file (a device).</summary>
+        public string FixedPath { get; init; }
     }
 
     private static bool IsRoot => Environment.UserName == "root";
@@ -80,6 +84,17 @@ public static class FileCases
         yield return new Case("read-only, WAL", p => Good(p)) { Fault = "read-only", Keeps = (PrefKeys.Cash, 4200) };
         yield return new Case("read-only, rollback journal", p => { Good(p); Sql(p, "PRAGMA journal_mode=DELETE;"); }) { Fault = "read-only", Keeps = (PrefKeys.Cash, 4200) };
         yield return new Case("full disk", p => Good(p), NeedsRoot: true) { Fault = "full" };
+        yield return new Case("locked for writing, rollback journal", p => { Good(p); Sql(p, "PRAGMA journal_mode=DELETE;"); })
+        { During = Hold("BEGIN IMMEDIATE;", wal: false), SlowSavesExpected = true, Keeps = (PrefKeys.Cash, 4200), Reads = (PrefKeys.Cash, 4200) };
+        yield return new Case("Level_Number stored as float 3.0", p => { Good(p); Sql(p, "UPDATE prefs SET kind = 1, ivalue = NULL, fvalue = 3.0 WHERE key = 'Level_Number';"); })
+        { Reads = (PrefKeys.LevelNumber, 3) };
+        yield return new Case("another copy has it open", p => Good(p)) { During = p => new SqlitePreferenceStore(p), Keeps = (PrefKeys.Cash, 4200), Reads = (PrefKeys.Cash, 4200) };
+        if (OperatingSystem.IsLinux())
+        {
+            yield return new Case("a pipe", p => Tool("mkfifo", p));
+            yield return new Case("/dev/null", _ => { }) { FixedPath = "/dev/null" };
+            yield return new Case("/dev/full", _ => { }) { FixedPath = "/dev/full" };
+        }
     }
 
     private static Func<string, IDisposable> Hold(string begin, bool wal) => path =>
@@ -99,6 +114,7 @@ public static class FileCases
         bool all = true;
         foreach (var c in Cases()) all &= RunCase(c, seed, o);
         if (game != null) all &= RealProgramCases(game, o);
+        if (game != null) all &= ProgramSafetyCases(game, o);
         return all;
     }
 
@@ -106,9 +122,10 @@ public static class FileCases
     {
         string dir = Path.Combine(Path.GetTempPath(), "saurion-files-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        string path = Path.Combine(dir, "prefs.db");
+        string path = c.FixedPath ?? Path.Combine(dir, "prefs.db");
         string note = "";
         bool mounted = false;
+        var devBefore = Directory.GetFiles("/dev").ToHashSet();
         try
         {
             if (c.Fault == "full")
@@ -125,16 +142,24 @@ public static class FileCases
             int wins;
             var entries = new List<List<LogEntry>>();
             using (c.During?.Invoke(path))
+            {
+                if (c.Reads is var (readKey, readValue))
+                {
+                    using var first = new SqlitePreferenceStore(path);
+                    if (first.GetInt(readKey) != readValue) note += $" a start read {readKey} {first.GetInt(readKey)}, not {readValue}";
+                }
                 wins = PlayEveryScene(path, Path.Combine(dir, "saurion.log"), seed, findings, entries,
                     // The disk gets room again half way through the last start: the changes kept in memory must reach the file.
                     c.Fault == "full" ? () => { foreach (var f in Directory.GetFiles(dir, "filler*")) File.Delete(f); } : null);
+            }
             if (c.Fault == "read-only") Tool("chattr", "-i", path);
             if (c.Fault == "full") foreach (var f in Directory.GetFiles(dir, "filler*")) File.Delete(f);
-            File.SetAttributes(path, FileAttributes.Normal);
+            if (c.FixedPath == null) File.SetAttributes(path, FileAttributes.Normal);
 
             bool moved = Directory.GetFiles(dir, "prefs.db.damaged-*").Length > 0;
+            var leftInDev = Directory.GetFiles("/dev").Where(f => !devBefore.Contains(f)).ToList();
             // Warnings are counted per start of the game: each start warns once at most.
-            int prefWarnings = entries.Max(run => run.Count(e => e.Level == LogLevel.Warning && e.Text.Contains("Preferences", StringComparison.Ordinal)));
+            int prefWarnings = entries.Max(run => run.Count(e => e.Level == LogLevel.Warning && e.Text.Contains("Preferences", StringComparison.OrdinalIgnoreCase)));
             int saved = entries.Sum(run => run.Count(e => e.Text.StartsWith("Preferences saved:", StringComparison.Ordinal)));
             int tried = entries.Sum(run => run.Count(e => e.Text.StartsWith("Preferences saving:", StringComparison.Ordinal)));
             int logWarnings = entries.Max(run => run.Count(e => e.Level == LogLevel.Warning && e.Text.Contains("log file", StringComparison.Ordinal)));
@@ -142,6 +167,8 @@ public static class FileCases
             bool ok = wins > 0 && moved == c.Damage && prefWarnings <= 1 && logWarnings <= 1 && findings.Exceptions.Count == 0 && findings.Stuck.Count == 0
                       && (c.SlowSavesExpected || findings.SlowFrames.Count == 0);
             if (c.Fault == "full" && saved == 0) { ok = false; note = " nothing was saved once the disk had room"; }
+            if (note.Length > 0) ok = false;
+            if (leftInDev.Count > 0) { ok = false; note += " left in /dev: " + string.Join(", ", leftInDev); }
             if (c.Keeps is var (key, value))
             {
                 using var after = new SqlitePreferenceStore(path);
@@ -244,6 +271,199 @@ public static class FileCases
             }
         }
         return all;
+    }
+
+    private sealed record Ran(int Code, string Error, bool Exited);
+
+    private static Ran RunGame(string game, IEnumerable<string> args, IDictionary<string, string> env = null, string wrapper = null, int seconds = 60)
+    {
+        var s = new ProcessStartInfo(wrapper ?? game) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (wrapper != null) foreach (var a in new[] { "-a", "-s", "-screen 0 640x480x24", game }) s.ArgumentList.Add(a);
+        foreach (var a in args) s.ArgumentList.Add(a);
+        if (env != null) foreach (var (k, v) in env) s.Environment[k] = v;
+        using var p = Process.Start(s)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var outp = p.StandardOutput.ReadToEndAsync();
+        bool exited = p.WaitForExit(seconds * 1000);
+        if (!exited) { p.Kill(entireProcessTree: true); p.WaitForExit(); }
+        return new Ran(exited ? p.ExitCode : -1, err.Result, exited);
+    }
+
+    private static int Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
+
+    private static int StoredInt(string path, string key)
+    {
+        using var s = new SqlitePreferenceStore(path);
+        return s.GetInt(key);
+    }
+
+    /// <summary>
+    /// The game's own program against a second copy of itself, pipes and devices as its files, a
+    /// replay given the player's own file, outputs it cannot write and recordings that hold nothing.
+    /// </summary>
+    private static bool ProgramSafetyCases(string game, TextWriter o)
+    {
+        bool all = true;
+        var devBefore = Directory.GetFiles("/dev").ToHashSet();
+        foreach (var (name, check) in ProgramChecks(game))
+        {
+            string dir = Path.Combine(Path.GetTempPath(), "saurion-files-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(dir);
+            try
+            {
+                var (ok, note) = check(dir);
+                var left = Directory.GetFiles("/dev").Where(f => !devBefore.Contains(f)).ToList();
+                if (left.Count > 0) { ok = false; note += " left in /dev: " + string.Join(", ", left); }
+                o.WriteLine($"  {name,-36} {"no",-12} {"-",-9} {"-",-7} {"-",-5} {"-",-6} {"-",-8} {"-",-5} {(ok ? "ok" : "FAILED")} ({note.Trim()})");
+                all &= ok;
+            }
+            finally
+            {
+                try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        }
+        return all;
+    }
+
+    private static void Player(string path, int cash)
+    {
+        using var s = new SqlitePreferenceStore(path);
+        s.SetInt(PrefKeys.Cash, cash);
+        s.SetInt(PrefKeys.Privacy, 1);
+        s.SetInt(PrefKeys.ConsentSet, 1);
+    }
+
+    /// <summary>The exit status and the lines before the usage, which a mistake on the command line prints after its one line.</summary>
+    /// <summary>The stored cash, read without the store's lock (another copy holds it); -1 while it cannot be read.</summary>
+    private static int StoredCashUnlocked(string prefs)
+    {
+        try
+        {
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = prefs, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT ivalue FROM prefs WHERE key = 'Cash';";
+            return Convert.ToInt32(cmd.ExecuteScalar() ?? 0L, CultureInfo.InvariantCulture);
+        }
+        catch (SqliteException) { return -1; }
+    }
+
+    private static string Exit(Ran r) => !r.Exited ? "hung"
+        : $"exit {r.Code}, {Lines(r.Error.Split("\n\n")[0])} line(s){(r.Error.Contains("Usage:", StringComparison.Ordinal) ? " and the usage" : "")}";
+
+    private static IEnumerable<(string, Func<string, (bool, string)>)> ProgramChecks(string game)
+    {
+        yield return ("program: two copies on one file", dir =>
+        {
+            string prefs = Path.Combine(dir, "prefs.db");
+            Player(prefs, 50_000);
+            File.WriteAllText(Path.Combine(dir, "a.txt"), "10 click PlayButton\n20 click Next\n30 click Next\n40 click Buy\n50 click Yes\n");
+            File.WriteAllText(Path.Combine(dir, "b.txt"), "10 click PlayButton\n20 click Next\n40 click Buy\n50 click Yes\n");
+            var s = new ProcessStartInfo(game) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "--headless", "--frames", "2000000000", "--scene", "MainMenu", "--prefs", prefs, "--script", Path.Combine(dir, "a.txt"), "--ads-offline" }) s.ArgumentList.Add(a);
+            using var first = Process.Start(s)!;
+            _ = first.StandardOutput.ReadToEndAsync();
+            var firstError = first.StandardError.ReadToEndAsync();
+            Ran second;
+            bool overlapped;
+            try
+            {
+                var wait = Stopwatch.StartNew();
+                // The first copy holds the lock from the moment it opens the file, so once its purchase is stored it holds it.
+                while (StoredCashUnlocked(prefs) != 45_000 && !first.HasExited && wait.Elapsed < TimeSpan.FromSeconds(120)) Thread.Sleep(50);
+                second = RunGame(game, new[] { "--headless", "--frames", "80", "--scene", "MainMenu", "--prefs", prefs, "--script", Path.Combine(dir, "b.txt"), "--ads-offline" });
+                overlapped = !first.HasExited;
+            }
+            finally
+            {
+                if (!first.HasExited) first.Kill();
+                first.WaitForExit();
+            }
+            int cash = StoredInt(prefs, PrefKeys.Cash), third = StoredInt(prefs, PrefKeys.BuyItem(2)), secondItem = StoredInt(prefs, PrefKeys.BuyItem(1));
+            if (!overlapped) Console.WriteLine("    the first copy said: " + firstError.Result.Trim());
+            bool ok = overlapped && second.Code == 0 && second.Error.Contains("Another copy") && cash == 45_000 && third == 1 && secondItem == 0;
+            return (ok, $"{(overlapped ? "" : "the first copy had ended; ")}second copy {Exit(second)}; cash 50000 - 5000 = {cash}, first copy's creature {third}, second copy's {secondItem}");
+        });
+        yield return ("program: --prefs a pipe", dir =>
+        {
+            string fifo = Path.Combine(dir, "pipe");
+            Tool("mkfifo", fifo);
+            var r = RunGame(game, new[] { "--headless", "--frames", "5", "--prefs", fifo }, seconds: 30);
+            return (r.Exited && r.Code == 2 && r.Error.Contains("not a regular file"), Exit(r));
+        });
+        foreach (string device in new[] { "/dev/null", "/dev/full" })
+            yield return ($"program: --prefs {device}", _ =>
+            {
+                var r = RunGame(game, new[] { "--headless", "--frames", "5", "--prefs", device }, seconds: 30);
+                return (r.Exited && r.Code == 2 && r.Error.Contains("not a regular file"), Exit(r));
+            });
+        yield return ("program: replay on the own file", dir =>
+        {
+            string rec = Path.Combine(dir, "rec.txt");
+            RunGame(game, new[] { "--headless", "--frames", "60", "--prefs", Path.Combine(dir, "r.db"), "--record", rec });
+            string own = Path.Combine(dir, "data", "Saurion", "preferences.db");
+            Directory.CreateDirectory(Path.GetDirectoryName(own)!);
+            Player(own, 31_000);
+            var r = RunGame(game, new[] { "--headless", "--script", rec, "--prefs", own }, new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(dir, "data") });
+            int cash = StoredInt(own, PrefKeys.Cash);
+            return (r.Code == 2 && Lines(r.Error) == 1 && cash == 31_000, $"{Exit(r)}, cash kept {cash}");
+        });
+        yield return ("program: replay keeps a copy", dir =>
+        {
+            string rec = Path.Combine(dir, "rec.txt");
+            RunGame(game, new[] { "--headless", "--frames", "60", "--prefs", Path.Combine(dir, "r.db"), "--record", rec });
+            string watch = Path.Combine(dir, "watch.db");
+            Player(watch, 31_000);
+            var r = RunGame(game, new[] { "--headless", "--script", rec, "--prefs", watch });
+            var copies = Directory.GetFiles(dir, "watch.db.before-replay-*");
+            int kept = copies.Length == 1 ? StoredInt(copies[0], PrefKeys.Cash) : -1;
+            return (r.Code == 0 && kept == 31_000, $"{Exit(r)}, copy holds cash {kept}");
+        });
+        yield return ("program: recording, header only", dir =>
+        {
+            string rec = Path.Combine(dir, "rec.txt");
+            RunGame(game, new[] { "--headless", "--frames", "60", "--prefs", Path.Combine(dir, "r.db"), "--record", rec });
+            string header = Path.Combine(dir, "header.txt");
+            File.WriteAllLines(header, File.ReadAllLines(rec).Where(l => l.StartsWith('#') || l.StartsWith("0 ", StringComparison.Ordinal)));
+            var r = RunGame(game, new[] { "--headless", "--script", header, "--prefs", Path.Combine(dir, "w.db") });
+            return (r.Code == 2 && r.Error.Contains("holds nothing to replay"), Exit(r));
+        });
+        yield return ("program: --record /dev/full", dir =>
+        {
+            var r = RunGame(game, new[] { "--headless", "--frames", "60", "--prefs", Path.Combine(dir, "p.db"), "--record", "/dev/full" });
+            return (r.Code == 1 && Lines(r.Error) == 1, Exit(r));
+        });
+        yield return ("program: --record in a missing folder", dir =>
+        {
+            string rec = Path.Combine(dir, "new", "rec.txt");
+            var r = RunGame(game, new[] { "--headless", "--frames", "60", "--prefs", Path.Combine(dir, "p.db"), "--record", rec });
+            return (r.Code == 0 && File.Exists(rec), Exit(r));
+        });
+        yield return ("program: --screenshot on /dev/full", dir =>
+        {
+            if (!File.Exists("/usr/bin/xvfb-run")) return (true, "not run: no xvfb-run");
+            string shot = Path.Combine(dir, "full.png");
+            File.CreateSymbolicLink(shot, "/dev/full");
+            var r = RunGame(game, new[] { "--prefs", Path.Combine(dir, "p.db"), "--scene", "Preview", "--screenshot", shot, "--at-frame", "3" }, wrapper: "/usr/bin/xvfb-run");
+            return (r.Code == 1 && Lines(r.Error) == 1 && r.Error.Contains("screenshot"), Exit(r));
+        });
+        yield return ("program: AdsTest not asked for", dir =>
+        {
+            string prefs = Path.Combine(dir, "p.db");
+            var r = RunGame(game, new[] { "--headless", "--frames", "5", "--prefs", prefs, "--scene", "AdsTest" });
+            return (r.Code == 2 && !File.Exists(prefs), Exit(r));
+        });
+        yield return ("program: write lock, rollback journal", dir =>
+        {
+            string prefs = Path.Combine(dir, "p.db");
+            Good(prefs);
+            Sql(prefs, "PRAGMA journal_mode=DELETE;");
+            SqliteConnection.ClearAllPools();
+            using var held = (IDisposable)Hold("BEGIN IMMEDIATE;", wal: false)(prefs);
+            var r = RunGame(game, new[] { "--headless", "--frames", "120", "--prefs", prefs, "--scene", "MainMenu" });
+            bool read = r.Error.Contains("playing with its values");
+            return (r.Code == 0 && read && Lines(r.Error) == 1, $"{Exit(r)}, {(read ? "played with its values" : "played with defaults")}");
+        });
     }
 
     /// <summary>Read-only for this process: the permission bits, or for an administrator (who writes anything) the immutable flag.</summary>

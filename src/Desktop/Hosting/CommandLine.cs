@@ -37,6 +37,8 @@ public static class CommandLine
           --invert-y             pull the mouse back to look up (remembered; --no-invert-y undoes it)
           --multisampling M      smooth edges: on, off or auto (off on a software renderer) (remembered)
           --show-fps             start with the frame-time readout on (F3 toggles it)
+          --ads-test-scene       also offer the AdsTest debug scene (--scene AdsTest): its buttons drive the ads
+                                 directly and record ad consent in the preference file without asking
           --verbose              print every log line, not only warnings and errors (all go to the log file)
           --version              print the game's version and exit
           --help                 show this help
@@ -75,6 +77,7 @@ public static class CommandLine
             ? Set(() => o.Multisampling = m) : $"--multisampling needs on, off or auto, not '{v}'"),
         ["--show-fps"] = new(false, null, (o, _) => { o.ShowFps = true; return null; }),
         ["--verbose"] = new(false, null, (o, _) => { o.Verbose = true; return null; }),
+        ["--ads-test-scene"] = new(false, null, (o, _) => { o.AdsTestScene = true; return null; }),
     };
 
     private static string Set(Action set) { set(); return null; }
@@ -155,6 +158,9 @@ public static class CommandLine
             return $"--record names a folder, not a file: '{o.RecordPath}'";
         if (o.PrefsPath != null && Directory.Exists(o.PrefsPath))
             return $"--prefs names a folder, not a file: '{o.PrefsPath}'";
+        // A pipe would hang the start, a device is no store, and the journal and log would go beside either.
+        if (o.PrefsPath != null && Platform.Core.PlainFile.IsSpecial(o.PrefsPath))
+            return $"--prefs names something that is not a regular file (a device, a pipe or a socket): '{o.PrefsPath}'";
         return null;
     }
 

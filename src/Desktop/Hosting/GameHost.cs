@@ -40,7 +40,7 @@ public static class GameHost
         var options = parsed.Options;
 
         // Everything the command line names is checked before a file is touched or a window opens.
-        string problem = CommandLine.CheckScene(options, SceneNames());
+        string problem = CommandLine.CheckScene(options, SceneNames(options));
         InputScript script = null;
         if (problem == null && options.ScriptPath != null)
         {
@@ -53,7 +53,12 @@ public static class GameHost
             return ExitCodes.Usage;
         }
         // What a recording says of its run is checked too: it is not a mistake of the command line, so no usage.
-        string replayProblem = Recordings.Check(options, script, SceneNames());
+        string replayProblem = Recordings.Check(options, script, SceneNames(options));
+        // A replay replaces what its preference file holds: never the player's own progress.
+        if (replayProblem == null && Recordings.StartsFromScriptPreferences(script) && options.PrefsPath != null
+            && Platform.Core.PlainFile.Same(PreferencesFile(options), PreferencePaths.DefaultPreferencesFile()))
+            replayProblem = $"a replay replaces what its preference file holds, so it cannot use your own preference file " +
+                            $"'{PreferencesFile(options)}'; name another file with --prefs, or leave --prefs out to keep the replay's preferences in memory";
         if (replayProblem != null)
         {
             error.WriteLine("saurion: --script: " + replayProblem + ".");
@@ -69,17 +74,27 @@ public static class GameHost
         RecordingWriter recording = null;
         if (options.RecordPath != null)
         {
+            // Asked-for output that cannot be made fails the run, as a screenshot or an audio dump does.
             try { recording = new RecordingWriter(options.RecordPath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                error.WriteLine($"saurion: --record: '{options.RecordPath}' cannot be written ({e.Message}).");
-                return ExitCodes.Usage;
+                error.WriteLine($"saurion: the recording '{options.RecordPath}' was not written: it cannot be written: {e.Message.TrimEnd('.')}.");
+                return ExitCodes.Failure;
             }
         }
 
         try
         {
-            return RunGame(options, script, recording, headlessPlayer, output, error);
+            int status = RunGame(options, script, recording, headlessPlayer, output, error);
+            if (recording == null) return status;
+            // Whatever is still buffered goes now; a write that failed during the run or now fails the run.
+            recording.Dispose();
+            if (recording.Error != null && status == ExitCodes.Success)
+            {
+                error.WriteLine($"saurion: the recording '{options.RecordPath}' was not written: writing it failed: {recording.Error.TrimEnd('.')}.");
+                return ExitCodes.Failure;
+            }
+            return status;
         }
         catch (Exception e)
         {
@@ -94,10 +109,10 @@ public static class GameHost
         }
     }
 
-    private static IEnumerable<string> SceneNames()
+    private static IEnumerable<string> SceneNames(HostOptions options)
     {
         using var probe = new Engine();
-        GameSetup.Configure(probe, new GameOptions());
+        GameSetup.Configure(probe, new GameOptions { AdsTestScene = options.AdsTestScene });
         return probe.Scenes.Names.ToList();
     }
 
@@ -119,7 +134,12 @@ public static class GameHost
             ConsoleError = error,
         };
         string logProblem = null;
-        try { log.OpenFile(LogFile(options)); }
+        try
+        {
+            // A pipe in the log's place would hold the start until something reads it.
+            if (Platform.Core.PlainFile.IsSpecial(LogFile(options))) throw new IOException("it is not a regular file");
+            log.OpenFile(LogFile(options));
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { logProblem = e.Message; }
         // Each run's lines start with the build that wrote them.
         log.Info(BuildVersion.Description);
@@ -143,10 +163,29 @@ public static class GameHost
             prefs = new MemoryPreferenceStore();
         }
 
+        if (replayPrefs && prefs is SqlitePreferenceStore replaced)
+        {
+            // What the file held before the replay replaces it is kept beside it.
+            try
+            {
+                if (replaced.KeepCopy("before-replay") is string copy)
+                    log.Info($"The replay replaces what '{replaced.FilePath}' held; a copy of it is kept in '{copy}'.");
+            }
+            catch (IOException e)
+            {
+                log.Warning($"The replay keeps its preferences in memory: {e.Message}, and '{replaced.FilePath}' is left as it is.");
+                replaced.Dispose();
+                prefs = new MemoryPreferenceStore();
+            }
+        }
+
         // Closed last, after the window has saved its size into it.
         using var prefsFile = prefs as IDisposable;
         if (replayPrefs && !Recordings.Seed(prefs, script))
             log.Warning("The preference store cannot be replaced, so the replay starts from what it holds.");
+        // A second copy of the game on the same file plays on without saving, and says so in its window.
+        string sharedNotice = prefs is SqlitePreferenceStore { Fault: PreferenceFault.InUse }
+            ? "Another copy of Saurion is using this save. Nothing you do in this window is saved." : null;
         int seed = options.Seed ?? Environment.TickCount & int.MaxValue;
         using var engine = new Engine(prefs, seed, log);
         // A replay of a recording keeps no mission recordings: it would only record itself again.
@@ -182,7 +221,7 @@ public static class GameHost
                     return ExitCodes.Failure;
                 }
                 window = desktop;
-                renderer = new RaylibRenderer(desktop) { Overlay = { Visible = options.ShowFps } };
+                renderer = new RaylibRenderer(desktop) { Overlay = { Visible = options.ShowFps }, Notice = sharedNotice };
                 input = new RaylibInputSource(desktop);
                 engine.System.UrlOpener = DesktopBrowser.Open;
                 engine.System.ClipboardWriter = Raylib_cs.Raylib.SetClipboardText;
@@ -225,7 +264,7 @@ public static class GameHost
             log.Info($"Saurion starts in \"{scene}\" (seed {seed}{(options.Headless ? ", headless" : "")})");
             int status = loop.Run(scene);
             engine.GetService<Game.Level.MissionRecords>()?.Close();
-            if (loop.Replay?.DivergedAt == null && script != null && script.IsRecording)
+            if (loop.Replay?.DivergedAt == null && script != null && script.IsRecording && loop.Replay.ChecksPassed > 0)
                 log.Info($"The replay matched the recording at all {loop.Replay.ChecksPassed} checks");
             RunEnded?.Invoke(engine);
             if (dump?.FailureReason != null)

@@ -35,6 +35,8 @@ public sealed class HostOptions
     public bool ShowFps { get; set; }
     /// <summary>Echo every log line to the console, not only warnings and errors.</summary>
     public bool Verbose { get; set; }
+    /// <summary>Offer the ads debug scene, which records consent without asking (--ads-test-scene).</summary>
+    public bool AdsTestScene { get; set; }
 
     /// <summary>The frame a screenshot is taken at: the one asked for, else the last frame of the run (else the first).</summary>
     public int EffectiveScreenshotFrame => ScreenshotFrame ?? Frames ?? 1;
@@ -49,6 +51,7 @@ public sealed class HostOptions
         AdsFillRate = AdsFillRate,
         AdsLatency = AdsLatency,
         AdsAutoClose = AdsAutoClose,
+        AdsTestScene = AdsTestScene,
         Version = BuildVersion.Number,
     };
 }

@@ -53,6 +53,9 @@ public static class Recordings
         if (options.RecordPath != null && options.ScriptPath != null
             && Path.GetFullPath(options.RecordPath) == Path.GetFullPath(options.ScriptPath))
             return "--record would write over the script it plays; give it another file";
+        // Last, as the other faults say more: a game killed before its first half second reached the file leaves the header alone.
+        if (script.IsRecording && !script.Actions.Any(a => a.Frame >= 1))
+            return $"{file} is a recording that holds nothing to replay: only its header was written, no frame of play";
         return null;
     }
 

@@ -26,7 +26,8 @@ public sealed class RaylibInputSource : IInputSource
             if ((Raylib.IsKeyDown(raylib) || _window.WasTapped(key)) && !_window.IsSwallowed(key)) frame.SetKey(key);
 
         frame.MousePosition = _window.MousePixels();
-        frame.MousePresent = Raylib.IsCursorOnScreen();
+        // A held mouse points at nothing on screen: it turns the view and fires, never hovers a button.
+        frame.MousePresent = Raylib.IsCursorOnScreen() && !_window.MouseHeld;
         frame.MouseWheel = Raylib.GetMouseWheelMove();
         // A button pressed and released between two frames still counts as down for this frame, so
         // its release next frame completes the click.

@@ -5,12 +5,13 @@ namespace Saurion.Desktop.Rendering;
 
 /// <summary>
 /// A small readout in the top left corner for players who want to know how the game runs: frames
-/// a second, the time a frame takes and the draw calls of the last frame. F3 toggles it. The text
+/// a second, the time a frame takes and the draw calls of the last frame. F3 (or the player's own key) toggles it. The text
 /// is made afresh only twice a second, and only while it shows, so the readout makes no garbage frame by frame.
 /// </summary>
 public sealed class FrameTimeOverlay
 {
-    public const KeyboardKey ToggleKey = KeyboardKey.F3;
+    /// <summary>The key that toggles it, F3 unless the player gave the readout another on the controls page.</summary>
+    public KeyboardKey ToggleKey { get; set; } = KeyboardKey.F3;
     private const double RefreshSeconds = 0.5;
 
     private long _last;

@@ -177,7 +177,29 @@ public sealed class RaylibWindow : IGameWindow
         bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (focused) _everFocused = true;
         if (_everFocused) _engine.Window.ReportFocus(focused);
+        HoldMouse(_engine.Window.CaptureMouse && (focused || !_everFocused) && !Raylib.IsWindowMinimized());
     }
+
+    private bool _mouseHeld;
+
+    // The mouse-aims scheme in play: the pointer is hidden and held in the window, so every move
+    // turns the creature; a pause, a dialog or another window gets it back at once.
+    private void HoldMouse(bool hold)
+    {
+        if (hold == _mouseHeld) return;
+        _mouseHeld = hold;
+        if (hold) Raylib.DisableCursor();
+        else
+        {
+            Raylib.EnableCursor();
+            // Back where the player last saw it: the middle, where the aim was.
+            Raylib.SetMousePosition(Raylib.GetScreenWidth() / 2, Raylib.GetScreenHeight() / 2);
+        }
+        _engine.Window.ReportMouseCaptured(hold);
+    }
+
+    /// <summary>Whether the window holds the mouse now (the pointer is hidden and does not hover the UI).</summary>
+    public bool MouseHeld => _mouseHeld;
 
     public void BeginDraw() => Raylib.BeginDrawing();
 
@@ -192,19 +214,36 @@ public sealed class RaylibWindow : IGameWindow
             // Flush what is batched so the picture holds the whole frame.
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
+            byte[] png;
             try
             {
-                return Raylib.ExportImage(image, full) ? null : "the image could not be written";
+                png = EncodePng(image);
             }
             finally
             {
                 Raylib.UnloadImage(image);
             }
+            if (png == null) return "the image could not be encoded";
+            return ScreenshotFile.Write(full, png);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             return e.Message;
         }
+    }
+
+    /// <summary>
+    /// The picture as PNG bytes. The encoder's own file writing says nothing of a full disk, so the
+    /// bytes are written by <see cref="ScreenshotFile"/>, which does.
+    /// </summary>
+    private static unsafe byte[] EncodePng(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null || size <= 0) return null;
+        try { return new ReadOnlySpan<byte>(data, size).ToArray(); }
+        finally { Raylib.MemFree(data); }
     }
 
     /// <summary>Where the pointer is, in framebuffer pixels from the top left (the UI's and cameras' units).</summary>

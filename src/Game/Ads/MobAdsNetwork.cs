@@ -13,7 +13,7 @@ namespace Saurion.Game.Ads;
 /// fail action for rewarded ads, and opens the store page for rating. When ads appear is the
 /// placement manager's business. Lives for the whole run on an object kept across scene loads.
 /// </summary>
-public sealed class MobAdsNetwork : Component
+public sealed class MobAdsNetwork : Component, IRewardedAdListener
 {
     public const string RequestKeyword = "game";
     public const string NonPersonalisedExtra = "npa";
@@ -127,13 +127,7 @@ public sealed class MobAdsNetwork : Component
         Log.Info(personalised ? "Ad consent changed: personalised ads" : "Ad consent changed: non-personalised ads");
     }
 
-    public AdRequest CreateAdRequest()
-    {
-        int consent = Prefs.GetInt(PrefKeys.ConsentSet);
-        var builder = new AdRequest.Builder().AddKeyword(RequestKeyword);
-        if (consent != 1) builder.AddExtra(NonPersonalisedExtra, "1");
-        return builder.Build();
-    }
+    public AdRequest CreateAdRequest() => RewardedAdWiring.Request(Prefs);
 
     // ---- Banner ---------------------------------------------------------------------------------
 
@@ -214,24 +208,14 @@ public sealed class MobAdsNetwork : Component
     {
         // The unit it replaces is let go without a destroy call.
         rewardedAd = Client.CreateRewarded(RewardedVideoId);
-        rewardedAd.Loaded += HandleRewardedAdLoaded;
-        rewardedAd.FailedToLoad += HandleRewardedAdFailedToLoad;
-        rewardedAd.Opening += HandleRewardedAdOpening;
-        rewardedAd.FailedToShow += HandleRewardedAdFailedToShow;
-        rewardedAd.EarnedReward += OnSuccess;
-        rewardedAd.Closed += HandleRewardedAdClosed;
+        RewardedAdWiring.Attach(rewardedAd, this);
         rewardedAd.LoadAd(CreateAdRequest());
     }
 
     public void RemoveRewardedEvents()
     {
         if (rewardedAd == null) return;
-        rewardedAd.Loaded -= HandleRewardedAdLoaded;
-        rewardedAd.FailedToLoad -= HandleRewardedAdFailedToLoad;
-        rewardedAd.Opening -= HandleRewardedAdOpening;
-        rewardedAd.FailedToShow -= HandleRewardedAdFailedToShow;
-        rewardedAd.EarnedReward -= OnSuccess;
-        rewardedAd.Closed -= HandleRewardedAdClosed;
+        RewardedAdWiring.Detach(rewardedAd, this);
     }
 
     /// <summary>

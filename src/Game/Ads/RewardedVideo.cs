@@ -10,7 +10,7 @@ namespace Saurion.Game.Ads;
 /// grants nothing. Its load is not retried, so once its video was shown or failed there is no
 /// further one until the game starts again.
 /// </summary>
-public sealed class RewardedVideo : Component
+public sealed class RewardedVideo : Component, IRewardedAdListener
 {
     /// <summary>Which screen this component serves.</summary>
     public enum ActiveScene
@@ -54,25 +54,12 @@ public sealed class RewardedVideo : Component
     {
         adUnitId = RewardedInterstitialFinal;
         rewardedAd = AdNetworkClient.Of(Engine).CreateRewarded(adUnitId);
-        rewardedAd.Loaded += HandleRewardedAdLoaded;
-        rewardedAd.FailedToLoad += HandleRewardedAdFailedToLoad;
-        rewardedAd.Opening += HandleRewardedAdOpening;
-        rewardedAd.FailedToShow += HandleRewardedAdFailedToShow;
-        rewardedAd.EarnedReward += OnSuccess;
-        rewardedAd.Closed += HandleRewardedAdClosed;
+        RewardedAdWiring.Attach(rewardedAd, this);
         rewardedAd.LoadAd(CreateAdRequest());
     }
 
-    /// <summary>
-    /// The request keyword, and the non-personalised extra unless the player consented: a player
-    /// who declined is never served personalised ads, whichever component asks.
-    /// </summary>
-    public AdRequest CreateAdRequest()
-    {
-        var builder = new AdRequest.Builder().AddKeyword(MobAdsNetwork.RequestKeyword);
-        if (Prefs.GetInt(PrefKeys.ConsentSet) != 1) builder.AddExtra(MobAdsNetwork.NonPersonalisedExtra, "1");
-        return builder.Build();
-    }
+    /// <summary>The request every unit is loaded with: keyword, and the non-personalised extra unless the player consented.</summary>
+    public AdRequest CreateAdRequest() => RewardedAdWiring.Request(Prefs);
 
     public void ShowRewardedAd()
     {

@@ -33,7 +33,9 @@ public sealed class CameraIndexChange : Component
     protected override void OnFrame()
     {
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.C) || input.GetGamepadButtonDown(ViewButton)) changeCamera();
+        // C unless the player gave changing the view another key.
+        var key = Level.ControlSettings.For(Engine).KeyFor(Level.ControlAction.ChangeView);
+        if (input.GetKeyDown(key) || input.GetGamepadButtonDown(ViewButton)) changeCamera();
     }
 
     /// <summary>Switches to the next camera (bound to the HUD's camera button, the key C and the gamepad's view button).</summary>

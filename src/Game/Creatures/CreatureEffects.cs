@@ -125,6 +125,7 @@ internal sealed class CreatureEffects
             d.ExplosionRadius = w.ExplosionRadius;
             t.Root.AddComponent<BlastOnEnd>().Effect = Blast;
         }
+        else t.Root.AddComponent<ShotFade>();
         _playerShots[creatureIndex] = t;
         return t;
     }

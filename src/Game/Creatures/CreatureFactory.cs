@@ -217,6 +217,9 @@ public static class CreatureFactory
             player.AddComponent<KeepOnGround>();
         }
 
+        // After the creature's own drive: in the mouse-aims scheme it stands in for it.
+        player.AddComponent<AimDrive>();
+
         var receiver = player.AddComponent<DamageManager>();
         receiver.HP = entry.HitPoints;
         receiver.FullHP = entry.HitPoints;
@@ -239,6 +242,8 @@ public static class CreatureFactory
             var pitch = muzzle.AddComponent<MuzzlePitch>();
             pitch.Body = player;
             pitch.TargetTag = "Enemy";
+            // An enemy past the shots' reach does not take the aim from the player's own tilt.
+            pitch.Range = MathF.Max(LevelTuning.PlayerShotRange, weapon.ProjectileSpeed * (weapon.Explosive ? weapon.BurstAfter : 0f)) * 1.15f;
             return gun;
         }
         fx.PrepareForPlayer(creatureIndex);

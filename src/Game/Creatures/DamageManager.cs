@@ -72,6 +72,7 @@ public sealed class DamageManager : Component
         }
         if (enemy)
         {
+            HitFeed.For(Engine).Report(SceneObject, Time.ScaledSeconds, HP <= 0);
             if (HP > 0) return;
             if (!IsEnemyCount)
             {

@@ -30,8 +30,17 @@ internal sealed class MuzzlePitch : Component
     /// <summary>Shortest timer a shell is given, so it clears its own creature first.</summary>
     public const float MinFuse = 0.12f;
 
+    /// <summary>
+    /// The player's own tilt of the aim, degrees up (negative down): where the launchers point when
+    /// no target stands in the cone. The mouse-aims scheme moves it with the mouse's up and down.
+    /// </summary>
+    public float AimPitch;
+
     /// <summary>The tilt of the last frame, in degrees (positive is up).</summary>
     public float Pitch { get; private set; }
+    /// <summary>The creature tilted for in the last frame, or null.</summary>
+    public SceneObject Target { get; private set; }
+
     /// <summary>Distance from the muzzle to the target of the last frame; 0 with none.</summary>
     public float TargetDistance { get; private set; }
 
@@ -56,16 +65,27 @@ internal sealed class MuzzlePitch : Component
         shell.TimeActive = Math.Clamp(TargetDistance / _launcher.ProjectileSpeed, MinFuse, shell.TimeActive);
     }
 
-    protected override void OnAfterFrame()
+    private int _appliedFrame = -1;
+
+    protected override void OnAfterFrame() => ApplyNow();
+
+    /// <summary>
+    /// Points the muzzle for this frame now, if that has not happened yet: the aim marker reads the
+    /// muzzle after the frame's updates and must see it as the next shot will leave it.
+    /// </summary>
+    public void ApplyNow()
     {
+        if (!IsActiveAndEnabled || _appliedFrame == Time.FrameCount) return;
+        _appliedFrame = Time.FrameCount;
         var body = Body ? Body.Transform : Transform.Root;
         Vector3 facing = body.Forward;
         facing.Y = 0f;
         if (facing.LengthSquared() < 1e-8f) return;
         facing = Vector3.Normalize(facing);
 
-        Pitch = 0f;
+        Pitch = Math.Clamp(AimPitch, -MaxPitch, MaxPitch);
         TargetDistance = 0f;
+        Target = null;
         Vector3 muzzle = Transform.Position;
         float best = float.MaxValue;
         float cosCone = MathF.Cos(Cone * Mathf.Deg2Rad);
@@ -82,6 +102,7 @@ internal sealed class MuzzlePitch : Component
             if (Vector3.Dot(flat / along, facing) < cosCone) continue;
             best = along;
             TargetDistance = to.Length();
+            Target = target;
             Pitch = Math.Clamp(MathF.Atan2(to.Y, along) * Mathf.Rad2Deg, -MaxPitch, MaxPitch);
         }
 

@@ -9,7 +9,8 @@ namespace Saurion.Game.Frontend;
 /// <summary>
 /// The first screen of a run: it types the loading text letter by letter with a tick per letter
 /// and, <see cref="SceneTime"/> seconds after it starts, loads the main menu whether or not the
-/// typing is done.
+/// typing is done. Meanwhile the main menu's island and creature are made on another thread and
+/// sent to the GPU, so the menu comes in without a hitch.
 /// </summary>
 public sealed class Splash : Component
 {
@@ -22,7 +23,6 @@ public sealed class Splash : Component
     public float letterPause = 0.1f;
     public AudioSource sound;
     public TextLabel textComp;
-    private string message;
     public float SceneTime = 3f;
 
     protected override void OnFirstFrame()
@@ -32,6 +32,32 @@ public sealed class Splash : Component
         objective_text = Text;
         StartRoutine(SceneToLoad());
         StartRoutine(TypeText());
+        if (NextScene == Game.Scenes.MainMenuScene.Name) StartRoutine(PrepareNextScene());
+    }
+
+    /// <summary>Set once the main menu's meshes are made and asked to go to the GPU.</summary>
+    public bool NextScenePrepared { get; private set; }
+
+    // The main menu's heavy making runs on another thread while the splash plays; its meshes then go
+    // to the GPU a few a frame and its opening fonts are rasterised one a frame, so the menu's first
+    // frame waits for none of it.
+    private IEnumerator PrepareNextScene()
+    {
+        foreach (var (bold, size) in Game.Scenes.MainMenuScene.OpeningFonts) Engine.Ui.SendFontAhead(bold, size);
+        // Started once the splash's own first frame is up, so the two do not contend.
+        yield return null;
+        yield return null;
+        var task = Game.Scenes.MainMenuScene.PrepareAsync(Engine);
+        while (!task.IsCompleted) yield return null;
+        if (!task.IsCompletedSuccessfully)
+        {
+            // The menu then makes it all itself when it loads, as it always could.
+            Log.Warning($"The main menu could not be prepared during the splash: {task.Exception?.GetBaseException().Message}");
+            yield break;
+        }
+        var world = Platform.Rendering.RenderWorld.Of(Engine);
+        foreach (var mesh in task.Result) world.SendAhead(mesh);
+        NextScenePrepared = true;
     }
 
     private IEnumerator SceneToLoad()
@@ -45,21 +71,16 @@ public sealed class Splash : Component
         Scenes.Load(NextScene);
     }
 
+    // A tick per letter, each letter a pause after the one before.
     private IEnumerator TypeText()
     {
-        yield return new WaitSeconds(FirstLetterDelay);
-        message = objective_text;
-        if (!textComp) yield break;
-        // Laid out as the whole text from the first letter, so each letter appears where it will
-        // stand and the centred lines do not slide sideways as they grow.
-        textComp.LayoutText = message;
-        textComp.Text = string.Empty;
-        foreach (char letter in message)
+        var typing = new LetterTyping
         {
-            if (!textComp) yield break;
-            textComp.Text += letter;
-            if (sound) sound.Play();
-            yield return new WaitSeconds(letterPause);
-        }
+            FirstLetterDelay = FirstLetterDelay,
+            LetterPause = letterPause,
+            Pace = LetterTyping.Pacing.PauseAfterEachLetter,
+            Ticks = LetterTyping.Tick.Play,
+        };
+        return typing.Type(textComp, objective_text, sound, Time);
     }
 }

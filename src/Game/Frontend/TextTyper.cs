@@ -1,4 +1,3 @@
-using System.Collections;
 using Saurion.Platform.Audio;
 using Saurion.Platform.Core;
 using Saurion.Platform.Timing;
@@ -14,35 +13,19 @@ public sealed class TextTyper : Component
 {
     public float letterPause = 0.1f;
     public AudioSource sound;
-    private string message;
-    private TextLabel textComp;
     private string objective_text = string.Empty;
+    private LetterTyping _typing;
 
     /// <summary>True once every letter is on the label.</summary>
-    public bool IsDone { get; private set; }
+    public bool IsDone => _typing?.IsDone ?? false;
 
     protected override void OnFirstFrame()
     {
         sound = GetComponent<AudioSource>();
         var label = GetComponent<TextLabel>();
         if (label) objective_text = label.Text ?? string.Empty;
-        StartRoutine(TypeText());
-    }
-
-    private IEnumerator TypeText()
-    {
-        textComp = GetComponent<TextLabel>();
-        message = objective_text;
-        if (!textComp) yield break;
-        // Each letter appears where it will finally stand, whatever the label's alignment.
-        textComp.LayoutText = message;
-        textComp.Text = string.Empty;
-        foreach (char letter in message)
-        {
-            if (!textComp) yield break;
-            textComp.Text += letter;
-            yield return new WaitSeconds(letterPause);
-        }
-        IsDone = true;
+        // No wait before the first letter, each letter a pause after the one before, no sound.
+        _typing = new LetterTyping { LetterPause = letterPause, Pace = LetterTyping.Pacing.PauseAfterEachLetter };
+        StartRoutine(_typing.Type(GetComponent<TextLabel>(), objective_text, sound, Time));
     }
 }

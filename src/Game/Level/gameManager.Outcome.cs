@@ -174,25 +174,7 @@ public sealed partial class gameManager
     // ---- Progress --------------------------------------------------------------------------------
 
     /// <summary>Unlocks and selects the next level; pays nothing by itself.</summary>
-    public void NextLevelPrefs()
-    {
-        int number = Prefs.GetInt(PrefKeys.LevelNumber);
-        int completed = Prefs.GetInt(PrefKeys.LevelCompleted);
-        if (number < completed && completed - number == 1)
-        {
-            Prefs.SetInt(PrefKeys.LevelCompleted, Prefs.GetInt(PrefKeys.LevelCompleted) + 1);
-            Prefs.SetInt(PrefKeys.LevelNumber, Prefs.GetInt(PrefKeys.LevelNumber) + 1);
-        }
-
-        if (LevelNumber < AllLevelsData.Length)
-        {
-            LevelNumber++;
-            Prefs.SetInt(PrefKeys.LevelUnlock(Prefs.GetInt(PrefKeys.SceneNumber), LevelNumber), 1);
-            // When the stored number named no level, moving it by one would replay the same level
-            // (0 -> 1) or drift past the table; store the number of the level that comes next.
-            Prefs.SetInt(PrefKeys.LevelNumber, _levelNumberOutOfRange ? LevelNumber + 1 : Prefs.GetInt(PrefKeys.LevelNumber) + 1);
-        }
-    }
+    public void NextLevelPrefs() => LevelProgress.StepForward(Prefs, ref LevelNumber, AllLevelsData.Length, _levelNumberOutOfRange);
 
     /// <summary>The rewarded continue after a failure: the failed level counts as passed, without cash.</summary>
     public void OnFailAndRewardComplete()
@@ -238,19 +220,7 @@ public sealed partial class gameManager
     public void Retry()
     {
         if (!SettleBeforeLeaving()) return;
-        if (IsLevelComplete)
-        {
-            int number = Prefs.GetInt(PrefKeys.LevelNumber);
-            int completed = Prefs.GetInt(PrefKeys.LevelCompleted);
-            if (number < completed && completed - number == 1)
-            {
-                Prefs.SetInt(PrefKeys.LevelCompleted, Prefs.GetInt(PrefKeys.LevelCompleted) - 1);
-                Prefs.SetInt(PrefKeys.LevelNumber, Prefs.GetInt(PrefKeys.LevelNumber) - 1);
-            }
-            LevelNumber--;
-            Prefs.SetInt(PrefKeys.LevelUnlock(Prefs.GetInt(PrefKeys.SceneNumber), LevelNumber), 1);
-            Prefs.SetInt(PrefKeys.LevelNumber, _levelNumberOutOfRange ? LevelNumber + 1 : Prefs.GetInt(PrefKeys.LevelNumber) - 1);
-        }
+        if (IsLevelComplete) LevelProgress.StepBack(Prefs, ref LevelNumber, _levelNumberOutOfRange);
         Time.TimeScale = 1f;
         map.SetActive(false);
         StartRoutine(LoadimgTime());

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Saurion.Game.Ads;
+using Saurion.Game.Frontend;
 using Saurion.Platform.Audio;
 using Saurion.Platform.Core;
 using Saurion.Platform.Timing;
@@ -43,7 +44,6 @@ public sealed partial class gameManager : Component
     public AudioSource sound;
     private string objective_text = string.Empty;
     public TextLabel textComp;
-    private string message;
     public SceneObject hud;
     public SceneObject TimeUi;
     public SceneObject timeAlarm;
@@ -192,36 +192,21 @@ public sealed partial class gameManager : Component
         StartRoutine(TypeText());
     }
 
+    // The objective starts a fifth of a second in, each letter due a pause after the first counted
+    // from the start, its tick started again per letter; once the dialog is dismissed (it never
+    // comes back) the letters keep their pace unseen and unheard, and the label gets only the whole.
     private IEnumerator TypeText()
     {
-        objective_text = CurrentLevel?.LevelHint ?? string.Empty;
-        yield return new WaitSeconds(0.2f);
-        message = objective_text;
-        textComp.Text = string.Empty;
-        // Laid out as the whole objective from the first letter, so nothing moves as it types.
-        textComp.LayoutText = message;
-        // One 16-bit unit per step: the label grows by exactly one char each time. Each letter is
-        // due letterPause after the one before, counted from the start, so the pace holds at any
-        // frame rate (a wait always lasts whole frames; a late letter shortens the next wait).
-        double started = Time.ScaledSeconds;
-        // One wait for every letter; once the dialog is dismissed (it never comes back) the letters
-        // still keep their pace, but the hidden label is not given a text per letter, only the whole.
-        var wait = new WaitSeconds(0f);
-        for (int i = 0; i < message.Length; i++)
+        var typing = new LetterTyping
         {
-            if (i + 1 == message.Length) textComp.Text = message;
-            else if (textComp.SceneObject.ActiveInHierarchy) textComp.Text = message.Substring(0, i + 1);
-            // Once the dialog is dismissed the typing goes on unseen, and unheard: its label's object is hidden.
-            if (sound && sound.IsActiveAndEnabled)
-            {
-                sound.Stop();
-                sound.Play();
-            }
-            double due = started + (i + 1) * (double)letterPause;
-            // Never a wait of nothing: even a late letter waits on scaled time, which a pause stops.
-            wait.Seconds = (float)Math.Max(1e-4, due - Time.ScaledSeconds);
-            yield return wait;
-        }
+            FirstLetterDelay = 0.2f,
+            LetterPause = letterPause,
+            Pace = LetterTyping.Pacing.CountedFromStart,
+            Ticks = LetterTyping.Tick.Restart,
+            SkipHiddenLetters = true,
+        };
+        objective_text = CurrentLevel?.LevelHint ?? string.Empty;
+        return typing.Type(textComp, objective_text, sound, Time);
     }
 
     /// <summary>The objective dialog's button: play starts and the countdown runs from its full length.</summary>
@@ -257,18 +242,9 @@ public sealed partial class gameManager : Component
             IsTimeStart = true;
         }
 
-        if (gameTime > 0f)
-        {
-            float dt = Time.DeltaTime;
-            gameTime -= dt;
-            minutes = MathF.Floor(gameTime / 60f);
-            seconds = MathF.Floor(gameTime - minutes * 60f);
-            miliseconds += dt * 100f;
-            // On the frame that crosses zero the remainder is negative; show zero, not "-01:59".
-            if (gameTime > 0f) ShowCountdown(minutes, seconds, miliseconds);
-            else ShowCountdown(0f, 0f, 0f);
-            if (miliseconds > 90f) miliseconds = 0f;
-        }
+        if (CountdownClock.Advance(ref gameTime, ref minutes, ref seconds, ref miliseconds, Time.DeltaTime,
+                out float shownMinutes, out float shownSeconds, out float shownCounter))
+            ShowCountdown(shownMinutes, shownSeconds, shownCounter);
 
         if (gameTime <= 0f && !isGameOver)
         {

@@ -77,18 +77,33 @@ public static class FrontendLook
         UI_SlideIn.SlideType from = UI_SlideIn.SlideType.FromTop, Color? titleColor = null)
     {
         var color = titleColor ?? TitleColor;
-        var dialog = UiFactory.CreateImage(parent, name, UiAnchor.Stretch, Vector2.Zero, new Color(0f, 0f, 0f, 0.6f),
-            raycastTarget: true).SceneObject;
         // Opaque: a dialog opened over another (the exit question over the privacy notice) must
         // not show the other's text through its own.
-        var body = UiFactory.CreatePanel(dialog, "Panel", UiAnchor.Center, size, PanelColor.WithAlpha(1f), cornerRadius: 22f);
+        var (dialog, body) = DialogFrame(parent, name, title, size, PanelColor.WithAlpha(1f), color, 70f, 40f);
+        SlideIn(body, from);
+        return (dialog, body);
+    }
+
+    /// <summary>
+    /// The frame every dialog of the game is built on (front end, level, stores): a dimmed
+    /// full-screen backdrop that takes every click, a centred rounded panel of
+    /// <paramref name="panelColor"/> rimmed in the title's colour, and the title on a band of that
+    /// colour. The body is where the text and the buttons go.
+    /// </summary>
+    public static (SceneObject Dialog, SceneObject Body) DialogFrame(SceneObject parent, string name, string title, Vector2 size,
+        Color panelColor, Color titleColor, float bandHeight, float titleFontSize)
+    {
+        var dialog = UiFactory.CreateImage(parent, name, UiAnchor.Stretch, Vector2.Zero, new Color(0f, 0f, 0f, 0.6f),
+            raycastTarget: true).SceneObject;
+        var body = UiFactory.CreatePanel(dialog, "Panel", UiAnchor.Center, size, panelColor, cornerRadius: 22f);
         body.OutlineWidth = 3f;
-        body.OutlineColor = color.WithAlpha(0.7f);
-        var band = UiFactory.CreatePanel(body.SceneObject, "TitleBand", UiAnchor.StretchTop, new Vector2(-24, 70),
-            color.WithAlpha(0.18f), new Vector2(0, -12), 16f);
+        body.OutlineColor = titleColor.WithAlpha(0.7f);
+        // A coloured band behind the title makes each dialog readable at a glance.
+        var band = UiFactory.CreatePanel(body.SceneObject, "TitleBand", UiAnchor.StretchTop, new Vector2(-24, bandHeight),
+            titleColor.WithAlpha(0.18f), new Vector2(0, -12), 16f);
         band.RaycastTarget = false;
-        Text(body.SceneObject, "Title", title, UiAnchor.StretchTop, new Vector2(-40, 70), new Vector2(0, -12), 40f, color, bold: true);
-        SlideIn(body.SceneObject, from);
+        Text(body.SceneObject, "Title", title, UiAnchor.StretchTop, new Vector2(-40, bandHeight), new Vector2(0, -12), titleFontSize,
+            titleColor, bold: true);
         return (dialog, body.SceneObject);
     }
 

@@ -22,11 +22,11 @@ public static partial class GamePlayScene
         panel.OutlineWidth = 3f;
         panel.OutlineColor = TitleColor.WithAlpha(0.7f);
         var o = panel.SceneObject;
-        var title = Text(o, "ObjectiveTitle", "MISSION", UiAnchor.StretchTop, new Vector2(-40, 56), new Vector2(0, -14), 34f, TitleColor, bold: true);
+        var title = FrontendLook.Text(o, "ObjectiveTitle", "MISSION", UiAnchor.StretchTop, new Vector2(-40, 56), new Vector2(0, -14), 34f, TitleColor, bold: true);
         var naming = o.AddComponent<MissionTitle>();
         naming.Label = title;
         naming.Places = Places;
-        var text = Text(o, "ObjectiveText", string.Empty, UiAnchor.Stretch, new Vector2(-80, -180), new Vector2(0, 10), 25f, TextColor);
+        var text = FrontendLook.Text(o, "ObjectiveText", string.Empty, UiAnchor.Stretch, new Vector2(-80, -180), new Vector2(0, 10), 25f, TextColor);
         var typing = text.SceneObject.AddComponent<AudioSource>();
         typing.Clip = GameSounds.TypingTick;
         typing.Group = AudioMixer.SoundGroupName;
@@ -35,7 +35,7 @@ public static partial class GamePlayScene
         var go = SceneSounds.WithClick(UiFactory.CreateButton(o, "ObjectiveOkButton", "START MISSION", UiAnchor.Bottom, new Vector2(260, 64),
             new Vector2(0, 26), gm.OK_Objective, PrimaryStyle), clicks);
         go.SceneObject.AddComponent<UiPulse>().Amount = 0.04f;
-        Text(o, "ObjectiveHint", "ENTER", UiAnchor.BottomRight, new Vector2(100, 24), new Vector2(-16, 12), 14f, DimTextColor);
+        FrontendLook.Text(o, "ObjectiveHint", "ENTER", UiAnchor.BottomRight, new Vector2(100, 24), new Vector2(-16, 12), 14f, DimTextColor);
         o.SetActive(false);
         gm.Objective_Dialouge = o;
     }
@@ -61,7 +61,7 @@ public static partial class GamePlayScene
         var dialogs = new SceneObject[5];
 
         var (pause, pauseBody) = Dialog(canvas, "PauseDialog", "PAUSED", new Vector2(680, 300), TitleColor);
-        Text(pauseBody, "PauseText", "Take a breath. The island waits for you.", UiAnchor.Center, new Vector2(600, 60), new Vector2(0, 10),
+        FrontendLook.Text(pauseBody, "PauseText", "Take a breath. The island waits for you.", UiAnchor.Center, new Vector2(600, 60), new Vector2(0, 10),
             24f, DimTextColor);
         ButtonRow(pauseBody, clicks,
             ("ResumeButton", "RESUME", Look.Primary, gm.Resume),
@@ -70,13 +70,13 @@ public static partial class GamePlayScene
         dialogs[gameManager.PauseDialog] = pause;
 
         var (complete, completeBody) = Dialog(canvas, "LevelCompleteDialog", "MISSION COMPLETE", new Vector2(680, 380), new Color(0.45f, 0.9f, 0.4f));
-        Text(completeBody, "RewardText", "+" + gameManager.WinReward + " CASH", UiAnchor.Center, new Vector2(600, 50), new Vector2(0, 56),
+        FrontendLook.Text(completeBody, "RewardText", "+" + gameManager.WinReward + " CASH", UiAnchor.Center, new Vector2(600, 50), new Vector2(0, 56),
             34f, TitleColor, bold: true);
-        Text(completeBody, "CashCaption", "TOTAL CASH", UiAnchor.Center, new Vector2(190, 40), new Vector2(-117, -4), 24f, DimTextColor,
+        FrontendLook.Text(completeBody, "CashCaption", "TOTAL CASH", UiAnchor.Center, new Vector2(190, 40), new Vector2(-117, -4), 24f, DimTextColor,
             TextAlignment.MiddleRight, bold: true);
-        gm.ScoreCounter = Text(completeBody, "ScoreCounter", "...", UiAnchor.Center, new Vector2(220, 44), new Vector2(98, -4), 34f,
+        gm.ScoreCounter = FrontendLook.Text(completeBody, "ScoreCounter", "...", UiAnchor.Center, new Vector2(220, 44), new Vector2(98, -4), 34f,
             Color.White, TextAlignment.MiddleLeft, bold: true);
-        gm.BestLine = Text(completeBody, "BestLine", string.Empty, UiAnchor.Center, new Vector2(620, 34), new Vector2(0, -50), 22f,
+        gm.BestLine = FrontendLook.Text(completeBody, "BestLine", string.Empty, UiAnchor.Center, new Vector2(620, 34), new Vector2(0, -50), 22f,
             new Color(1f, 0.86f, 0.35f), bold: true);
         ButtonRow(completeBody, clicks,
             ("NextButton", "NEXT", Look.Primary, gm.Next),
@@ -85,7 +85,7 @@ public static partial class GamePlayScene
         dialogs[gameManager.LevelCompleteDialog] = complete;
 
         var (done, doneBody) = Dialog(canvas, "GameCompleteDialog", "ISLAND CLEARED!", new Vector2(700, 340), TitleColor);
-        Text(doneBody, "GameCompleteText", "All fifteen missions won. The island is yours, hunter!", UiAnchor.Center, new Vector2(620, 80),
+        FrontendLook.Text(doneBody, "GameCompleteText", "All fifteen missions won. The island is yours, hunter!", UiAnchor.Center, new Vector2(620, 80),
             new Vector2(0, 30), 26f, TextColor);
         ButtonRow(doneBody, clicks,
             ("GameCompleteRetryButton", "PLAY AGAIN", Look.Primary, gm.Retry),
@@ -95,7 +95,7 @@ public static partial class GamePlayScene
         var (failed, failedBody) = Dialog(canvas, "MissionFailedDialog", "MISSION FAILED", new Vector2(680, 320), FailColor);
         gm.DefeatText = DefeatMessage;
         gm.TimeUpText = TimeUpMessage;
-        gm.FailedText = Text(failedBody, "FailedText", DefeatMessage, UiAnchor.Center,
+        gm.FailedText = FrontendLook.Text(failedBody, "FailedText", DefeatMessage, UiAnchor.Center,
             new Vector2(600, 80), new Vector2(0, 20), 24f, DimTextColor);
         ButtonRow(failedBody, clicks,
             ("FailedRetryButton", "RETRY", Look.Primary, gm.Retry),
@@ -106,7 +106,7 @@ public static partial class GamePlayScene
 
         // Last, so it sits on top of the win dialog it comes with; solid and a little larger, so it hides that dialog whole.
         var (rate, rateBody) = Dialog(canvas, "RateDialog", "ENJOYING SAURION?", new Vector2(700, 400), new Color(0.4f, 0.75f, 1f), opaque: true);
-        Text(rateBody, "RateText", "A quick rating helps us bring\nmore dinosaurs to the island.", UiAnchor.Center, new Vector2(540, 80),
+        FrontendLook.Text(rateBody, "RateText", "A quick rating helps us bring\nmore dinosaurs to the island.", UiAnchor.Center, new Vector2(540, 80),
             new Vector2(0, 16), 24f, TextColor);
         ButtonRow(rateBody, clicks,
             ("RateButton", "RATE", Look.Primary, gm.RateLink),

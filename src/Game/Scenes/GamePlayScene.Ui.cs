@@ -50,31 +50,10 @@ public static partial class GamePlayScene
         _ => ActionStyle,
     };
 
-    private static TextLabel Text(SceneObject parent, string name, string text, UiAnchor anchor, Vector2 size, Vector2 position,
-        float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = false, bool shadow = false)
-    {
-        var label = UiFactory.CreateLabel(parent, name, text, anchor, size, fontSize, alignment, color, position);
-        label.Bold = bold;
-        label.Shadow = shadow;
-        return label;
-    }
-
     /// <summary>A dialog: a dimmed full-screen backdrop that blocks the HUD, holding a centred panel with a title.</summary>
     private static (SceneObject Dialog, SceneObject Body) Dialog(SceneObject canvas, string name, string title, Vector2 size,
-        Color titleColor, bool opaque = false)
-    {
-        var dialog = UiFactory.CreateImage(canvas, name, UiAnchor.Stretch, Vector2.Zero, new Color(0, 0, 0, 0.6f),
-            raycastTarget: true).SceneObject;
-        var body = UiFactory.CreatePanel(dialog, "Panel", UiAnchor.Center, size, opaque ? PanelColor.WithAlpha(1f) : PanelColor, cornerRadius: 22f);
-        body.OutlineWidth = 3f;
-        body.OutlineColor = titleColor.WithAlpha(0.7f);
-        // A coloured band behind the title makes each outcome readable at a glance.
-        var band = UiFactory.CreatePanel(body.SceneObject, "TitleBand", UiAnchor.StretchTop, new Vector2(-24, 76),
-            titleColor.WithAlpha(0.18f), new Vector2(0, -12), 16f);
-        band.RaycastTarget = false;
-        Text(body.SceneObject, "Title", title, UiAnchor.StretchTop, new Vector2(-40, 76), new Vector2(0, -12), 44f, titleColor, bold: true);
-        return (dialog, body.SceneObject);
-    }
+        Color titleColor, bool opaque = false) =>
+        FrontendLook.DialogFrame(canvas, name, title, size, opaque ? PanelColor.WithAlpha(1f) : PanelColor, titleColor, 76f, 44f);
 
     /// <summary>A row of buttons along the bottom of a dialog panel, centred.</summary>
     private static void ButtonRow(SceneObject body, AudioSource clicks, params (string Name, string Caption, Look Look, Action OnClick)[] buttons)

@@ -74,7 +74,7 @@ public static class ShowroomScene
         s.arrayIndex = StoreUi.OpeningItem(engine, PrefKeys.EquipeItem);
         eye.Transform.Position = ItemPosition(s.arrayIndex) - StoreManager.CameraDistance * eye.Transform.Forward + CameraOffset;
 
-        StoreUi.Label(canvas, "Title", "SHOWROOM", UiAnchor.TopLeft, new Vector2(420, 60), new Vector2(150, -22), 44f, StoreUi.Gold,
+        FrontendLook.Text(canvas, "Title", "SHOWROOM", UiAnchor.TopLeft, new Vector2(420, 60), new Vector2(150, -22), 44f, StoreUi.Gold,
             TextAlignment.MiddleLeft, bold: true, shadow: true);
         StoreUi.Button(canvas, "MenuButton", "MENU", UiAnchor.TopLeft, new Vector2(110, 54), new Vector2(24, -24),
             () => engine.Scenes.Load(MainMenuScene.Name), StoreUi.Quiet, clicks);
@@ -146,13 +146,13 @@ public static class ShowroomScene
         panel.OutlineWidth = 2f;
         panel.OutlineColor = StoreUi.Gold.WithAlpha(0.45f);
         var p = panel.SceneObject;
-        var counter = StoreUi.Label(p, "Counter", string.Empty, UiAnchor.TopLeft, new Vector2(200, 24), new Vector2(24, -18), 18f, StoreUi.Dim,
+        var counter = FrontendLook.Text(p, "Counter", string.Empty, UiAnchor.TopLeft, new Vector2(200, 24), new Vector2(24, -18), 18f, StoreUi.Dim,
             TextAlignment.MiddleLeft, bold: true);
-        var state = StoreUi.Label(p, "State", string.Empty, UiAnchor.TopRight, new Vector2(200, 24), new Vector2(-24, -18), 18f, StoreUi.Owned,
+        var state = FrontendLook.Text(p, "State", string.Empty, UiAnchor.TopRight, new Vector2(200, 24), new Vector2(-24, -18), 18f, StoreUi.Owned,
             TextAlignment.MiddleRight, bold: true);
-        var name = StoreUi.Label(p, "CreatureName", string.Empty, UiAnchor.TopLeft, new Vector2(390, 54), new Vector2(22, -44), 44f, Color.White,
+        var name = FrontendLook.Text(p, "CreatureName", string.Empty, UiAnchor.TopLeft, new Vector2(390, 54), new Vector2(22, -44), 44f, Color.White,
             TextAlignment.MiddleLeft, bold: true);
-        var weapon = StoreUi.Label(p, "Weapon", string.Empty, UiAnchor.TopLeft, new Vector2(390, 48), new Vector2(24, -100), 18f, StoreUi.Dim,
+        var weapon = FrontendLook.Text(p, "Weapon", string.Empty, UiAnchor.TopLeft, new Vector2(390, 48), new Vector2(24, -100), 18f, StoreUi.Dim,
             TextAlignment.UpperLeft);
         var bars = new Image[3];
         var figures = new TextLabel[3];
@@ -166,13 +166,13 @@ public static class ShowroomScene
         s.specsSlider = bars;
 
         var price = UiFactory.CreatePanel(p, "PricePanel", UiAnchor.Bottom, new Vector2(380, 56), new Color(0f, 0f, 0f, 0.35f), new Vector2(0, 22), 14f);
-        StoreUi.Label(price.SceneObject, "PriceCaption", "PRICE", UiAnchor.Left, new Vector2(120, 40), new Vector2(18, 0), 20f, StoreUi.Dim,
+        FrontendLook.Text(price.SceneObject, "PriceCaption", "PRICE", UiAnchor.Left, new Vector2(120, 40), new Vector2(18, 0), 20f, StoreUi.Dim,
             TextAlignment.MiddleLeft, bold: true);
         UiFactory.CreateImage(price.SceneObject, "Coin", UiAnchor.Right, new Vector2(30, 30), StoreUi.Gold, "circle", new Vector2(-16, 0));
-        s.PriceText = StoreUi.Label(price.SceneObject, "Price", "0", UiAnchor.Right, new Vector2(200, 44), new Vector2(-56, 0), 32f, StoreUi.Gold,
+        s.PriceText = FrontendLook.Text(price.SceneObject, "Price", "0", UiAnchor.Right, new Vector2(200, 44), new Vector2(-56, 0), 32f, StoreUi.Gold,
             TextAlignment.MiddleRight, bold: true);
         // In the price's place once the creature is owned.
-        var note = StoreUi.Label(p, "OwnedNote", string.Empty, UiAnchor.Bottom, new Vector2(380, 56), new Vector2(0, 22), 22f, StoreUi.Owned,
+        var note = FrontendLook.Text(p, "OwnedNote", string.Empty, UiAnchor.Bottom, new Vector2(380, 56), new Vector2(0, 22), 22f, StoreUi.Owned,
             bold: true);
         return new Info(name, weapon, figures, counter, state, price.SceneObject, note);
     }
@@ -190,12 +190,7 @@ public static class ShowroomScene
             StoreUi.Action, clicks).SceneObject;
         s.selectButton = StoreUi.Button(bar, "SelectButton", "SELECT", UiAnchor.Left, new Vector2(210, 72), Vector2.Zero, s.Select,
             StoreUi.Action, clicks).SceneObject;
-        var marker = UiFactory.CreatePanel(bar, "SelectedMarker", UiAnchor.Left, new Vector2(210, 72), new Color(0.1f, 0.3f, 0.1f, 0.9f),
-            Vector2.Zero, 14f);
-        marker.OutlineWidth = 3f;
-        marker.OutlineColor = StoreUi.Owned;
-        StoreUi.Label(marker.SceneObject, "SelectedText", "SELECTED", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 26f, StoreUi.Owned, bold: true);
-        s.selectedButton = marker.SceneObject;
+        s.selectedButton = StoreUi.InUseMarker(bar, "SelectedMarker", "SelectedText", "SELECTED", UiAnchor.Left, new Vector2(210, 72));
         // Hidden at first, so the creature selected last time offers SELECT, and with it Play, again.
         s.selectedButton.SetActive(false);
         // Play leads to the level selection; a build without it goes straight to the stored mission.

@@ -88,6 +88,9 @@ public static class SoundsRig
 
         FrontendLook.WithClick(UiFactory.CreateButton(body, "SettingsOkButton", "OK", UiAnchor.Bottom, new Vector2(220, 60),
             new Vector2(0, 26), manager.SettingsPanelOk, FrontendLook.Go));
+        var controls = ControlsPageUi.Build(canvas);
+        FrontendLook.WithClick(UiFactory.CreateButton(body, "ControlsButton", "CONTROLS", UiAnchor.Bottom, new Vector2(200, 60),
+            new Vector2(250, 26), controls.Open, FrontendLook.Quiet with { FontSize = 22f }));
         panel.SetActive(false);
         BuildAddressDialog(canvas);
     }

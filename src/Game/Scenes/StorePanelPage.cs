@@ -51,7 +51,7 @@ public static class StorePanelPage
         p.BtnClickSound = clicks;
         p.ClickClip = Content.GameSounds.ButtonClick;
 
-        StoreUi.Label(ui, "StoreTitle", "CREATURE STORE", UiAnchor.TopLeft, new Vector2(520, 60), new Vector2(28, HeaderY + 30f), 42f, StoreUi.Gold,
+        FrontendLook.Text(ui, "StoreTitle", "CREATURE STORE", UiAnchor.TopLeft, new Vector2(520, 60), new Vector2(28, HeaderY + 30f), 42f, StoreUi.Gold,
             TextAlignment.MiddleLeft, bold: true, shadow: true);
         p.totalCashText = StoreUi.CashPill(ui, "StoreCash", HeaderY);
 
@@ -102,11 +102,11 @@ public static class StorePanelPage
             card.OutlineWidth = 2f;
             card.OutlineColor = StoreUi.Gold.WithAlpha(0.45f);
             var c = card.SceneObject;
-            StoreUi.Label(c, "Counter", string.Format(CultureInfo.InvariantCulture, "{0} / {1}", i + 1, n), UiAnchor.TopLeft,
+            FrontendLook.Text(c, "Counter", string.Format(CultureInfo.InvariantCulture, "{0} / {1}", i + 1, n), UiAnchor.TopLeft,
                 new Vector2(200, 24), new Vector2(24, -18), 18f, StoreUi.Dim, TextAlignment.MiddleLeft, bold: true);
-            StoreUi.Label(c, "Name", item.Name.ToUpperInvariant(), UiAnchor.TopLeft, new Vector2(400, 54), new Vector2(22, -44), 44f,
+            FrontendLook.Text(c, "Name", item.Name.ToUpperInvariant(), UiAnchor.TopLeft, new Vector2(400, 54), new Vector2(22, -44), 44f,
                 Color.White, TextAlignment.MiddleLeft, bold: true);
-            StoreUi.Label(c, "Weapon", StoreCatalog.WeaponLine(i), UiAnchor.TopLeft, new Vector2(400, 48), new Vector2(24, -100), 18f,
+            FrontendLook.Text(c, "Weapon", StoreCatalog.WeaponLine(i), UiAnchor.TopLeft, new Vector2(400, 48), new Vector2(24, -100), 18f,
                 StoreUi.Dim, TextAlignment.UpperLeft);
             var figures = StoreCatalog.RatingFigures(i);
             for (int k = 0; k < 3; k++)
@@ -119,17 +119,17 @@ public static class StorePanelPage
                 new Vector2(0, 22), 14f);
             badge.OutlineWidth = 2f;
             badge.OutlineColor = StoreUi.Gold;
-            StoreUi.Label(badge.SceneObject, "PriceCaption", "PRICE", UiAnchor.Left, new Vector2(120, 40), new Vector2(18, 0), 20f, StoreUi.Dim,
+            FrontendLook.Text(badge.SceneObject, "PriceCaption", "PRICE", UiAnchor.Left, new Vector2(120, 40), new Vector2(18, 0), 20f, StoreUi.Dim,
                 TextAlignment.MiddleLeft, bold: true);
             UiFactory.CreateImage(badge.SceneObject, "Coin", UiAnchor.Right, new Vector2(30, 30), StoreUi.Gold, "circle", new Vector2(-16, 0));
             badges[i] = badge.SceneObject;
             // The price label itself sits on the card, over the badge: it holds nothing but the number, which the panel reads.
-            prices[i] = StoreUi.Label(c, "Price", StoreCatalog.PriceText(i), UiAnchor.Bottom, new Vector2(200, 44), new Vector2(40, 28), 32f,
+            prices[i] = FrontendLook.Text(c, "Price", StoreCatalog.PriceText(i), UiAnchor.Bottom, new Vector2(200, 44), new Vector2(40, 28), 32f,
                 StoreUi.Gold, TextAlignment.MiddleRight, bold: true);
             // What an owned creature shows where the badge was.
             var state = card.SceneObject.AddComponent<CardState>();
             state.Item = i;
-            state.Label = StoreUi.Label(c, "State", string.Empty, UiAnchor.Bottom, new Vector2(390, 44), new Vector2(0, 28), 26f, StoreUi.Owned,
+            state.Label = FrontendLook.Text(c, "State", string.Empty, UiAnchor.Bottom, new Vector2(390, 44), new Vector2(0, 28), 26f, StoreUi.Owned,
                 bold: true);
             c.SetActive(i == p.arrayIndex);
             cards[i] = c;
@@ -177,12 +177,7 @@ public static class StorePanelPage
         var bar = UiFactory.CreateContainer(ui, "StoreActions", UiAnchor.Bottom, new Vector2(240, 72), new Vector2(150, 24)).SceneObject;
         p.buy_button = Named(bar, "Buy", "BUY", UiAnchor.Center, new Vector2(240, 72), Vector2.Zero, StoreUi.Action).SceneObject;
         p.select_button = Named(bar, "Equipe", "EQUIP", UiAnchor.Center, new Vector2(240, 72), Vector2.Zero, StoreUi.Action).SceneObject;
-        var marker = UiFactory.CreatePanel(bar, "EquippedMarker", UiAnchor.Center, new Vector2(240, 72), new Color(0.1f, 0.3f, 0.1f, 0.9f),
-            Vector2.Zero, 14f);
-        marker.OutlineWidth = 3f;
-        marker.OutlineColor = StoreUi.Owned;
-        StoreUi.Label(marker.SceneObject, "EquippedText", "EQUIPPED", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 26f, StoreUi.Owned, bold: true);
-        p.selected_button = marker.SceneObject;
+        p.selected_button = StoreUi.InUseMarker(bar, "EquippedMarker", "EquippedText", "EQUIPPED", UiAnchor.Center, new Vector2(240, 72));
         p.buy_button.SetActive(false);
         p.select_button.SetActive(false);
 

@@ -35,15 +35,6 @@ internal static class StoreUi
     /// <summary>Round browse arrows.</summary>
     public static readonly ButtonStyle Arrow = Quiet with { FontSize = 40f, CornerRadius = 36f, Padding = 0f };
 
-    public static TextLabel Label(SceneObject parent, string name, string text, UiAnchor anchor, Vector2 size, Vector2 position,
-        float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = false, bool shadow = false)
-    {
-        var label = UiFactory.CreateLabel(parent, name, text, anchor, size, fontSize, alignment, color, position);
-        label.Bold = bold;
-        label.Shadow = shadow;
-        return label;
-    }
-
     /// <summary>A button that clicks on <paramref name="clicks"/>; null clicks for a button whose operation plays its own.</summary>
     public static Button Button(SceneObject parent, string name, string caption, UiAnchor anchor, Vector2 size, Vector2 position,
         Action onClick, ButtonStyle style, AudioSource clicks)
@@ -59,9 +50,9 @@ internal static class StoreUi
         pill.OutlineWidth = 3f;
         pill.OutlineColor = Gold.WithAlpha(0.8f);
         var coin = UiFactory.CreateImage(pill.SceneObject, "Coin", UiAnchor.Left, new Vector2(38, 38), Gold, "circle", new Vector2(14, 0));
-        Label(coin.SceneObject, "CoinMark", "$", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 24f, new Color(0.35f, 0.22f, 0.02f), bold: true);
-        Label(pill.SceneObject, "CashCaption", "CASH", UiAnchor.Left, new Vector2(70, 40), new Vector2(60, 0), 20f, Dim, TextAlignment.MiddleLeft, bold: true);
-        return Label(pill.SceneObject, name, "0", UiAnchor.Right, new Vector2(160, 44), new Vector2(-18, 0), 32f, Gold,
+        FrontendLook.Text(coin.SceneObject, "CoinMark", "$", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 24f, new Color(0.35f, 0.22f, 0.02f), bold: true);
+        FrontendLook.Text(pill.SceneObject, "CashCaption", "CASH", UiAnchor.Left, new Vector2(70, 40), new Vector2(60, 0), 20f, Dim, TextAlignment.MiddleLeft, bold: true);
+        return FrontendLook.Text(pill.SceneObject, name, "0", UiAnchor.Right, new Vector2(160, 44), new Vector2(-18, 0), 32f, Gold,
             TextAlignment.MiddleRight, bold: true);
     }
 
@@ -71,23 +62,16 @@ internal static class StoreUi
     /// </summary>
     public static (SceneObject Dialog, SceneObject Body) Dialog(SceneObject canvas, string name, string title, Vector2 size, Color titleColor)
     {
-        var dialog = UiFactory.CreateImage(canvas, name, UiAnchor.Stretch, Vector2.Zero, new Color(0, 0, 0, 0.6f), raycastTarget: true).SceneObject;
-        var body = UiFactory.CreatePanel(dialog, "Panel", UiAnchor.Center, size, Panel.WithAlpha(0.96f), cornerRadius: 22f);
-        body.OutlineWidth = 3f;
-        body.OutlineColor = titleColor.WithAlpha(0.7f);
-        var band = UiFactory.CreatePanel(body.SceneObject, "TitleBand", UiAnchor.StretchTop, new Vector2(-24, 70), titleColor.WithAlpha(0.18f),
-            new Vector2(0, -12), 16f);
-        band.RaycastTarget = false;
-        Label(body.SceneObject, "Title", title, UiAnchor.StretchTop, new Vector2(-40, 70), new Vector2(0, -12), 38f, titleColor, bold: true);
+        var (dialog, body) = FrontendLook.DialogFrame(canvas, name, title, size, Panel.WithAlpha(0.96f), titleColor, 70f, 38f);
         dialog.SetActive(false);
-        return (dialog, body.SceneObject);
+        return (dialog, body);
     }
 
     /// <summary>The confirmation, with its line of text the store fills in when it opens.</summary>
     public static (SceneObject Dialog, TextLabel Line, SceneObject Body) ConfirmDialog(SceneObject canvas, string name)
     {
         var (dialog, body) = Dialog(canvas, name, "BUY THIS CREATURE?", new Vector2(640, 300), Gold);
-        var line = Label(body, "ConfirmText", string.Empty, UiAnchor.Center, new Vector2(560, 80), new Vector2(0, 12), 25f, Text);
+        var line = FrontendLook.Text(body, "ConfirmText", string.Empty, UiAnchor.Center, new Vector2(560, 80), new Vector2(0, 12), 25f, Text);
         return (dialog, line, body);
     }
 
@@ -95,7 +79,7 @@ internal static class StoreUi
     public static (SceneObject Dialog, SceneObject Body) CashDialog(SceneObject canvas, string name)
     {
         var (dialog, body) = Dialog(canvas, name, "NOT ENOUGH CASH", new Vector2(640, 300), Warn);
-        Label(body, "CashText", "Every mission you win pays " + Level.gameManager.WinReward + " cash.\nWin a few more and come back!",
+        FrontendLook.Text(body, "CashText", "Every mission you win pays " + Level.gameManager.WinReward + " cash.\nWin a few more and come back!",
             UiAnchor.Center, new Vector2(560, 80), new Vector2(0, 12), 24f, Dim);
         return (dialog, body);
     }
@@ -114,13 +98,26 @@ internal static class StoreUi
         Button(body, r.Name, r.Caption, UiAnchor.Bottom, new Vector2(200, 62), new Vector2(115, 28), r.OnClick, r.Style, clicks);
     }
 
+    /// <summary>
+    /// The marker that stands in a store's action bar in place of its buttons when the creature on
+    /// show is the one in use: a dark green plate rimmed and lettered in the owned colour.
+    /// </summary>
+    public static SceneObject InUseMarker(SceneObject bar, string name, string textName, string caption, UiAnchor anchor, Vector2 size)
+    {
+        var marker = UiFactory.CreatePanel(bar, name, anchor, size, new Color(0.1f, 0.3f, 0.1f, 0.9f), Vector2.Zero, 14f);
+        marker.OutlineWidth = 3f;
+        marker.OutlineColor = Owned;
+        FrontendLook.Text(marker.SceneObject, textName, caption, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 26f, Owned, bold: true);
+        return marker.SceneObject;
+    }
+
     /// <summary>One rating row: its caption, a track with a coloured fill, and the real figure on the right. Returns the row's container.</summary>
     public static SceneObject RatingRow(SceneObject parent, int k, Vector2 position, out SceneObject track, out TextLabel figure)
     {
         var row = UiFactory.CreateContainer(parent, "Rating " + StoreCatalog.RatingNames[k], UiAnchor.Top, new Vector2(380, 56), position).SceneObject;
-        Label(row, "Caption", StoreCatalog.RatingNames[k], UiAnchor.TopLeft, new Vector2(220, 24), new Vector2(0, 0), 18f, Dim,
+        FrontendLook.Text(row, "Caption", StoreCatalog.RatingNames[k], UiAnchor.TopLeft, new Vector2(220, 24), new Vector2(0, 0), 18f, Dim,
             TextAlignment.MiddleLeft, bold: true);
-        figure = Label(row, "Figure", string.Empty, UiAnchor.TopRight, new Vector2(160, 24), new Vector2(0, 0), 18f, Text,
+        figure = FrontendLook.Text(row, "Figure", string.Empty, UiAnchor.TopRight, new Vector2(160, 24), new Vector2(0, 0), 18f, Text,
             TextAlignment.MiddleRight, bold: true);
         track = UiFactory.CreateContainer(row, "Track", UiAnchor.BottomLeft, new Vector2(380, 18), new Vector2(0, 4)).SceneObject;
         return row;

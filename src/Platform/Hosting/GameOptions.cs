@@ -30,6 +30,9 @@ public sealed class GameOptions
     /// <summary>Whether full-screen ads close by themselves; null: they do exactly when no window is open. A replay sets what its recording had.</summary>
     public bool? AdsAutoClose { get; init; }
 
+    /// <summary>Registers the ads debug scene too; it records consent without asking, so only a run that asks for it has it.</summary>
+    public bool AdsTestScene { get; init; }
+
     /// <summary>Where each mission's recording is kept ("replays" beside the preference file); null keeps none.</summary>
     public string ReplaysFolder { get; init; }
 }

@@ -21,6 +21,18 @@ public sealed class WindowEvents
     public float Scale { get; private set; } = 1f;
 
     public bool Focused { get; private set; } = true;
+
+    /// <summary>
+    /// The game wants the mouse held in the window, hidden, every movement turning the view (the
+    /// mouse-aims scheme in play). The host holds it only while this is set and the window has
+    /// focus, and lets it go the moment either ends.
+    /// </summary>
+    public bool CaptureMouse { get; set; }
+
+    /// <summary>Whether the host holds the mouse now (reported by the host; headless never does).</summary>
+    public bool MouseCaptured { get; private set; }
+
+    public void ReportMouseCaptured(bool captured) => MouseCaptured = captured;
     public bool Fullscreen { get; private set; }
 
     /// <summary>The window stopped being the one the player types into (alt-tab, click elsewhere, minimise).</summary>

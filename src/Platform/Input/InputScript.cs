@@ -47,7 +47,7 @@ public sealed partial class InputScript
     public static InputScript Load(string path)
     {
         // A device or a pipe would be read forever or wait forever: only a plain file of a sane size is read.
-        if (ScriptFile.IsSpecial(path)) throw new IOException($"The input script '{path}' is not a regular file");
+        if (Core.PlainFile.IsSpecial(path)) throw new IOException($"The input script '{path}' is not a regular file");
         byte[] bytes;
         try
         {

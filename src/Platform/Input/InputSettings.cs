@@ -17,4 +17,12 @@ public sealed class InputSettings
     public bool Snap = true;
     /// <summary>Stick movement below this is ignored; above it the range is stretched back to 0..1.</summary>
     public float StickDeadZone = 0.19f;
+
+    /// <summary>
+    /// The keys of the four ways of "Horizontal" and "Vertical": the player's own first (the game
+    /// changes them from its controls page), the arrow keys always beside them.
+    /// </summary>
+    public Key MoveForward = Key.W, MoveBack = Key.S, MoveLeft = Key.A, MoveRight = Key.D;
+    /// <summary>The key that shows and hides the host's frame-time readout.</summary>
+    public Key FrameReadout = Key.F3;
 }

@@ -8,7 +8,7 @@ namespace Saurion.Platform.Input;
 /// read once at the start of each frame from <see cref="Source"/> and steady for the rest of it.
 /// </summary>
 /// <remarks>
-/// Axes: "Horizontal" (A/D, Left/Right arrows, gamepad left stick and d-pad) and "Vertical" (W/S,
+/// Axes: "Horizontal" (A/D or the keys the player gave those ways, Left/Right arrows, gamepad left stick and d-pad) and "Vertical" (W/S,
 /// Up/Down, stick, d-pad) move toward the keys' direction at <see cref="InputSettings.KeySensitivity"/>
 /// and fall back at <see cref="InputSettings.KeyGravity"/>, in real time so menus work while the game
 /// is paused; the stick and direct axis values join unsmoothed, and the largest magnitude wins.
@@ -190,14 +190,14 @@ public sealed partial class InputSystem
     }
 
     private float DigitalHorizontal() =>
-        (Held(Key.D) || Held(Key.Right) || _pad[(int)GamepadButton.DpadRight] ? 1f : 0f)
-        - (Held(Key.A) || Held(Key.Left) || _pad[(int)GamepadButton.DpadLeft] ? 1f : 0f);
+        (Held(Settings.MoveRight) || Held(Key.Right) || _pad[(int)GamepadButton.DpadRight] ? 1f : 0f)
+        - (Held(Settings.MoveLeft) || Held(Key.Left) || _pad[(int)GamepadButton.DpadLeft] ? 1f : 0f);
 
     private float DigitalVertical() =>
-        (Held(Key.W) || Held(Key.Up) || _pad[(int)GamepadButton.DpadUp] ? 1f : 0f)
-        - (Held(Key.S) || Held(Key.Down) || _pad[(int)GamepadButton.DpadDown] ? 1f : 0f);
+        (Held(Settings.MoveForward) || Held(Key.Up) || _pad[(int)GamepadButton.DpadUp] ? 1f : 0f)
+        - (Held(Settings.MoveBack) || Held(Key.Down) || _pad[(int)GamepadButton.DpadDown] ? 1f : 0f);
 
-    private bool Held(Key k) => _keys[(int)k];
+    private bool Held(Key k) => k != Key.None && _keys[(int)k];
 
     private float Smooth(float value, float target, float dt)
     {

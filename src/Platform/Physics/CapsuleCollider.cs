@@ -12,11 +12,6 @@ public sealed class CapsuleCollider : Collider
 
     internal override ColliderShape BuildShape()
     {
-        var s = Transform.LossyScale;
-        float r = Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
-        float half = MathF.Max(0f, Height * MathF.Abs(s.Y) * 0.5f - r);
-        var c = WorldCenter;
-        var up = Transform.Up * half;
-        return ColliderShape.Segment(c - up, c + up, r);
+        return ColliderShape.Capsule(WorldCenter, Transform.Up, Radius, Height, Transform.LossyScale);
     }
 }

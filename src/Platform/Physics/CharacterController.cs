@@ -219,12 +219,7 @@ public sealed class CharacterController : Collider
     internal override ColliderShape BuildShape()
     {
         // Always upright, whatever the object's rotation.
-        var s = Transform.LossyScale;
-        float r = Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
-        float half = MathF.Max(0f, Height * MathF.Abs(s.Y) * 0.5f - r);
-        var c = WorldCenter;
-        var up = new Vector3(0f, half, 0f);
-        return ColliderShape.Segment(c - up, c + up, r);
+        return ColliderShape.Capsule(WorldCenter, Vector3.UnitY, Radius, Height, Transform.LossyScale);
     }
 
     protected internal override void OnCloned(Core.Component original)

@@ -33,6 +33,20 @@ internal struct ColliderShape
         return s;
     }
 
+    /// <summary>
+    /// A capsule of <paramref name="radius"/> and total <paramref name="height"/> standing along the
+    /// unit <paramref name="axis"/> through <paramref name="center"/>, sized by the object's
+    /// <paramref name="scale"/>: the radius by the larger of the sideways scales, the height by the
+    /// scale along its length. A capsule shorter than its two end caps is a sphere.
+    /// </summary>
+    public static ColliderShape Capsule(Vector3 center, Vector3 axis, float radius, float height, Vector3 scale)
+    {
+        float r = radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        float half = MathF.Max(0f, height * MathF.Abs(scale.Y) * 0.5f - r);
+        var up = axis * half;
+        return Segment(center - up, center + up, r);
+    }
+
     public static ColliderShape Box(Vector3 center, Quaternion rotation, Vector3 half)
     {
         var s = new ColliderShape

@@ -39,6 +39,14 @@ public sealed partial class PhysicsWorld
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit, bool includeTriggers = false) =>
         Sweep(origin, MathF.Max(0f, radius), direction, maxDistance, out hit, includeTriggers, default);
 
+    /// <summary>
+    /// As <see cref="SphereCast(Vector3, float, Vector3, float, out RaycastHit, bool)"/>, passing through every collider
+    /// under <paramref name="skipUnder"/> (a shooter looking along its own line of fire).
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit, Core.Transform skipUnder,
+        bool includeTriggers = false) =>
+        Sweep(origin, MathF.Max(0f, radius), direction, maxDistance, out hit, includeTriggers, new SweepFilter { SkipUnder = skipUnder });
+
     /// <summary>Who a sweep passes through: everything under up to two roots, and what is ignored with one collider.</summary>
     internal struct SweepFilter
     {

@@ -6,8 +6,13 @@ public sealed class MemoryPreferenceStore : IPreferenceStore, IPreferenceListing
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 
-    public int GetInt(string key) => _ints.TryGetValue(Check(key), out var v) ? v : 0;
-    public float GetFloat(string key) => _floats.TryGetValue(Check(key), out var v) ? v : 0f;
+    // As the file store reads them: a value of the other kind that is a whole number reads as that number.
+    public int GetInt(string key) =>
+        _ints.TryGetValue(Check(key), out var v) ? v
+        : _floats.TryGetValue(key, out var f) && SqlitePreferenceStore.Whole(f) is int whole ? whole : 0;
+
+    public float GetFloat(string key) =>
+        _floats.TryGetValue(Check(key), out var v) ? v : _ints.TryGetValue(key, out var i) ? i : 0f;
 
     public void SetInt(string key, int value)
     {

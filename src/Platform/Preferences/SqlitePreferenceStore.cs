@@ -16,8 +16,10 @@ public enum PreferenceFault
     ReadOnly,
     /// <summary>The disk has no room for the change.</summary>
     DiskFull,
-    /// <summary>Any other failure of the file or the disk (an I/O error, a file that cannot be opened).</summary>
+    /// <summary>Any other failure of the file or the disk (an I/O error, a file that cannot be opened, not a regular file).</summary>
     Unavailable,
+    /// <summary>Another copy of the game has the file open: this one plays with what it read and saves nothing.</summary>
+    InUse,
 }
 
 /// <summary>How patient the file store is with a busy or failing file.</summary>
@@ -45,6 +47,9 @@ public sealed class PreferenceStoreOptions
 /// Only real damage (not a database, a corrupt page, a table of the wrong shape) moves the file
 /// aside. A locked, read-only or full file is kept as it is: the game plays with the values read,
 /// changes live in memory, one warning says so, and saving is tried again later.
+/// One copy of the game writes a file at a time: the store holds a lock on a file beside it
+/// (<see cref="LockSuffix"/>) while open, and a second store that finds it held reads the values
+/// and saves nothing, so two copies never write their own idea of the cash over each other.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing, IDisposable
 {
@@ -56,11 +61,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing
     private readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Entry> _unsaved = new(StringComparer.Ordinal);
     private readonly HashSet<PreferenceFault> _warned = new();
+    /// <summary>Keys whose stored value of the other kind was read as a whole number (warned once each).</summary>
+    private readonly HashSet<string> _warnedKinds = new(StringComparer.Ordinal);
     private readonly DebugLog _log;
     private readonly PreferenceStoreOptions _options;
     private readonly Stopwatch _runTime = Stopwatch.StartNew();
     private SqliteConnection _connection;
     private SqliteCommand _upsert;
+    /// <summary>Held while the store is open: the sign to another copy of the game that this one writes the file.</summary>
+    private FileStream _lock;
+    /// <summary>The file was read but not yet switched to WAL and readied for saves (another program held a lock at open).</summary>
+    private bool _setUpPending;
     /// <summary>False when changes must stay in memory for the whole run (a read-only file, or one whose values could not be read).</summary>
     private bool _canSave = true;
     private TimeSpan _retryAt;
@@ -82,11 +93,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing
     /// <summary>Whether this run's changes can still reach the file (false for a read-only file, or one whose values could not be read).</summary>
     public bool CanSave => _canSave;
 
+    /// <summary>Appended to the preference file's path to name the lock file beside it.</summary>
+    public const string LockSuffix = ".lock";
+
     public SqlitePreferenceStore(string path, DebugLog log = null, PreferenceStoreOptions options = null)
     {
         _log = log;
         _options = options ?? new PreferenceStoreOptions();
         FilePath = Path.GetFullPath(path);
+        // A pipe would wait for a writer for ever, a device is no store, and SQLite would make its journal beside either.
+        if (Core.PlainFile.IsSpecial(FilePath))
+        {
+            PlayInMemory(PreferenceFault.Unavailable, $"Preferences file '{FilePath}' is not a regular file; playing with default settings, and this run's changes will not be kept.");
+            return;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -94,6 +114,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             PlayInMemory(PreferenceFault.Unavailable, $"Preferences cannot be kept in '{FilePath}' ({e.Message}); playing with default settings, and this run's changes will not be kept.");
+            return;
+        }
+
+        if (TakeLock() == LockOutcome.HeldElsewhere)
+        {
+            ReadWhileInUse();
             return;
         }
 
@@ -110,6 +136,70 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing
         {
             Close();
             MoveAsideAndStartFresh(e.Code, e.Message);
+        }
+    }
+
+    private enum LockOutcome { Taken, HeldElsewhere, Unavailable }
+
+    /// <summary>
+    /// Takes the lock beside the file. It goes with the process (a killed game leaves no stale lock)
+    /// and is never deleted, so two copies always meet on the same lock file. A folder where it
+    /// cannot be made (read-only, full) leaves the store to find out what it may do with the file.
+    /// </summary>
+    private LockOutcome TakeLock()
+    {
+        string lockPath = FilePath + LockSuffix;
+        if (Core.PlainFile.IsSpecial(lockPath)) return LockOutcome.Unavailable;
+        try
+        {
+            _lock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return LockOutcome.Taken;
+        }
+        catch (IOException e) when (IsHeldElsewhere(e, lockPath))
+        {
+            return LockOutcome.HeldElsewhere;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Info($"The lock beside '{FilePath}' cannot be taken ({e.Message}); another copy of the game would not be noticed.");
+            return LockOutcome.Unavailable;
+        }
+    }
+
+    /// <summary>Whether opening the lock failed because another open of it holds it (a sharing violation), not for want of room or rights.</summary>
+    private static bool IsHeldElsewhere(IOException e, string lockPath)
+    {
+        const int SharingViolation = 32, WouldBlockLinux = 11, WouldBlockMac = 35;
+        int code = e.HResult & 0xFFFF;
+        if (OperatingSystem.IsWindows()) return code == SharingViolation;
+        return File.Exists(lockPath) && (code is WouldBlockLinux or WouldBlockMac || e.HResult == WouldBlockLinux || e.HResult == WouldBlockMac);
+    }
+
+    /// <summary>Another copy writes the file: read what it holds now, without a lock of ours or a write, and keep every change in memory.</summary>
+    private void ReadWhileInUse()
+    {
+        const string Rest = "this copy plays with the values it holds now and saves none of its changes, so nothing it does goes over the other copy's progress.";
+        _canSave = false;
+        Fault = PreferenceFault.InUse;
+        try
+        {
+            if (File.Exists(FilePath))
+            {
+                _connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadOnly));
+                _connection.Open();
+                ReadAll();
+            }
+            Warn(PreferenceFault.InUse, $"Another copy of the game is using the preferences file '{FilePath}'; {Rest}");
+        }
+        catch (Exception e) when (e is SqliteException or DamageException)
+        {
+            // Never moved aside or repaired here: the other copy has it open.
+            _cache.Clear();
+            Warn(PreferenceFault.InUse, $"Another copy of the game is using the preferences file '{FilePath}', and it cannot be read now ({Describe(e)}); playing with default settings, and this copy saves none of its changes.");
+        }
+        finally
+        {
+            Close();
         }
     }
 
@@ -242,15 +332,23 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing
         _connection = new SqliteConnection(ConnectionString(readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate));
         _connection.Open();
         bool writable = !readOnly && SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 0;
+        // The values first: reading needs no more than another program's writing lock allows, while the switch to WAL needs the file alone.
+        ReadAll();
         if (writable)
         {
-            try { Exec("PRAGMA journal_mode=WAL;"); }
+            try { ReadyForSaving(); }
             catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == 8) { writable = false; } // a read-only rollback-journal file
+            catch (SqliteException e) when (Classify(e, opening: false) == PreferenceFault.Locked)
+            {
+                // Played with the values read; the switch and the saves are tried again later.
+                _setUpPending = true;
+                Fault = PreferenceFault.Locked;
+                _retryAt = Now + _options.RetryInterval;
+                Warn(PreferenceFault.Locked, $"Preferences file '{FilePath}' is locked by another program; playing with its values, keeping this run's changes in memory and saving them when it lets go.");
+                return;
+            }
         }
-        if (writable) Exec("PRAGMA synchronous=FULL;");
-        ReadAll(createTable: writable);
-        if (writable) PrepareUpsert();
-        else
+        if (!writable)
         {
             _canSave = false;
             Fault = PreferenceFault.ReadOnly;
@@ -265,45 +363,58 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing
         string uri = new Uri(FilePath).AbsoluteUri + "?immutable=1";
         _connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadOnly, uri));
         _connection.Open();
-        ReadAll(createTable: false);
+        ReadAll();
     }
 
-    private void ReadAll(bool createTable)
+    /// <summary>WAL, full syncs, the table if the file has none, and the prepared save: what a connection needs before it writes.</summary>
+    private void ReadyForSaving()
+    {
+        if (_setUpPending) ExecBriefly("PRAGMA journal_mode=WAL;"); // in play: a lock still held must not stall the frame
+        else Exec("PRAGMA journal_mode=WAL;");
+        Exec("PRAGMA synchronous=FULL;");
+        if (!CheckShape()) Exec("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, fvalue REAL);");
+        if (_upsert == null) PrepareUpsert();
+        _setUpPending = false;
+    }
+
+    private void ReadAll()
     {
         if (Scalar("PRAGMA quick_check;") is not "ok" and var result)
             throw new DamageException(11, "integrity check failed: " + result);
-        if (!CheckShape())
-        {
-            if (createTable) Exec("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, fvalue REAL);");
-            return;
-        }
+        if (!CheckShape()) return;
         int skipped = 0;
         using var read = _connection.CreateCommand();
         read.CommandText = "SELECT key, kind, ivalue, fvalue FROM prefs;";
         using var r = read.ExecuteReader();
         while (r.Read())
         {
-            if (ReadRow(r) is var (key, entry)) _cache[key] = entry;
+            if (ReadRow(r) is var (key, entry, converted))
+            {
+                _cache[key] = entry;
+                if (converted) WarnKind(key, $"holds {entry.I} as a fraction-less real number where a whole number belongs; read as {entry.I}");
+            }
             else skipped++;
         }
         if (skipped > 0)
             _log?.Warning($"Preferences file '{FilePath}': skipped {skipped} unreadable row(s) (no key, no kind, or a value of the wrong type).");
     }
 
-    private static (string, Entry)? ReadRow(SqliteDataReader r)
+    /// <summary>The row's key and value, and whether an integer was read from a real number; null for a row that cannot be read.</summary>
+    private static (string, Entry, bool)? ReadRow(SqliteDataReader r)
     {
         if (r.GetValue(0) is not string key || r.GetValue(1) is not long kind) return null;
         object value = r.GetValue(kind == KindInt ? 2 : 3);
         switch (kind)
         {
             case KindInt:
-                if (value is DBNull) return (key, new Entry(KindInt, 0, 0f));
-                if (value is long l && l >= int.MinValue && l <= int.MaxValue) return (key, new Entry(KindInt, (int)l, 0f));
+                if (value is DBNull) return (key, new Entry(KindInt, 0, 0f), false);
+                if (value is long l && l >= int.MinValue && l <= int.MaxValue) return (key, new Entry(KindInt, (int)l, 0f), false);
+                if (value is double d && Whole(d) is int w) return (key, new Entry(KindInt, w, 0f), true);
                 return null;
             case KindFloat:
-                if (value is DBNull) return (key, new Entry(KindFloat, 0, 0f));
-                if (value is double d) return (key, new Entry(KindFloat, 0, (float)d));
-                if (value is long n) return (key, new Entry(KindFloat, 0, n));
+                if (value is DBNull) return (key, new Entry(KindFloat, 0, 0f), false);
+                if (value is double f) return (key, new Entry(KindFloat, 0, (float)f), false);
+                if (value is long n) return (key, new Entry(KindFloat, 0, n), false);
                 return null;
             default:
                 return null;
@@ -368,8 +479,32 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing
         return c.ExecuteScalar();
     }
 
-    public int GetInt(string key) => _cache.TryGetValue(Check(key), out var v) && v.Kind == KindInt ? v.I : 0;
-    public float GetFloat(string key) => _cache.TryGetValue(Check(key), out var v) && v.Kind == KindFloat ? v.F : 0f;
+    public int GetInt(string key)
+    {
+        if (!_cache.TryGetValue(Check(key), out var v)) return 0;
+        if (v.Kind == KindInt) return v.I;
+        // Written as a float by another build or tool: a whole number is still the number meant.
+        if (Whole(v.F) is not int whole) return 0;
+        WarnKind(key, $"holds the float {whole} where a whole number belongs; read as {whole}");
+        return whole;
+    }
+
+    public float GetFloat(string key)
+    {
+        if (!_cache.TryGetValue(Check(key), out var v)) return 0f;
+        if (v.Kind == KindFloat) return v.F;
+        WarnKind(key, $"holds the whole number {v.I} where a float belongs; read as {v.I}");
+        return v.I;
+    }
+
+    /// <summary>The whole number <paramref name="value"/> is, when it is one that fits an int; else null.</summary>
+    internal static int? Whole(double value) =>
+        double.IsFinite(value) && Math.Floor(value) == value && value >= int.MinValue && value <= int.MaxValue ? (int)value : null;
+
+    private void WarnKind(string key, string what)
+    {
+        if (_warnedKinds.Add(key)) _log?.Warning($"Preferences file '{FilePath}': \"{key}\" {what}.");
+    }
     public bool HasKey(string key) => _cache.ContainsKey(Check(key));
 
     public void SetInt(string key, int value)
@@ -421,6 +556,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing
         try
         {
             if (_connection == null) OpenForSaving();
+            else if (_setUpPending) ReadyForSaving();
             // With the line after the commit, a kill at any moment leaves the log naming what may be in the file.
             if (_options.LogSaves) LogSave("Preferences saving: ");
             BeginBriefly();
@@ -464,11 +600,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing
     /// Takes the write lock, waiting at most <see cref="SaveLockWaitMs"/>: a save happens between
     /// frames, and a lock held elsewhere must not stall the game for seconds.
     /// </summary>
-    private void BeginBriefly()
+    private void BeginBriefly() => ExecBriefly("BEGIN IMMEDIATE;");
+
+    private void ExecBriefly(string sql)
     {
         var db = _connection.Handle;
         SQLitePCL.raw.sqlite3_busy_timeout(db, SaveLockWaitMs);
-        int rc = SQLitePCL.raw.sqlite3_exec(db, "BEGIN IMMEDIATE;");
+        int rc = SQLitePCL.raw.sqlite3_exec(db, sql);
         if (rc != 0) throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(db).utf8_to_string(), rc);
     }
 
@@ -479,10 +617,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing
         {
             _connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadWriteCreate));
             _connection.Open();
-            Exec("PRAGMA journal_mode=WAL;");
-            Exec("PRAGMA synchronous=FULL;");
-            if (!CheckShape()) Exec("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, fvalue REAL);");
-            PrepareUpsert();
+            ReadyForSaving();
         }
         catch
         {
@@ -535,6 +670,31 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing
     public IReadOnlyList<PreferenceEntry> Entries() =>
         _cache.Select(p => new PreferenceEntry(p.Key, p.Value.Kind == KindFloat, p.Value.I, p.Value.F)).ToList();
 
+    /// <summary>
+    /// Writes a whole, consistent copy of what the file holds (its log included) beside it, named
+    /// <c>FILE.TAG-yyyyMMddHHmmss</c>, before something replaces its contents. Returns the copy's path;
+    /// null when there is nothing to keep (an empty store, or one this run cannot write anyway).
+    /// Throws <see cref="IOException"/> when the copy cannot be made.
+    /// </summary>
+    public string KeepCopy(string tag)
+    {
+        if (_cache.Count == 0 || !_canSave || _disposed || !File.Exists(FilePath)) return null;
+        string copy = FilePath + "." + tag + "-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            if (_connection == null) OpenForSaving();
+            using var target = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadWriteCreate, copy));
+            target.Open();
+            _connection.BackupDatabase(target);
+            return copy;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or DamageException)
+        {
+            try { File.Delete(copy); } catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
+            throw new IOException($"a copy of '{FilePath}' cannot be made ({Describe(e)})", e);
+        }
+    }
+
     /// <summary>Deletes the keys <paramref name="entries"/> lacks, then writes them all as one change.</summary>
     public void ReplaceAll(IEnumerable<PreferenceEntry> entries)
     {
@@ -551,6 +711,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing
             try
             {
                 if (_connection == null) OpenForSaving();
+                else if (_setUpPending) ReadyForSaving();
                 using var delete = _connection.CreateCommand();
                 delete.CommandText = "DELETE FROM prefs WHERE key = $k;";
                 var k = delete.Parameters.Add("$k", SqliteType.Text);
@@ -587,5 +748,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceListing
             _log?.Info($"{_unsaved.Count} preference change(s) from this run could not be saved to '{FilePath}'.");
         _disposed = true;
         Close();
+        _lock?.Dispose();
+        _lock = null;
     }
 }

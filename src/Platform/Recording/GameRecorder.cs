@@ -220,6 +220,7 @@ public sealed class GameRecorder : IDisposable
     {
         if (_writer.Error == null || _warned) return;
         _warned = true;
-        _engine.Log.Warning($"The recording '{_writer.Path}' could not be written ({_writer.Error}); the game goes on without it.");
+        // The log says when; the host says it once more as the run ends, with a failure status.
+        _engine.Log.Info($"The recording '{_writer.Path}' could not be written ({_writer.Error}); the game goes on without it.");
     }
 }

@@ -22,11 +22,18 @@ public sealed class RecordingWriter : IDisposable
     private volatile string _error;
     private bool _closed;
 
-    /// <summary>Writes to the file <paramref name="path"/>, replacing what it held.</summary>
+    /// <summary>Writes to the file <paramref name="path"/>, replacing what it held; a missing folder is made.</summary>
     public RecordingWriter(string path)
-        : this(new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)))
+        : this(new StreamWriter(OpenFile(path), new UTF8Encoding(false)))
     {
         Path = System.IO.Path.GetFullPath(path);
+    }
+
+    private static FileStream OpenFile(string path)
+    {
+        string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
     }
 
     /// <summary>Writes to <paramref name="output"/>, which the writer closes when it is done.</summary>

@@ -39,6 +39,9 @@ public sealed class ProjectileMover : Core.Component, IProjectile
     private bool _launched;
     private float _age;
 
+    /// <summary>Seconds of flight so far (physics steps).</summary>
+    public float Age => _age;
+
     protected internal override void OnPhysicsStep()
     {
         float dt = Time.DeltaTime;

@@ -26,7 +26,7 @@ public class AdsOptionsTests : IDisposable
         string script = Path.Combine(_dir, "ads.txt");
         File.WriteAllText(script, "150 click InterstitialButton\n");
         string prefs = Path.Combine(_dir, "prefs.db");
-        var args = new List<string> { "--headless", "--frames", "560", "--prefs", prefs, "--seed", "4", "--scene", "AdsTest", "--script", script };
+        var args = new List<string> { "--headless", "--frames", "560", "--prefs", prefs, "--seed", "4", "--ads-test-scene", "--scene", "AdsTest", "--script", script };
         args.AddRange(options.Split(' '));
         var (code, _, error) = HostRun.Run(args);
         Assert.Equal(ExitCodes.Success, code);

@@ -159,7 +159,9 @@ public class ConsentAndAuxiliaryTests
     {
         var engine = new Platform.Core.Engine();
         GameSetup.Configure(engine, new Platform.Hosting.GameOptions());
-        foreach (var name in engine.Scenes.Names.Where(n => n != AdsTestScene.Name))
+        // The ads debug scene is there only for a run that asks for it by name.
+        Assert.DoesNotContain(AdsTestScene.Name, engine.Scenes.Names);
+        foreach (var name in engine.Scenes.Names)
         {
             AdsFixture.ResetRun();
             engine.Scenes.LoadNow(name);

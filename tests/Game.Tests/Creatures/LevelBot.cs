@@ -79,8 +79,9 @@ public sealed class LevelBot
     /// <param name="pressStart">False: the objective is left open and play goes on behind it.</param>
     /// <param name="asPlayer">Starts the mission and fires through the input (a click, the Space key), as a recording can replay.</param>
     /// <param name="replays">The folder the missions are recorded into, or null.</param>
+    /// <param name="keysTurn">Play the keys-turn scheme, where "Horizontal" turns the creature (this bot's way); false plays the mouse-aims scheme.</param>
     public LevelBot(int level, int creature = 0, float objectiveSeconds = 0f, int seed = 0, bool topDown = false, bool pressStart = true,
-        bool asPlayer = false, string replays = null)
+        bool asPlayer = false, string replays = null, bool keysTurn = true, bool aimHelp = true, MemoryPreferenceStore prefs = null)
     {
         _asPlayer = asPlayer;
         _topDown = topDown;
@@ -89,9 +90,11 @@ public sealed class LevelBot
         gameManager.instance = null;
         gameManager.RateCounter = 0;
         AdsManager.instance = null;
-        Prefs = new MemoryPreferenceStore();
+        Prefs = prefs ?? new MemoryPreferenceStore();
         Prefs.SetInt(PrefKeys.LevelNumber, level);
         Prefs.SetInt(PrefKeys.EquipeItem, creature);
+        if (keysTurn) Prefs.SetInt(ControlSettings.SchemeKey, 1);
+        if (!aimHelp) Prefs.SetInt(ControlSettings.AimHelpOffKey, 1);
         Engine = new Engine(Prefs, seed);
         Engine.Input.Source = Input;
         GameSetup.Configure(Engine, new Platform.Hosting.GameOptions { ReplaysFolder = replays });

@@ -219,7 +219,8 @@ public class PreferenceFaultTests : IDisposable
         using (var s = new SqlitePreferenceStore(path, _log, Options()))
         {
             s.SetAll(PreferenceWrite.Int("Cash", 1200), PreferenceWrite.Int("BuyItem_2", 1), PreferenceWrite.Float("G_Music", -2.5f));
-            foreach (var f in Directory.GetFiles(_dir, "p.db*")) File.Copy(f, Path.Combine(crash, Path.GetFileName(f)));
+            foreach (var f in Directory.GetFiles(_dir, "p.db*").Where(f => !f.EndsWith(SqlitePreferenceStore.LockSuffix, StringComparison.Ordinal)))
+                File.Copy(f, Path.Combine(crash, Path.GetFileName(f)));
             Assert.Contains("Preferences saved: int:Cash=1200 int:BuyItem_2=1 float:G_Music=-2.5", _log.Entries.Select(e => e.Text));
         }
         using var after = new SqlitePreferenceStore(Path.Combine(crash, "p.db"));

@@ -75,7 +75,8 @@ public class PreferenceStoreTests : IDisposable
         {
             s.SetInt("Cash", 1500);
             s.SetFloat("G_Music", -3.5f);
-            foreach (var f in Directory.GetFiles(_dir, "prefs.db*"))
+            // The lock beside the file is held by the open store and is no part of what it stores.
+            foreach (var f in Directory.GetFiles(_dir, "prefs.db*").Where(f => !f.EndsWith(SqlitePreferenceStore.LockSuffix, StringComparison.Ordinal)))
                 File.Copy(f, Path.Combine(crash, Path.GetFileName(f)));
         }
         using var after = new SqlitePreferenceStore(Path.Combine(crash, "prefs.db"));

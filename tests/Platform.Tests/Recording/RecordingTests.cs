@@ -326,7 +326,7 @@ public class RecordingTests
         }
         finally
         {
-            foreach (var f in new[] { path, path + "-wal", path + "-shm" }) if (File.Exists(f)) File.Delete(f);
+            foreach (var f in new[] { path, path + "-wal", path + "-shm", path + SqlitePreferenceStore.LockSuffix }) if (File.Exists(f)) File.Delete(f);
         }
     }
 }
