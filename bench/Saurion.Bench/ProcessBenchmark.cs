@@ -13,6 +13,9 @@ namespace Saurion.Bench;
 public static class ProcessBenchmark
 {
     private const long MB = 1024 * 1024;
+    // The splash lasts a little over three seconds; the rest is the main menu.
+    private const int PlainStartFrames = 420;
+    private const double MenuHitchMs = 33.4;
 
     public static void Run(Targets t, bool quick)
     {
@@ -44,10 +47,24 @@ public static class ProcessBenchmark
                 var preview = RunGame(game, $"--scene Preview --frames {frames} --prefs {Path.Combine(dir, "preview.db")} --seed 1 --no-vsync --frame-cap 0");
                 if (preview.Exit == 0) t.Info("window, small test scene, resident memory", $"{preview.Resident / MB} MB (peak {preview.Peak / MB} MB)");
 
-                var start = RunGame(game, $"--frames 30 --prefs {Path.Combine(dir, "title.db")} --seed 1");
-                double? first = FirstFrameSeconds(Path.Combine(dir, GameHost.LogFileName));
-                if (first is double s) t.Check("start-up, first frame of the title screen drawn", $"{s:F2} s", "< 1 s", s < 1.0);
-                else t.Check("start-up, first frame of the title screen drawn", $"not logged (exit {start.Exit})", "< 1 s", false);
+                // A plain start as a player makes it: the splash, then the main menu for a few seconds (a
+                // frame cap of 60 a second, as a display's refresh would give).
+                string titleDir = Path.Combine(dir, "title");
+                Directory.CreateDirectory(titleDir);
+                var start = RunGame(game, $"--frames {PlainStartFrames} --frame-cap 60 --prefs {Path.Combine(titleDir, "title.db")} --seed 1");
+                string log = Path.Combine(titleDir, GameHost.LogFileName);
+                double? first = FirstFrameSeconds(log);
+                if (first is double s) t.Check("start-up, first frame of the splash drawn", $"{s:F2} s after the process started", "< 0.5 s", s < 0.5);
+                else t.Check("start-up, first frame of the splash drawn", $"not logged (exit {start.Exit})", "< 0.5 s", false);
+                if (MenuShown(log) is (double loading, double firstMenu))
+                {
+                    double hitch = Math.Max(loading, firstMenu);
+                    t.Check("start-up, the main menu after the splash", $"the frame that loaded it {loading:F0} ms, its first frame {firstMenu:F0} ms",
+                        $"each under {MenuHitchMs:F0} ms (no more than a frame missed at 60 a second)", hitch < MenuHitchMs);
+                }
+                else t.Check("start-up, the main menu after the splash", $"not shown (exit {start.Exit})", "shown", false);
+                if (start.Exit == 0)
+                    t.Check("window, front end (splash and main menu), resident memory", $"{start.Resident / MB} MB (peak {start.Peak / MB} MB)", "< 250 MB", start.Resident < 250 * MB);
             }
             else t.Info("window", "skipped: no display");
 
@@ -92,6 +109,18 @@ public static class ProcessBenchmark
 
     private static long Kb(string line) =>
         long.Parse(Regex.Match(line, @"\d+").Value, CultureInfo.InvariantCulture) * 1024;
+
+    /// <summary>How long the frame that loaded the main menu and the menu's first frame took, from the log.</summary>
+    private static (double Loading, double First)? MenuShown(string log)
+    {
+        if (!File.Exists(log)) return null;
+        foreach (var line in File.ReadLines(log))
+        {
+            var m = Regex.Match(line, @"Scene ""MainMenu"" shown: the frame that loaded it took (\d+) ms, its first frame (\d+) ms");
+            if (m.Success) return (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+        }
+        return null;
+    }
 
     private static double? FirstFrameSeconds(string log)
     {

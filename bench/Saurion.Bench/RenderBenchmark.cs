@@ -33,7 +33,7 @@ public static class RenderBenchmark
         public Engine Engine;
         public SimulationBenchmark.Fight Fight;
         public readonly List<double> RoundMs = new();
-        public readonly List<double> RoundMultiple = new();
+        public readonly List<double> RoundMultiple = new(), RoundFloorMultiple = new();
         public readonly List<double> SceneMs = new(), UiMs = new(), PresentMs = new();
         public int DrawCalls, Triangles;
         public long Bytes;
@@ -42,6 +42,15 @@ public static class RenderBenchmark
 
     /// <summary>Where to save a picture of each view after its warm-up (--shots DIR), or none.</summary>
     public static string ShotsFolder;
+
+    /// <summary>Only the pictures, no measuring (--shots-only DIR).</summary>
+    public static bool ShotsOnly;
+
+    /// <summary>Where to save the content floor instead of measuring (--save-content-floor PATH), or none.</summary>
+    public static string SaveFloorPath;
+
+    // Frames of warm-up before a view is measured; the content floor is frozen at the last of the fight's.
+    private const int WarmFrames = 180, QuickWarmFrames = 90;
 
     public static void Run(Targets t, bool quick)
     {
@@ -63,32 +72,50 @@ public static class RenderBenchmark
         try
         {
             t.Info("graphics", $"{Raylib_cs.Rlgl.GetVersion()}, multisampling {(window.Multisampling ? "on" : "off")}");
+            if (SaveFloorPath != null)
+            {
+                SaveFloor(t, window, renderer);
+                return;
+            }
             var reference = new View { Name = "reference (20k-triangle lit ground)", Engine = Reference() };
-            var title = new View { Name = "title screen", Engine = Title() };
+            var floorEngine = ContentFloor.Load(ContentFloor.DefaultPath, out string floorProblem, out int floorTriangles);
+            if (floorEngine == null) t.Check("content floor", floorProblem, "the frozen fight beside the benchmark", false);
+            var floor = floorEngine == null ? null : new View { Name = $"content floor (the fight frozen, {floorTriangles / 1000.0:F0}k triangles drawn plainly)", Engine = floorEngine };
+            var title = new View { Name = "title screen, first launch (consent dialog)", Engine = Title(returning: false) };
+            var returning = new View { Name = "title screen, returning player", Engine = Title(returning: true) };
             var fightEngine = SimulationBenchmark.NewEngine();
             var fight = new View { Name = "last level, standing in the fight", Engine = fightEngine };
             fight.Fight = SimulationBenchmark.StartFight(fightEngine);
-            var views = new[] { title, fight };
+            var views = new[] { title, returning, fight };
+            var yardsticks = floor == null ? new[] { reference } : new[] { reference, floor };
 
-            int rounds = quick ? 2 : 3, frames = quick ? 120 : 300, warm = quick ? 90 : 180;
-            foreach (var v in views.Prepend(reference))
+            // The pictures are always of the same frames, quick or not.
+            int rounds = quick ? 2 : 3, frames = quick ? 120 : 300, warm = ShotsFolder != null || !quick ? WarmFrames : QuickWarmFrames;
+            foreach (var v in yardsticks.Concat(views))
             {
-                string shot = ShotsFolder == null ? null : Path.Combine(ShotsFolder, v == title ? "title.png" : v == fight ? "fight.png" : "reference.png");
+                string shot = ShotsFolder == null ? null : Path.Combine(ShotsFolder, ShotName(v, reference, floor, title, returning, fight));
                 Frames(window, renderer, v, warm, null, shot);
-                if (shot != null) t.Info(v.Name + ", picture", shot);
+                if (shot != null) t.Info(v.Name + ", picture", $"{shot} ({renderer.Scene.Triangles / 1000.0:F1}k triangles in {renderer.Scene.DrawCalls} draw calls)");
+            }
+            if (ShotsOnly)
+            {
+                foreach (var v in yardsticks.Concat(views)) v.Engine.Dispose();
+                return;
             }
             for (int r = 0; r < rounds; r++)
             {
                 double refMs = Frames(window, renderer, reference, frames, reference);
+                double floorMs = floor == null ? 0 : Frames(window, renderer, floor, frames, floor);
                 foreach (var v in views)
                 {
                     double ms = Frames(window, renderer, v, frames, v);
                     v.RoundMultiple.Add(ms / refMs);
+                    if (floor != null) v.RoundFloorMultiple.Add(ms / floorMs);
                 }
             }
 
-            Report(t, reference, null);
-            foreach (var v in views) Report(t, v, reference);
+            foreach (var y in yardsticks) Report(t, y, null);
+            foreach (var v in views) Report(t, v, reference, floor, v == fight);
             if (Environment.GetEnvironmentVariable("SAURION_BENCH_ALLOCATIONS") == "1")
             {
                 using var sampler = new AllocationSampler();
@@ -111,7 +138,7 @@ public static class RenderBenchmark
             var steady = new View { Name = fight.Name, Engine = fightEngine, Fight = fight.Fight };
             Frames(window, renderer, steady, quick ? 120 : 300, steady);
             t.Check("last level in a window, garbage (simulation and drawing)", $"{steady.Bytes / (double)Math.Max(steady.Frames, 1):F1} bytes per frame", "0", steady.Bytes < steady.Frames);
-            foreach (var v in views.Prepend(reference)) v.Engine.Dispose();
+            foreach (var v in yardsticks.Concat(views)) v.Engine.Dispose();
         }
         finally
         {
@@ -121,11 +148,31 @@ public static class RenderBenchmark
         }
     }
 
-    private static void Report(Targets t, View v, View reference)
+    private static string ShotName(View v, View reference, View floor, View title, View returning, View fight) =>
+        v == reference ? "reference.png" : v == floor ? "floor.png" : v == title ? "title.png" : v == returning ? "title-returning.png" : v == fight ? "fight.png" : "view.png";
+
+    /// <summary>Freezes the fight's picture at the end of its warm-up (the frame --shots saves as fight.png) into the content floor.</summary>
+    private static void SaveFloor(Targets t, RaylibWindow window, RaylibRenderer renderer)
+    {
+        var engine = SimulationBenchmark.NewEngine();
+        var fight = new View { Name = "fight", Engine = engine, Fight = SimulationBenchmark.StartFight(engine) };
+        Frames(window, renderer, fight, WarmFrames - 1, null);
+        var recorder = new ContentFloor.Recorder();
+        renderer.Scene.Submitted = recorder.Take;
+        Frames(window, renderer, fight, 1, null);
+        renderer.Scene.Submitted = null;
+        ContentFloor.Save(SaveFloorPath, recorder, engine);
+        int triangles = recorder.Objects.Sum(o => o.Mesh.TriangleCount);
+        t.Info("content floor saved", $"{SaveFloorPath}: {recorder.Objects.Count} objects, {recorder.Objects.Select(o => o.Mesh).Distinct().Count()} meshes, {triangles / 1000.0:F1}k triangles");
+        engine.Dispose();
+    }
+
+    private static void Report(Targets t, View v, View reference, View floor = null, bool isFight = false)
     {
         double ms = Median(v.RoundMs);
-        string figures = $"{ms:F2} ms per frame, {1000.0 / ms:F0} fps, {v.DrawCalls} draw calls, {v.Triangles / 1000.0:F0}k triangles";
-        t.Info(v.Name + ", where a frame goes", $"3D views {Median(v.SceneMs):F2} ms, UI {Median(v.UiMs):F2} ms, showing the frame {Median(v.PresentMs):F2} ms, the rest (simulation) {ms - Median(v.SceneMs) - Median(v.UiMs) - Median(v.PresentMs):F2} ms");
+        string figures = $"{ms:F2} ms per frame, {1000.0 / ms:F0} fps, {v.DrawCalls} draw calls, {v.Triangles / 1000.0:F1}k triangles submitted";
+        double drawing = Median(v.SceneMs) + Median(v.UiMs);
+        t.Info(v.Name + ", where a frame goes", $"3D views {Median(v.SceneMs):F2} ms, UI {Median(v.UiMs):F2} ms (the drawing thread {drawing:F2} ms), showing the frame {Median(v.PresentMs):F2} ms, the rest (simulation) {ms - Median(v.SceneMs) - Median(v.UiMs) - Median(v.PresentMs):F2} ms");
         if (reference == null)
         {
             t.Info(v.Name, figures);
@@ -133,8 +180,23 @@ public static class RenderBenchmark
         }
         t.Check(v.Name, figures, "at least 60 fps, under 16.7 ms", ms < 1000.0 / 60.0);
         double multiple = Median(v.RoundMultiple);
-        t.Check(v.Name + ", as a multiple of the reference", $"{multiple:F2} times", "at most 2 times", multiple <= 2.0);
+        string spread = $"(rounds {Min(v.RoundMultiple):F2} to {Max(v.RoundMultiple):F2})";
+        if (!isFight)
+        {
+            t.Check(v.Name + ", as a multiple of the reference", $"{multiple:F2} times {spread}", "at most 2 times", multiple <= 2.0);
+            return;
+        }
+        t.Check(v.Name + ", as a multiple of the reference", $"{multiple:F2} times {spread}", "at most 1.5 times", multiple <= 1.5);
+        if (floor != null)
+        {
+            double f = Median(v.RoundFloorMultiple);
+            t.Check(v.Name + ", as a multiple of the content floor", $"{f:F2} times (rounds {Min(v.RoundFloorMultiple):F2} to {Max(v.RoundFloorMultiple):F2})", "at most 0.6 times", f <= 0.6);
+        }
+        t.Check(v.Name + ", triangles submitted", $"{v.Triangles / 1000.0:F1}k", "at most 40k", v.Triangles <= 40000);
     }
+
+    private static double Min(List<double> values) => values.Count == 0 ? 0 : values.Min();
+    private static double Max(List<double> values) => values.Count == 0 ? 0 : values.Max();
 
     private static double Median(List<double> values)
     {
@@ -201,9 +263,16 @@ public static class RenderBenchmark
         }
     }
 
-    private static Engine Title()
+    /// <summary>The main menu as on the first launch (the consent dialog over it) or as a returning player sees it.</summary>
+    private static Engine Title(bool returning)
     {
-        var engine = new Engine(new MemoryPreferenceStore(), seed: 1);
+        var prefs = new MemoryPreferenceStore();
+        if (returning)
+        {
+            prefs.SetInt(Game.Level.PrefKeys.ConsentSet, 1);
+            prefs.SetInt(Game.Level.PrefKeys.Privacy, 1);
+        }
+        var engine = new Engine(prefs, seed: 1);
         GameSetup.Configure(engine, new GameOptions());
         engine.Scenes.LoadNow("MainMenu");
         return engine;

@@ -130,8 +130,11 @@ public static class SimulationBenchmark
         if (Environment.GetEnvironmentVariable("SAURION_BENCH_ALLOCATIONS") == "1") Allocations(t);
 
         var ten = Measure(10, quick ? 300 : 1500, out long bytes10, out int enemies10);
-        double ratio = ten.Mean / Math.Max(one.Mean, 1e-6);
-        t.Check($"{enemies10} enemies, mean", $"{ten.Mean:F3} ms, {ratio:F1} times the level's", "< 12 times", ratio < 12.0);
+        // The first run above met a cold compiler; the ratio is taken against the level's fight run again now, warm.
+        var warmOne = Measure(1, quick ? 300 : 1500, out _, out _);
+        double ratio = ten.Mean / Math.Max(warmOne.Mean, 1e-6);
+        t.Info($"{enemies1} enemies again, warm, mean", $"{warmOne.Mean:F3} ms (the first run, cold: {one.Mean:F3} ms, {ten.Mean / Math.Max(one.Mean, 1e-6):F1} times)");
+        t.Check($"{enemies10} enemies, mean", $"{ten.Mean:F3} ms, {ratio:F1} times the level's warm", "< 12 times", ratio < 12.0);
         t.Check($"{enemies10} enemies, 99th percentile", $"{ten.Percentile(99):F3} ms", "< 16.7 ms", ten.Percentile(99) < 16.7);
         t.Info($"{enemies10} enemies, garbage", $"{bytes10 / (double)(quick ? 300 : 1500):F1} bytes per frame");
     }

@@ -54,6 +54,7 @@ public sealed class HostLoop
             while (!_window.CloseRequested && !_engine.System.QuitRequested && (last == null || _frame < last))
             {
                 float shown = _window.NextFrameSeconds();
+                string before = _engine.Scenes.ActiveSceneName;
                 _engine.BeginShownFrame(shown);
                 // A paused replay shows where it stands; a fast one runs several frames and shows the last.
                 int steps = _engine.StepsPerShownFrame;
@@ -70,6 +71,7 @@ public sealed class HostLoop
                 _engine.DrawsThisFrame = true;
                 _window.Present();
                 if (_frame == 1) LogFirstFrame();
+                else WatchSceneChange(before);
                 // Changes a locked or full file could not take are tried again now and then.
                 (_engine.Prefs as SqlitePreferenceStore)?.SaveIfDue();
             }
@@ -96,6 +98,31 @@ public sealed class HostLoop
         try { seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds; }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return; }
         _engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:F2} s after start"));
+    }
+
+    // Frame ends (after the picture was shown) around a change of scene, to tell how long the
+    // player looked at a still picture while the next scene came in.
+    private long _shownBefore, _shownLast;
+    private string _changedTo;
+
+    private void WatchSceneChange(string before)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_changedTo != null)
+        {
+            // The frame that loaded the scene and the first that drew it: the longer of the two is the hitch.
+            double loading = System.Diagnostics.Stopwatch.GetElapsedTime(_shownBefore, _shownLast).TotalMilliseconds;
+            double first = System.Diagnostics.Stopwatch.GetElapsedTime(_shownLast, now).TotalMilliseconds;
+            _engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Scene \"{_changedTo}\" shown: the frame that loaded it took {loading:F0} ms, its first frame {first:F0} ms"));
+            _changedTo = null;
+        }
+        else if (_engine.Scenes.ActiveSceneName != before)
+        {
+            _changedTo = _engine.Scenes.ActiveSceneName;
+            _shownBefore = _shownLast;
+        }
+        _shownLast = now;
     }
 
     private void Draw()

@@ -17,9 +17,10 @@ public sealed unsafe class LitShader : IDisposable
     public const int InstanceModelLocation = 8, InstanceColorLocation = 12, InstanceGlowLocation = 13;
 
     /// <summary>
-    /// Variant bits: the see-through cut is in it; light does not apply; colour and fog are worked out
-    /// at the corners of each triangle instead of at each pixel (unlit objects, for which the two are
-    /// the same: it leaves the rasteriser one value per corner instead of four).
+    /// Variant bits: the see-through cut is in it; light does not apply; colour, light and fog are worked
+    /// out at the corners of each triangle instead of at each pixel (unlit objects, for which the two
+    /// are the same, and the coarse versions of far meshes: it leaves the rasteriser one value per
+    /// corner instead of four, and the pixels nothing to work out).
     /// </summary>
     public const int SeeThroughVariant = 1, UnlitVariant = 2, CornerShadedVariant = 4, VariantCount = 8;
 
@@ -38,6 +39,12 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 color;
+        #ifndef UNLIT
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        LIGHTING
+        #endif
         #else
         out vec3 worldPosition;
         out vec3 worldNormal;
@@ -49,7 +56,16 @@ public sealed unsafe class LitShader : IDisposable
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             vec4 base = vertexColor * instanceColor;
         #ifdef CORNER_SHADED
+        #ifdef UNLIT
             vec3 rgb = base.rgb + instanceGlow.rgb;
+        #else
+            // Lit at the corners: the normal as at each pixel, the side that faces the sun decided per corner.
+            mat3 m = mat3(instanceModel);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float handed = dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0;
+            vec3 n = normalize(cofactor * vertexNormal * handed);
+            vec3 rgb = LIGHT(base.rgb, n, world.xyz) + instanceGlow.rgb;
+        #endif
             if (fogRange.y > fogRange.x)
             {
                 float d = distance(cameraPosition, world.xyz);
@@ -163,15 +179,14 @@ public sealed unsafe class LitShader : IDisposable
         """;
 
     /// <summary>The vertex shader's source for a variant.</summary>
-    public static string VertexSource(int variant) => Header(variant) + VertexBody;
+    public static string VertexSource(int variant) => Header(variant) + VertexBody.Replace("LIGHTING", Lighting);
 
     /// <summary>The fragment shader's source for a variant.</summary>
     public static string FragmentSource(int variant) => Header(variant) + FragmentBody.Replace("LIGHTING", Lighting);
 
-    // The cut needs each pixel's own position, and light is only worked out per pixel: the corners
-    // are for unlit objects that are not cut.
+    // The cut needs each pixel's own position: what is cut is never shaded at the corners.
     private static int Normalised(int variant) =>
-        (variant & SeeThroughVariant) != 0 || (variant & UnlitVariant) == 0 ? variant & ~CornerShadedVariant : variant;
+        (variant & SeeThroughVariant) != 0 ? variant & ~CornerShadedVariant : variant;
 
     private static string Header(int variant)
     {
@@ -210,6 +225,18 @@ public sealed unsafe class LitShader : IDisposable
 
     /// <summary>Variants compiled so far.</summary>
     public int CompiledVariants => _programs.Count(p => p != null);
+
+    /// <summary>Compiles the first variant not compiled yet; false when every variant is.</summary>
+    public bool CompileNext()
+    {
+        for (int v = 0; v < VariantCount; v++)
+            if (_programs[Normalised(v)] == null)
+            {
+                Get(v);
+                return true;
+            }
+        return false;
+    }
 
     private Program Get(int variant)
     {
@@ -264,13 +291,16 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>
     /// The variant an object is drawn with. The see-through cut needs every pixel's own position.
     /// Unlit objects only fade into the fog, which the corners do as well. Lit ones are lit at each
-    /// pixel: at the corners, the soft highlights on round shapes (tree tops, creatures) would go.
+    /// pixel, where the soft highlights on round shapes (tree tops, creatures) need it, unless
+    /// <paramref name="coarse"/>: a far or farthest version of a mesh, a few pixels a face, whose
+    /// corners light it as well as its pixels would. A double-sided surface is lit at each pixel,
+    /// since only there is it known which of its sides is seen.
     /// </summary>
-    public static int VariantFor(bool unlit, bool cut)
+    public static int VariantFor(bool unlit, bool cut, bool coarse = false, bool doubleSided = false)
     {
         int variant = unlit ? UnlitVariant : 0;
         if (cut) return variant | SeeThroughVariant;
-        return unlit ? variant | CornerShadedVariant : variant;
+        return unlit || (coarse && !doubleSided) ? variant | CornerShadedVariant : variant;
     }
 
     /// <summary>

@@ -43,6 +43,8 @@ public sealed class RaylibRenderer : IRenderer
         int width = _window.PixelWidth, height = _window.PixelHeight;
         float scale = _window.PixelScale;
         Raylib.ClearBackground(Color.Black);
+        // A font size asked for ahead (a scene about to load) is rasterised now, one a frame.
+        if (engine.Ui.TakeFontAhead(out bool bold, out float pixels)) _fonts.Get(bold, pixels);
         long t0 = Stopwatch.GetTimestamp();
         // The UI's draw list is made first: what its opaque panels will paint over is not shaded in 3D.
         _ui.Prepare(engine);

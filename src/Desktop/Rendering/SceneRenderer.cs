@@ -28,6 +28,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly DrawBatch _batch = new();
 
     public GpuMeshCache Meshes => _meshes;
+    public int CompiledVariants => _shader.CompiledVariants;
 
     /// <summary>Triangles a software renderer is handed at a time (see <see cref="FlushEveryTriangles"/>).</summary>
     public const int SoftwareFlushTriangles = 24000;
@@ -45,6 +46,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public IReadOnlyList<Saurion.Platform.UI.UiRect> Covered { get; set; }
 
+    /// <summary>
+    /// When set, told of every object each camera hands to the driver, with the version of its mesh
+    /// drawn and its model matrix: the benchmark freezes a view's content with it.
+    /// </summary>
+    public Action<Camera, MeshRenderer, Saurion.Platform.Rendering.Mesh, Matrix4x4> Submitted { get; set; }
+
     /// <summary>Draw calls issued in the last frame, for the curious and for tests.</summary>
     public int DrawCalls { get; private set; }
 
@@ -57,6 +64,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Triangles = 0;
         HiddenByPanels = 0;
         var world = RenderWorld.Of(engine);
+        SendAhead(world);
         world.SortedCameras(_cameras);
         var settings = engine.Render;
         if (_cameras.Count == 0)
@@ -67,6 +75,53 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         foreach (var camera in _cameras) DrawCamera(world, settings, camera, width, height, pixelScale);
         ReleasedMeshes = _meshes.EndFrame();
+    }
+
+    /// <summary>Milliseconds a frame may spend sending meshes ahead (see <see cref="RenderWorld.SendAhead"/>).</summary>
+    public const double AheadMillisecondsPerFrame = 4.0;
+
+    // Meshes asked for ahead go up until the frame's share of time is spent; the rest wait for the next frame.
+    private void SendAhead(RenderWorld world)
+    {
+        if (world.AheadCount == 0) return;
+        // A scene is on its way: the shader variants it may draw with are compiled first, one a frame,
+        // then drawn with once (see AddWarmUps).
+        if (_shader.CompileNext()) return;
+        if (!_warmedUp) _warmUpNow = true;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < AheadMillisecondsPerFrame && world.TakeAhead(out var mesh))
+            _meshes.Get(mesh);
+    }
+
+    // A software renderer finishes a shader for each way it is drawn (solid or see-through, sides)
+    // the first time it is drawn that way, which can take a frame's time. Before a scene comes in,
+    // a triangle of no size is drawn once each way the scene's objects may be drawn.
+    private bool _warmUpNow, _warmedUp;
+    private static readonly (Saurion.Platform.Rendering.Material Material, bool Coarse)[] WarmUps =
+    {
+        (new() { }, false), (new() { }, true), (new() { Unlit = true }, false), (new() { DoubleSided = true }, false),
+        (new() { Transparent = true }, false), (new() { Transparent = true, Unlit = true }, false),
+    };
+    private MeshRenderer[] _warmUpRenderers;
+    private static readonly Saurion.Platform.Rendering.Mesh NoSizeTriangle = new()
+    {
+        Name = "NoSizeTriangle",
+        Vertices = new Vector3[3], Normals = new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY }, Indices = new[] { 0, 1, 2 },
+    };
+
+    private void AddWarmUps(Vector3 at)
+    {
+        _warmUpNow = false;
+        _warmedUp = true;
+        _warmUpRenderers ??= WarmUps.Select(w => new MeshRenderer { Mesh = NoSizeTriangle, Material = w.Material }).ToArray();
+        var parts = _meshes.Get(NoSizeTriangle, out int id);
+        if (parts.Length == 0) return;
+        var model = Matrix4x4.CreateTranslation(at);
+        for (int i = 0; i < WarmUps.Length; i++)
+        {
+            var m = WarmUps[i].Material;
+            _batch.Add(_warmUpRenderers[i], parts, id, model, 1f, LitShader.VariantFor(m.Unlit, false, WarmUps[i].Coarse, m.DoubleSided));
+        }
     }
 
     /// <summary>Meshes that left the GPU at the end of the last frame (0 on most frames).</summary>
@@ -133,6 +188,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetSeeThrough(camera.SeeThroughPoint ?? Vector3.Zero, camera.SeeThroughPoint.HasValue ? camera.SeeThroughRadius : 0f);
 
         var cull = new ViewCull(view, camera, aspect);
+        // How large things show in this view, for the detail versions: pixels a unit spans a unit away
+        // (in an orthographic view, pixels a unit spans at any distance).
+        float focal = camera.Orthographic
+            ? h * 0.5f / MathF.Max(camera.OrthographicSize, 1e-3f)
+            : h * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
         _batch.Clear();
         // By index: a foreach over the read-only list boxes its enumerator on every camera's draw.
         var renderers = world.Renderers;
@@ -144,8 +204,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r.Mesh == null || r.Mesh.Indices.Length == 0) continue;
             var model = r.Transform.LocalToWorld;
             if (!cull.Visible(r.Mesh, model, out float depth, out float radius)) continue;
-            float nearest = MathF.Sqrt(Vector3.DistanceSquared(position, cull.WorldCentre)) - radius;
-            var mesh = r.MeshAt(nearest);
+            float centre = MathF.Sqrt(Vector3.DistanceSquared(position, cull.WorldCentre));
+            var mesh = camera.Orthographic
+                ? r.MeshFor(centre - radius, 2f * radius * focal)
+                : r.MeshFor((centre - radius) * (MeshRenderer.ReferenceFocalPixels / focal), 2f * radius * focal / MathF.Max(centre, 1e-3f));
             int uploads = _meshes.Uploads;
             var parts = _meshes.Get(mesh, out int meshId);
             // The first sight of an object sends all its versions up at once: walking away from it
@@ -158,8 +220,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             var material = DrawBatch.MaterialOf(r);
             // Only what the see-through cone can reach pays for the cut.
             bool cut = camera.CutsAway(r) && SeeThrough.Reaches(position, camera.SeeThroughPoint.Value, camera.SeeThroughRadius, cull.WorldCentre, radius);
-            _batch.Add(r, parts, meshId, model, depth, LitShader.VariantFor(material.Unlit, cut), radius);
+            _batch.Add(r, parts, meshId, model, depth, LitShader.VariantFor(material.Unlit, cut, coarse: mesh != r.Mesh, material.DoubleSided), radius);
+            Submitted?.Invoke(camera, r, mesh, model);
         }
+        if (_warmUpNow) AddWarmUps(position + t.Forward * (camera.NearClip + 1f));
         _batch.Sort();
         _batch.Upload();
         _shader.SetViewProjection(view * projection);

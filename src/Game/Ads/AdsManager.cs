@@ -81,7 +81,11 @@ public sealed class AdsManager : Component
         if (!ReferenceEquals(instance, this)) return;
         var client = Engine.GetService<Platform.Ads.AdNetworkClient>();
         var level = gameManager.instance;
-        bool covered = client?.OpenAd != null && level && !level.IsLevelOver;
+        // A replay shows no ads: the level is held on the frames an ad held it in the recorded mission.
+        var replay = Engine.GetService<Level.MissionReplay>();
+        bool open = replay?.IsWatching == true ? replay.AdCovers : client?.OpenAd != null;
+        bool covered = open && level && !level.IsLevelOver;
+        if (replay?.IsWatching != true) Engine.GetService<MissionRecords>()?.NoteAdCover(covered);
         if (covered && !_levelHeld && Time.TimeScale > 0f)
         {
             _levelHeld = true;

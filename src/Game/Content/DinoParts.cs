@@ -15,11 +15,17 @@ internal sealed class DinoParts
     private readonly DinoLook _look;
     private readonly int _seed;
 
-    public DinoParts(DinoPlan plan, DinoLook look)
+    // The farthest version leaves out what is under a pixel there: the iris and pupil, the teeth,
+    // the claws, the inside of the mouth; the neck and tail segments reach over their round joints
+    // instead of wearing them.
+    private readonly bool _distant;
+
+    public DinoParts(DinoPlan plan, DinoLook look, bool distant = false)
     {
         _p = plan;
         _look = look;
         _seed = look.GetHashCode();
+        _distant = distant;
     }
 
     private static readonly Color Ivory = new(0.92f, 0.88f, 0.76f);
@@ -103,10 +109,13 @@ internal sealed class DinoParts
         var b = new ShapeBuilder();
         float len = length;
         var radii = new Vector3((r0 + r1) * 0.5f, (r0 + r1) * 0.55f, len * 0.62f);
-        b.AddEllipsoid(new Vector3(0, 0, len * 0.5f), radii, _look.BodyColor, 10, 7, paint: d => Skin(d, d.Z * len + i * len, 12f),
+        // Without its joint, the segment reaches back over the joint instead.
+        float back = _distant ? MathF.Max(0f, r0 - len * 0.12f) : 0f;
+        radii.Z += back * 0.5f;
+        b.AddEllipsoid(new Vector3(0, 0, len * 0.5f - back * 0.5f), radii, _look.BodyColor, 10, 7, paint: d => Skin(d, d.Z * len + i * len, 12f),
             // Thick at the joint, thinner toward the next, so the chain tapers smoothly.
             shape: d => Full(d, 3f) * Mathf.Lerp(r0, r1, (d.Z + 1f) * 0.5f) / MathF.Max(1e-3f, (r0 + r1) * 0.5f));
-        b.AddEllipsoid(Vector3.Zero, new Vector3(r0 * 0.98f, r0 * 1.05f, r0 * 0.98f), _look.BodyColor, 8, 6, paint: d => Skin(d, i * len, 12f));
+        if (!_distant) b.AddEllipsoid(Vector3.Zero, new Vector3(r0 * 0.98f, r0 * 1.05f, r0 * 0.98f), _look.BodyColor, 8, 6, paint: d => Skin(d, i * len, 12f));
         if (_look.Species == DinoSpecies.Stegosaurus)
         {
             float h = 0.16f;
@@ -128,10 +137,13 @@ internal sealed class DinoParts
         var b = new ShapeBuilder();
         float len = length;
         bool last = i == n - 1;
-        b.AddEllipsoid(new Vector3(0, 0, -len * 0.5f), new Vector3((r0 + r1) * 0.55f + 0.02f, (r0 + r1) * 0.6f + 0.02f, len * (last ? 0.55f : 0.65f)),
+        float reach = len * (last ? 0.55f : 0.65f);
+        // Without its joint, the segment reaches back over the joint instead.
+        float back = _distant ? MathF.Max(0f, r0 * 1.08f + 0.02f - (reach - len * 0.5f)) : 0f;
+        b.AddEllipsoid(new Vector3(0, 0, -len * 0.5f + back * 0.5f), new Vector3((r0 + r1) * 0.55f + 0.02f, (r0 + r1) * 0.6f + 0.02f, reach + back * 0.5f),
             _look.BodyColor, 10, 7, paint: d => Skin(d, -d.Z * len + i * len, 8f),
             shape: d => (last ? 1f : Full(d, 3f)) * (Mathf.Lerp(r1, r0, (d.Z + 1f) * 0.5f) + 0.02f) / ((r0 + r1) * 0.5f + 0.02f));
-        b.AddEllipsoid(Vector3.Zero, new Vector3(r0 * 1.08f + 0.02f, r0 * 1.15f + 0.02f, r0 * 1.08f + 0.02f), _look.BodyColor, 8, 6, paint: d => Skin(d, i * len, 8f));
+        if (!_distant) b.AddEllipsoid(Vector3.Zero, new Vector3(r0 * 1.08f + 0.02f, r0 * 1.15f + 0.02f, r0 * 1.08f + 0.02f), _look.BodyColor, 8, 6, paint: d => Skin(d, i * len, 8f));
         if (_look.Species == DinoSpecies.Stegosaurus && i < 2)
         {
             float h = 0.3f - i * 0.1f;
@@ -165,12 +177,13 @@ internal sealed class DinoParts
         {
             var c = new Vector3(s * W * 0.4f, 0.2f * H, 0.34f * L);
             b.AddEllipsoid(c, new Vector3(er), new Color(0.95f, 0.93f, 0.88f), 8, 6);
+            if (_distant) continue;
             b.AddEllipsoid(c + new Vector3(s * er * 0.55f, 0, er * 0.15f), new Vector3(er * 0.6f), _look.EyeColor, 8, 5);
             b.AddEllipsoid(c + new Vector3(s * er * 0.85f, 0, er * 0.2f), new Vector3(er * 0.34f, er * 0.45f, er * 0.34f), new Color(0.05f, 0.04f, 0.04f), 6, 4);
             // A brow ridge makes the face read as a face at a distance.
             b.AddEllipsoid(c + new Vector3(0, er * 0.8f, -er * 0.1f), new Vector3(er * 1.1f, er * 0.35f, er * 1.4f), _look.BodyColor * 0.85f, 6, 4);
         }
-        if (_look.Species is DinoSpecies.Raptor or DinoSpecies.Rex)
+        if (_look.Species is DinoSpecies.Raptor or DinoSpecies.Rex && !_distant)
             Teeth(b, new Vector3(0, -0.34f * H, 0), 0.42f * L, 0.96f * L, W * 0.3f, -1f, 0.09f * H);
         switch (_look.Species)
         {
@@ -218,6 +231,7 @@ internal sealed class DinoParts
         float J = _p.JawLength, H = _p.HeadHeight, W = _p.HeadWidth;
         b.AddEllipsoid(new Vector3(0, -0.06f * H, J * 0.5f), new Vector3(W * 0.34f, H * 0.17f, J * 0.52f), _look.BellyColor, 10, 6,
             paint: d => Color.Lerp(_look.BellyColor, _look.BodyColor, Mathf.Clamp01(0.5f + d.Y)));
+        if (_distant) return b.ToMesh($"{_look.Species}Jaw");
         // The inside of the mouth shows when it opens.
         b.AddEllipsoid(new Vector3(0, 0.04f * H, J * 0.5f), new Vector3(W * 0.26f, H * 0.06f, J * 0.44f), new Color(0.55f, 0.16f, 0.16f), 8, 4);
         if (_look.Species is DinoSpecies.Raptor or DinoSpecies.Rex)
@@ -255,10 +269,11 @@ internal sealed class DinoParts
                 var c = new Vector3(0, -ankleHeight * 0.7f, 0) + dir * len * 0.5f;
                 var m = Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(c);
                 b.AddEllipsoid(Vector3.Zero, new Vector3(f * 0.11f, ankleHeight * 0.42f, len * 0.55f), skin, 7, 5, m);
+                if (_distant) continue;
                 var tip = new Vector3(0, -ankleHeight * 0.7f, 0) + dir * len * 1.02f;
                 b.AddConeBetween(tip - dir * 0.03f, tip + dir * f * 0.18f + new Vector3(0, -ankleHeight * 0.35f, 0), f * 0.06f, 0f, 4, Claw);
             }
-            if (_look.Species == DinoSpecies.Raptor)
+            if (_look.Species == DinoSpecies.Raptor && !_distant)
             {
                 var root = new Vector3(-0.04f, -ankleHeight * 0.4f, f * 0.2f);
                 b.AddConeBetween(root, root + new Vector3(0, ankleHeight * 0.6f, f * 0.35f), f * 0.08f, 0f, 5, Claw);
@@ -267,7 +282,7 @@ internal sealed class DinoParts
         else
         {
             b.AddCylinder(new Vector3(0, -ankleHeight, f * 0.15f), ankleHeight * 1.2f, f, f * 0.85f, 10, skin * 0.9f, topColor: skin);
-            for (int t = -1; t <= 1; t++)
+            for (int t = -1; t <= 1 && !_distant; t++)
             {
                 float a = MathF.PI / 2 + t * 0.45f;
                 var c = new Vector3(MathF.Cos(a) * f * 0.85f, -ankleHeight * 0.75f, f * 0.15f + MathF.Sin(a) * f * 0.85f);
@@ -278,15 +293,16 @@ internal sealed class DinoParts
     }
 
     /// <summary>A launcher pod: a bracket, a drum and a barrel pointing along +Z, its muzzle at +Z·0.62·scale.</summary>
-    public static Mesh LauncherPod(float s, Color band)
+    /// <param name="distant">The farthest version: the drum, the barrel and its band, no bracket or sight.</param>
+    public static Mesh LauncherPod(float s, Color band, bool distant = false)
     {
         var b = new ShapeBuilder();
-        b.AddBox(new Vector3(0, -0.1f * s, -0.05f * s), new Vector3(0.16f, 0.12f, 0.3f) * s, Metal * 0.8f);
+        if (!distant) b.AddBox(new Vector3(0, -0.1f * s, -0.05f * s), new Vector3(0.16f, 0.12f, 0.3f) * s, Metal * 0.8f);
         b.AddBox(new Vector3(0, 0, 0.05f * s), new Vector3(0.24f, 0.24f, 0.42f) * s, Metal,
             paint: (c, n) => n.Y > 0.5f ? Metal * 1.3f : Metal);
         b.AddConeBetween(new Vector3(0, 0.02f * s, 0.2f * s), new Vector3(0, 0.02f * s, 0.58f * s), 0.065f * s, 0.055f * s, 8, Metal * 1.2f);
         b.AddConeBetween(new Vector3(0, 0.02f * s, 0.5f * s), new Vector3(0, 0.02f * s, 0.6f * s), 0.08f * s, 0.08f * s, 8, band);
-        b.AddBox(new Vector3(0, 0.14f * s, 0f), new Vector3(0.05f, 0.06f, 0.2f) * s, band);
+        if (!distant) b.AddBox(new Vector3(0, 0.14f * s, 0f), new Vector3(0.05f, 0.06f, 0.2f) * s, band);
         return b.ToMesh("LauncherPod");
     }
 }

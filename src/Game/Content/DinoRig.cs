@@ -118,6 +118,9 @@ public static class DinoRig
         Build(engine, parent, DinoLook.Default(species), launchers);
 
     /// <summary>How tall a creature of <paramref name="look"/> stands, to the top of its head or back, in world units.</summary>
+    /// <summary>Every mesh a rig of <paramref name="look"/> draws, in all its versions; made now (from any thread) if they are not yet.</summary>
+    public static IReadOnlyList<Mesh> Meshes(DinoLook look) => DinoRigMeshes.For(look).AllVersions().ToList();
+
     public static float Height(DinoLook look)
     {
         var p = DinoPlan.For(look.Species);
@@ -165,6 +168,11 @@ public static class DinoRig
     public const float PartFarDistance = 28f;
     /// <summary>Farther than this, in its farthest version: a creature there stands a few dozen pixels tall.</summary>
     public const float PartFarthestDistance = 40f;
+    /// <summary>
+    /// Nearer, a part goes to its far version once it is fewer pixels across than this, and to its
+    /// farthest below the second: a claw or a forearm goes coarse long before the torso does.
+    /// </summary>
+    public const float PartFarBelowPixels = 20f, PartFarthestBelowPixels = 10f;
 
     private static SceneObject Part(SceneObject parent, string name, Vector3 position, Mesh mesh)
     {
@@ -175,6 +183,8 @@ public static class DinoRig
         r.FarDistance = PartFarDistance;
         r.FarthestMesh = DinoRigMeshes.FarthestVersion(mesh);
         r.FarthestDistance = PartFarthestDistance;
+        r.FarBelowPixels = PartFarBelowPixels;
+        r.FarthestBelowPixels = PartFarthestBelowPixels;
         return o;
     }
 }

@@ -25,8 +25,11 @@ internal sealed class DinoRigMeshes
     public Mesh UpperArm, Forearm;
     public float UpperArmLength, ForearmLength;
 
-    /// <summary>Share of the segments the far versions of the part meshes get, and the farthest versions.</summary>
-    public const float FarDetail = 0.55f, FarthestDetail = 0.4f;
+    /// <summary>
+    /// Share of the segments the far versions of the part meshes get, and the farthest versions
+    /// (which also leave out what is under a pixel at their distance: eyes but the eyeball, teeth, claws).
+    /// </summary>
+    public const float FarDetail = 0.55f, FarthestDetail = 0.25f;
 
     // Each part mesh's far version: the same part with fewer segments, for creatures far away.
     private static readonly Dictionary<Mesh, Mesh> FarOf = new(ReferenceEqualityComparer.Instance);
@@ -42,12 +45,26 @@ internal sealed class DinoRigMeshes
                 m = Make(key);
                 DinoRigMeshes far, farthest;
                 using (ShapeBuilder.Coarse(FarDetail)) far = Make(key);
-                using (ShapeBuilder.Coarse(FarthestDetail)) farthest = Make(key);
+                using (ShapeBuilder.Coarse(FarthestDetail)) farthest = Make(key, distant: true);
                 Pair(m, far, FarOf);
                 Pair(m, farthest, FarthestOf);
                 Cache[key] = m;
             }
             return m;
+        }
+    }
+
+    /// <summary>Every part mesh of the look, in all its versions.</summary>
+    public IEnumerable<Mesh> AllVersions()
+    {
+        var parts = new List<Mesh> { Torso, Head, Jaw, Pod, UpperArm, Forearm };
+        foreach (var set in new[] { Neck, Tail, Thigh, Shin, Foot })
+            if (set != null) parts.AddRange(set);
+        foreach (var m in parts.Where(m => m != null).Distinct())
+        {
+            yield return m;
+            if (FarVersion(m) is { } far) yield return far;
+            if (FarthestVersion(m) is { } farthest) yield return farthest;
         }
     }
 
@@ -75,17 +92,17 @@ internal sealed class DinoRigMeshes
         All(near.Thigh, far.Thigh); All(near.Shin, far.Shin); All(near.Foot, far.Foot);
     }
 
-    private static DinoRigMeshes Make(DinoLook look)
+    private static DinoRigMeshes Make(DinoLook look, bool distant = false)
     {
         var plan = DinoPlan.For(look.Species);
-        var parts = new DinoParts(plan, look);
+        var parts = new DinoParts(plan, look, distant);
         var m = new DinoRigMeshes
         {
             Plan = plan,
             Torso = parts.Torso(),
             Head = parts.Head(),
             Jaw = parts.Jaw(),
-            Pod = DinoParts.LauncherPod(plan.MountScale, look.AccentColor * 1.3f),
+            Pod = DinoParts.LauncherPod(plan.MountScale, look.AccentColor * 1.3f, distant),
             Neck = new Mesh[plan.NeckSegments],
             NeckLengths = new float[plan.NeckSegments],
             Tail = new Mesh[plan.TailSegments],

@@ -33,7 +33,7 @@ public static class Island
         public IslandTerrain Terrain;
         public IslandLayout Layout;
         public Mesh[] Ground, GroundFar, GroundFarthest, Water;
-        public (Mesh Near, Mesh Far)[] Props;
+        public (Mesh Near, Mesh Far, Mesh Farthest)[] Props;
         public Mesh[] Clouds;
         public IslandObstacle[] Obstacles;
         public Vector3[] SpawnSpots;
@@ -77,6 +77,44 @@ public static class Island
     {
         var d = Data(seed);
         lock (Gate) _current = d;
+    }
+
+    /// <summary>
+    /// Makes the meshes and layout of <paramref name="seed"/> now, from any thread, so building the
+    /// island later costs only its objects. The island the queries answer for stays as it was.
+    /// </summary>
+    public static void Prepare(int seed) => Data(seed);
+
+    /// <summary>
+    /// The meshes a view from within <paramref name="reach"/> of <paramref name="centre"/> may draw:
+    /// every far and farthest version, which are light, and the full versions only of the chunks
+    /// near enough to be drawn in them (made now if they are not yet).
+    /// </summary>
+    public static IEnumerable<Mesh> MeshesAround(int seed, Vector3 centre, float reach)
+    {
+        var d = Data(seed);
+        var hub = new Vector3(centre.X, 0f, centre.Z);
+        bool Near(Mesh m, float farDistance)
+        {
+            // Ground level does not matter here: the distance across the island does.
+            var min = m.BoundsMin; var max = m.BoundsMax;
+            var closest = Vector3.Clamp(hub, new Vector3(min.X, 0f, min.Z), new Vector3(max.X, 0f, max.Z));
+            return Vector3.Distance(closest, hub) < reach + farDistance;
+        }
+        for (int i = 0; i < d.Ground.Length; i++)
+        {
+            if (Near(d.Ground[i], GroundFarDistance)) yield return d.Ground[i];
+            yield return d.GroundFar[i];
+            yield return d.GroundFarthest[i];
+        }
+        foreach (var (near, far, farthest) in d.Props)
+        {
+            if (far == null || Near(near, PropsFarDistance)) yield return near;
+            if (far != null) yield return far;
+            if (farthest != null) yield return farthest;
+        }
+        foreach (var m in d.Water) yield return m;
+        foreach (var m in d.Clouds) yield return m;
     }
 
     private static IslandData Data(int seed)
@@ -132,7 +170,12 @@ public static class Island
 
         var propsMat = new Material { Color = Color.White };
         var props = engine.CreateObject("Props", root);
-        foreach (var (near, far) in data.Props) AddRenderer(engine, props, near, propsMat, shadows: true, far, PropsFarDistance);
+        foreach (var (near, far, farthest) in data.Props)
+        {
+            var r = AddRenderer(engine, props, near, propsMat, shadows: true, far, PropsFarDistance);
+            r.FarthestMesh = farthest;
+            r.FarthestDistance = PropsFarthestDistance;
+        }
 
         IslandColliders.Build(engine, root, data.Obstacles);
 
@@ -175,6 +218,8 @@ public static class Island
 
     /// <summary>A chunk of props farther than this from the camera is drawn in its far version.</summary>
     public const float PropsFarDistance = 45f;
+    /// <summary>Farther than this, in its farthest version: a tree there is a few dozen pixels tall, and fading into the haze.</summary>
+    public const float PropsFarthestDistance = 80f;
     /// <summary>A ground chunk farther than this from the camera is drawn at half its resolution.</summary>
     public const float GroundFarDistance = 40f;
     /// <summary>Farther than this, at a quarter of its resolution: in the haze, where a cell is a few pixels.</summary>

@@ -21,6 +21,14 @@ internal sealed class IslandLayout
     public readonly List<Placement> Props = new();
     /// <summary>The far version of each prototype that has one; the others are drawn as they are at any distance.</summary>
     public readonly Dictionary<Mesh, Mesh> FarVersions = new(ReferenceEqualityComparer.Instance);
+    /// <summary>
+    /// The farthest version of the prototypes that have one: lighter again, for chunks deep in the
+    /// haze. Pines and broadleaf trees have none: fewer sides would narrow their crowns by a metre.
+    /// </summary>
+    public readonly Dictionary<Mesh, Mesh> FarthestVersions = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Share of the far versions' segments the farthest versions keep.</summary>
+    public const float FarthestDetail = 0.85f;
     public readonly List<IslandObstacle> Obstacles = new();
     public readonly List<Vector3> SpawnSpots = new();
     public Vector2 VillageCentre { get; private set; }
@@ -45,6 +53,15 @@ internal sealed class IslandLayout
             FarVersions[_bushes[v]] = IslandProps.Bush(v, far: true);
         }
         for (int v = 0; v < _rocks.Length; v++) FarVersions[_rocks[v]] = IslandProps.Rock(v, far: true);
+        using (ShapeBuilder.Coarse(FarthestDetail))
+        {
+            for (int v = 0; v < 3; v++)
+            {
+                FarthestVersions[_palms[v]] = IslandProps.Palm(v, far: true, farthest: true);
+                FarthestVersions[_bushes[v]] = IslandProps.Bush(v, far: true, farthest: true);
+            }
+            for (int v = 0; v < _rocks.Length; v++) FarthestVersions[_rocks[v]] = IslandProps.Rock(v, far: true);
+        }
 
         PlaceHubRuins();
         PlaceHillFort();

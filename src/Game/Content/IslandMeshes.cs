@@ -146,28 +146,30 @@ internal static class IslandMeshes
 
     /// <summary>
     /// Every prop copied into the chunk its foot stands in; chunks that would grow too big are split.
-    /// Each chunk mesh comes with its far version (the same props in their far versions), or null
-    /// when none of its props has one.
+    /// Each chunk mesh comes with its far and farthest versions (the same props in their far and
+    /// farthest versions), each null when it is no lighter than the version before it.
     /// </summary>
-    public static (Mesh Near, Mesh Far)[] Props(IslandLayout layout)
+    public static (Mesh Near, Mesh Far, Mesh Farthest)[] Props(IslandLayout layout)
     {
         const int n = PropChunks;
-        var builders = new List<(ShapeBuilder Near, ShapeBuilder Far)>[n * n];
+        var builders = new List<(ShapeBuilder Near, ShapeBuilder Far, ShapeBuilder Farthest)>[n * n];
         float chunkSize = 2 * IslandTerrain.HalfSize / n;
         foreach (var p in layout.Props)
         {
             int cx = Math.Clamp((int)((p.Position.X + IslandTerrain.HalfSize) / chunkSize), 0, n - 1);
             int cz = Math.Clamp((int)((p.Position.Y + IslandTerrain.HalfSize) / chunkSize), 0, n - 1);
-            var list = builders[cz * n + cx] ??= new() { (new ShapeBuilder(), new ShapeBuilder()) };
+            var list = builders[cz * n + cx] ??= new() { (new ShapeBuilder(), new ShapeBuilder(), new ShapeBuilder()) };
             var b = list[^1];
             if (b.Near.VertexCount + p.Mesh.Vertices.Length > ShapeBuilder.MaxVertices)
-                list.Add(b = (new ShapeBuilder(), new ShapeBuilder()));
+                list.Add(b = (new ShapeBuilder(), new ShapeBuilder(), new ShapeBuilder()));
             float tint = p.Tint;
             Color Tint(Color c) => new(c.R * tint, c.G * tint, c.B * tint, c.A);
+            var far = layout.FarVersions.GetValueOrDefault(p.Mesh, p.Mesh);
             b.Near.Append(p.Mesh, p.Matrix, Tint);
-            b.Far.Append(layout.FarVersions.GetValueOrDefault(p.Mesh, p.Mesh), p.Matrix, Tint);
+            b.Far.Append(far, p.Matrix, Tint);
+            b.Farthest.Append(layout.FarthestVersions.GetValueOrDefault(p.Mesh, far), p.Matrix, Tint);
         }
-        var meshes = new List<(Mesh, Mesh)>();
+        var meshes = new List<(Mesh, Mesh, Mesh)>();
         for (int i = 0; i < builders.Length; i++)
         {
             if (builders[i] == null) continue;
@@ -176,8 +178,11 @@ internal static class IslandMeshes
                 string name = $"Props_{i % n}_{i / n}_{k}";
                 var near = builders[i][k].Near.ToMesh(name);
                 var far = builders[i][k].Far.ToMesh(name + "_Far");
+                var farthest = builders[i][k].Farthest.ToMesh(name + "_Farthest");
                 // A chunk of props that have no far versions (crates, drums) is drawn as it is.
-                meshes.Add((near, far.Indices.Length < near.Indices.Length ? far : null));
+                if (far.Indices.Length >= near.Indices.Length) far = null;
+                if (farthest.Indices.Length >= (far ?? near).Indices.Length) farthest = null;
+                meshes.Add((near, far, farthest));
             }
         }
         return meshes.ToArray();

@@ -8,7 +8,8 @@ namespace Saurion.Game.Content;
 /// Prototype meshes of the island's props, each standing on the origin with +Y up. The island
 /// copies them into chunk meshes with a turn, a scale and a colour tint per copy. The trees,
 /// bushes and rocks also come in a far version with fewer faces, the same shape and colours seen
-/// from a distance, for the chunks the camera is far from.
+/// from a distance, for the chunks the camera is far from, and a farthest version lighter again
+/// (built by the far code with fewer segments still) for chunks deep in the haze.
 /// </summary>
 internal static class IslandProps
 {
@@ -60,7 +61,8 @@ internal static class IslandProps
         return b.ToMesh(far ? "BroadleafFar" : "Broadleaf");
     }
 
-    public static Mesh Palm(int variant, bool far = false)
+    /// <param name="farthest">With <paramref name="far"/>: the trunk in half as many segments (the same curve) and fronds ending in a point.</param>
+    public static Mesh Palm(int variant, bool far = false, bool farthest = false)
     {
         var b = new ShapeBuilder();
         // A trunk that curves away from the vertical, in ringed segments.
@@ -71,6 +73,16 @@ internal static class IslandProps
             Vector3 dir = Vector3.Normalize(new Vector3(bend * (i + 1) * 0.45f, 1f, 0));
             Vector3 q = p + dir * 1.15f;
             var band = (i & 1) == 0 ? PalmBark : PalmBark * 0.85f;
+            if (farthest && far)
+            {
+                // Two segments' worth at once, along the curve the two would follow.
+                Vector3 dir2 = Vector3.Normalize(new Vector3(bend * (i + 2) * 0.45f, 1f, 0));
+                Vector3 q2 = q + dir2 * 1.15f;
+                b.AddConeBetween(p, q2, 0.34f - i * 0.03f, 0.28f - i * 0.03f, 4, band);
+                p = q2;
+                i++;
+                continue;
+            }
             b.AddConeBetween(p, q, 0.34f - i * 0.03f, 0.31f - i * 0.03f, far ? 4 : 6, band);
             p = q;
         }
@@ -85,7 +97,8 @@ internal static class IslandProps
             Vector3 p0 = p, p1 = p + outDir * 1.7f + new Vector3(0, 0.45f, 0), p2 = p1 + outDir * 1.9f + new Vector3(0, -1.2f, 0);
             float w0 = 0.15f, w1 = 0.62f, w2 = 0.05f;
             b.AddDoubleQuad(p0 - side * w0, p0 + side * w0, p1 + side * w1, p1 - side * w1, frondFront, frondBack);
-            b.AddDoubleQuad(p1 - side * w1, p1 + side * w1, p2 + side * w2, p2 - side * w2, frondFront * 1.08f, frondBack);
+            if (farthest && far) b.AddDoubleTriangle(p1 - side * w1, p1 + side * w1, p2, frondFront * 1.08f, frondBack);
+            else b.AddDoubleQuad(p1 - side * w1, p1 + side * w1, p2 + side * w2, p2 - side * w2, frondFront * 1.08f, frondBack);
         }
         if (far) return b.ToMesh("PalmFar");
         var nut = new Color(0.35f, 0.26f, 0.12f);
@@ -97,7 +110,8 @@ internal static class IslandProps
         return b.ToMesh("Palm");
     }
 
-    public static Mesh Bush(int variant, bool far = false)
+    /// <param name="farthest">With <paramref name="far"/>: without the berries, a pixel or two there.</param>
+    public static Mesh Bush(int variant, bool far = false, bool farthest = false)
     {
         var b = new ShapeBuilder();
         var dark = new Color(0.19f, 0.4f, 0.15f);
@@ -112,7 +126,7 @@ internal static class IslandProps
                 paint: d => Color.Lerp(dark, light, 0.4f + 0.5f * d.Y),
                 shape: d => 0.85f + 0.3f * ContentNoise.Value(d.X * 2.5f + seed, d.Z * 2.5f + d.Y * 2f, seed));
         }
-        if (variant == 2)
+        if (variant == 2 && !(far && farthest))
         {
             // A few red berries make some bushes stand out.
             for (int i = 0; i < 5; i++)

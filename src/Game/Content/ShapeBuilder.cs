@@ -110,6 +110,14 @@ public sealed class ShapeBuilder
         AddQuad(a, b, c, d, back, -n);
     }
 
+    /// <summary>A triangle seen from both sides, as <see cref="AddDoubleQuad"/>.</summary>
+    public void AddDoubleTriangle(Vector3 a, Vector3 b, Vector3 c, Color front, Color back)
+    {
+        Vector3 n = Vector3.Cross(b - a, c - a);
+        AddTriangle(a, b, c, front, n);
+        AddTriangle(a, b, c, back, -n);
+    }
+
     /// <summary>An axis-aligned box (before <paramref name="m"/>) with flat faces.</summary>
     public void AddBox(Vector3 center, Vector3 size, Color color, Matrix4x4? m = null, Func<Vector3, Vector3, Color> paint = null)
     {

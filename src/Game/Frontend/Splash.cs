@@ -9,7 +9,8 @@ namespace Saurion.Game.Frontend;
 /// <summary>
 /// The first screen of a run: it types the loading text letter by letter with a tick per letter
 /// and, <see cref="SceneTime"/> seconds after it starts, loads the main menu whether or not the
-/// typing is done.
+/// typing is done. Meanwhile the main menu's island and creature are made on another thread and
+/// sent to the GPU, so the menu comes in without a hitch.
 /// </summary>
 public sealed class Splash : Component
 {
@@ -31,6 +32,32 @@ public sealed class Splash : Component
         objective_text = Text;
         StartRoutine(SceneToLoad());
         StartRoutine(TypeText());
+        if (NextScene == Game.Scenes.MainMenuScene.Name) StartRoutine(PrepareNextScene());
+    }
+
+    /// <summary>Set once the main menu's meshes are made and asked to go to the GPU.</summary>
+    public bool NextScenePrepared { get; private set; }
+
+    // The main menu's heavy making runs on another thread while the splash plays; its meshes then go
+    // to the GPU a few a frame and its opening fonts are rasterised one a frame, so the menu's first
+    // frame waits for none of it.
+    private IEnumerator PrepareNextScene()
+    {
+        foreach (var (bold, size) in Game.Scenes.MainMenuScene.OpeningFonts) Engine.Ui.SendFontAhead(bold, size);
+        // Started once the splash's own first frame is up, so the two do not contend.
+        yield return null;
+        yield return null;
+        var task = Game.Scenes.MainMenuScene.PrepareAsync(Engine);
+        while (!task.IsCompleted) yield return null;
+        if (!task.IsCompletedSuccessfully)
+        {
+            // The menu then makes it all itself when it loads, as it always could.
+            Log.Warning($"The main menu could not be prepared during the splash: {task.Exception?.GetBaseException().Message}");
+            yield break;
+        }
+        var world = Platform.Rendering.RenderWorld.Of(Engine);
+        foreach (var mesh in task.Result) world.SendAhead(mesh);
+        NextScenePrepared = true;
     }
 
     private IEnumerator SceneToLoad()

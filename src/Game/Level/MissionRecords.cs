@@ -129,6 +129,8 @@ public sealed class MissionRecords
         {
             FrameOffset = _engine.Time.FrameCount,
             TimeOrigin = _engine.Time.ScaledSeconds,
+            // Held ads take the player's keys and clicks; the game never saw them, so neither does the replay.
+            InputMuted = () => _engine.Input.IsHeldByOverlay,
         };
         _frames = 0;
         _decided = false;
@@ -141,6 +143,8 @@ public sealed class MissionRecords
             Build = BuildName,
             Seed = seed,
             Scene = Scenes.GamePlayScene.Name,
+            // Timers read the run's clock: a replay starts from the clock the mission started from.
+            Clock = (_engine.Time.ScaledSeconds, _engine.Time.RealSeconds, _engine.Time.FrameCount),
             Settings = new List<(string, string)>
             {
                 ("mouse-sensitivity", input.MouseSensitivity.ToString(CultureInfo.InvariantCulture)),
@@ -174,6 +178,9 @@ public sealed class MissionRecords
         }
         if (_decided) _afterOutcome += float.IsFinite(dt) && dt > 0f ? MathF.Min(dt, _engine.Time.MaximumDeltaTime) : 0f;
     }
+
+    /// <summary>The ads' word, every frame of a mission, on whether an ad covers the level (and holds its time).</summary>
+    public void NoteAdCover(bool covered) => _recorder?.NoteAdCover(covered);
 
     /// <summary>Ends the mission's recording now (the run is ending); it is filed like any other.</summary>
     public void Close() => Finish();

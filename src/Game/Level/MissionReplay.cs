@@ -42,6 +42,9 @@ public sealed class MissionReplay
     private int _frame, _end, _mission, _speedIndex;
     private bool _paused, _ended, _leaving;
     private float _heldAfterEnd;
+    // The run's clock as the watch began, and the recorded clock the replay started from instead.
+    private (double Scaled, double Real, int Frame) _runClock, _replayClock;
+    private bool _clockRestored;
     private TextLabel _status;
     private readonly List<(Image Look, Action Act)> _barButtons = new();
 
@@ -176,6 +179,16 @@ public sealed class MissionReplay
             : new PreferenceEntry(a.Name, false, a.Index, 0f)));
         _engine.Prefs = replayPrefs;
         MissionRecords.StartMission(_engine, script.Seed ?? 0);
+        // The mission's timers read the clock: it starts where the recording's did, and the run's
+        // own clock goes on from where it was once the watch is over.
+        var time = _engine.Time;
+        _runClock = (time.ScaledSeconds, time.RealSeconds, time.FrameCount);
+        _clockRestored = script.Clock is not null;
+        if (script.Clock is var (scaled, real, frames))
+        {
+            _replayClock = (scaled, real, frames);
+            _engine.RestoreClock(scaled, real, frames);
+        }
         var input = _engine.Input;
         _realInput = input.Source;
         _realSensitivity = input.Settings.MouseSensitivity;
@@ -191,6 +204,9 @@ public sealed class MissionReplay
         input.PlayScript(script);
         _run = new RecordedRun(_engine, script) { FollowsWindow = false, TimeOrigin = _engine.Time.ScaledSeconds };
         _end = script.EndFrame ?? script.LastFrame;
+        _covers = script.Actions.Where(a => a.Kind == InputScriptActionKind.AdCover).ToList();
+        _nextCover = 0;
+        AdCovers = false;
         _frame = 0;
         _speedIndex = 0;
         _paused = _ended = _leaving = false;
@@ -211,8 +227,16 @@ public sealed class MissionReplay
         _engine.Window.ReportFocus(_realFocus);
         _engine.StepsPerShownFrame = 1;
         _engine.Time.TimeScale = 1f;
+        if (_clockRestored)
+        {
+            var time = _engine.Time;
+            _engine.RestoreClock(_runClock.Scaled + Math.Max(0, time.ScaledSeconds - _replayClock.Scaled),
+                _runClock.Real + Math.Max(0, time.RealSeconds - _replayClock.Real), _runClock.Frame + Math.Max(0, time.FrameCount - _replayClock.Frame));
+            _clockRestored = false;
+        }
         _script = null;
         _run = null;
+        AdCovers = false;
         _status = null;
         _barButtons.Clear();
         var records = _engine.GetService<MissionRecords>();
@@ -222,6 +246,17 @@ public sealed class MissionReplay
         _leaving = false;
         _realPrefs = null;
         _realInput = null;
+    }
+
+    /// <summary>Whether the recording says a full-screen ad covered the level in the frame being replayed.</summary>
+    public bool AdCovers { get; private set; }
+
+    private List<InputScriptAction> _covers;
+    private int _nextCover;
+
+    private void ApplyCovers()
+    {
+        while (_nextCover < _covers.Count && _covers[_nextCover].Frame <= _frame) AdCovers = _covers[_nextCover++].Index == 1;
     }
 
     // How the replayed mission stands now against how its recording ended.
@@ -246,6 +281,7 @@ public sealed class MissionReplay
         }
         _frame++;
         dt = _run.BeforeFrame(_frame, dt);
+        ApplyCovers();
         if (_frame >= _end)
         {
             // The recording's last frame: it is shown, then held, then the level selection comes back.

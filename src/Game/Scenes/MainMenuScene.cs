@@ -74,6 +74,57 @@ public static partial class MainMenuScene
         return page;
     }
 
+    /// <summary>
+    /// The fonts (bold, size) the menu shows as it opens, the privacy notice of a first launch
+    /// included: the splash has them rasterised while it plays. A test keeps the list whole.
+    /// </summary>
+    public static readonly (bool Bold, float Size)[] OpeningFonts =
+    {
+        (true, 88f), (false, 28f), (false, 24f), (true, 32f), (true, 26f), (true, 24f), (true, 20f), (true, 40f), (false, 23f),
+    };
+
+    /// <summary>
+    /// Makes what the menu's backdrop takes long to make (the island's meshes and layout, the
+    /// equipped creature's meshes) on another thread, and gives every mesh it will draw, so the
+    /// splash can send them to the GPU while it plays and the menu then loads without a hitch.
+    /// </summary>
+    public static Task<List<Mesh>> PrepareAsync(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        // The preferences are read here, on the engine's thread; the rest is plain data.
+        var look = CreatureRoster.Look(engine.Prefs.GetInt(PrefKeys.EquipeItem));
+        return Task.Run(() =>
+        {
+            // The splash draws no island: the queries may answer for the menu's one from here on.
+            Island.Use(GamePlayScene.IslandSeed);
+            var spot = ShowSpot();
+            float reach = MathF.Max(7f, DinoRig.Length(look) * 1.5f) + 10f;
+            var meshes = new List<Mesh>(Island.MeshesAround(GamePlayScene.IslandSeed, spot, reach));
+            meshes.AddRange(DinoRig.Meshes(look));
+            CompileAhead();
+            return meshes;
+        });
+    }
+
+    // The code that builds and first runs the menu is compiled here, on the preparing thread, so
+    // the frame that loads the menu runs it instead of compiling it. Nothing of it is run.
+    private static void CompileAhead()
+    {
+        var namespaces = new[] { "Saurion.Game.Scenes", "Saurion.Game.Frontend", "Saurion.Game.Content", "Saurion.Platform.UI" };
+        foreach (var assembly in new[] { typeof(MainMenuScene).Assembly, typeof(Engine).Assembly })
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.ContainsGenericParameters || type.Namespace == null || !namespaces.Any(n => type.Namespace == n)) continue;
+                foreach (var method in type.GetMethods(System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
+                             | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+                {
+                    if (method.IsAbstract || method.ContainsGenericParameters) continue;
+                    try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+                    catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException) { }
+                }
+            }
+    }
+
     /// <summary>The island and the equipped creature on show, with the camera that sways around it.</summary>
     public static void BuildBackdrop(Engine engine)
     {

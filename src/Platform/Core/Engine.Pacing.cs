@@ -34,4 +34,15 @@ public sealed partial class Engine
     /// (a recorded mission, its replay) runs its physics steps on the same frames wherever it starts.
     /// </summary>
     public void RestartFixedSteps() => _fixedAccumulator = 0;
+
+    /// <summary>
+    /// Sets the clock to where a recording's clock stood when it began (see <see cref="Timing.GameTime.Restore"/>),
+    /// and forgets what was worked out for the frame number the clock had, so the frames after run as the recorded ones did.
+    /// </summary>
+    public void RestoreClock(double scaledSeconds, double realSeconds, int frameCount)
+    {
+        Time.Restore(scaledSeconds, realSeconds, frameCount);
+        Physics.ForgetSync();
+        Navigation.ForgetBudgetFrame();
+    }
 }

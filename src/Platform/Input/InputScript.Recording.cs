@@ -11,6 +11,7 @@ namespace Saurion.Platform.Input;
 /// 0 scene MainMenu              # the scene the run started in
 /// 0 setting mouse-sensitivity 1 # a setting in force (also invert-y, ads-offline, ads-fill-rate, ads-latency, ads-auto-close)
 /// 0 pref int 3 Level_Number     # a stored preference at the start: int or float, the value, the key
+/// 0 clock 61.25 63.5 3675       # the clock at the start: scaled and real seconds, frames run (a mission's recording)
 /// 0 window 1280x720 pixels 1280x720  # the window's size in points and in framebuffer pixels
 /// 1 step 0.016666668            # the frame's time step in seconds, kept until the next step line
 /// 2 steps 0.0172 0.0161 0.0168  # the steps of frame 2 and the frames after it, one each; the last is kept
@@ -18,6 +19,7 @@ namespace Saurion.Platform.Input;
 /// 80 mouse leave                # the pointer left the window (mouse enter: it came back)
 /// 90 pad down South             # a gamepad button (pad up NAME lets go); pad stick left|right X Y;
 ///                               # pad connected / pad disconnected
+/// 95 ad covered                # a full-screen ad covered the level from this frame (ad uncovered: no longer)
 /// 120 check 14 9f3a07c2         # what the run looked like before this frame: objects and a digest
 /// 3600 end                      # the recorded run's last frame
 /// </code>
@@ -46,6 +48,13 @@ public sealed partial class InputScript
     public int? Seed => Find(InputScriptActionKind.Seed)?.Index;
 
     public string Scene => Find(InputScriptActionKind.Scene)?.Name;
+
+    /// <summary>The clock the recorded run started from ("clock" line), or null: a run from the game's start.</summary>
+    public (double Scaled, double Real, int Frame)? Clock =>
+        Find(InputScriptActionKind.Clock) is InputScriptAction a ? ParseClock(a.Name.Split(' '), a.Index) : null;
+
+    private static (double, double, int) ParseClock(string[] words, int frame) =>
+        (double.Parse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture), double.Parse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture), frame);
 
     /// <summary>The recorded run's last frame ("end" line), or null.</summary>
     public int? EndFrame => Find(InputScriptActionKind.End)?.Frame;
@@ -135,6 +144,26 @@ public sealed partial class InputScript
                     default:
                         throw new FormatException($"'pref {w[2]}' should be 'pref int' or 'pref float'");
                 }
+            }
+            case "clock":
+            {
+                AtStart(frame, verb);
+                Exactly(w, 5, "clock SCALED REAL FRAMES");
+                foreach (string t in new[] { w[2], w[3] })
+                    if (!double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v) || v < 0)
+                        throw new FormatException($"'{t}' is not a clock's seconds");
+                return new InputScriptAction(frame, line, InputScriptActionKind.Clock, Name: w[2] + " " + w[3], Index: WholeNumber(w[4], "frame count"));
+            }
+            case "ad":
+            {
+                Exactly(w, 3, "ad covered|uncovered");
+                int covered = w[2].ToLowerInvariant() switch
+                {
+                    "covered" => 1,
+                    "uncovered" => 0,
+                    _ => throw new FormatException($"'ad {w[2]}' should be 'ad covered' or 'ad uncovered'"),
+                };
+                return new InputScriptAction(frame, line, InputScriptActionKind.AdCover, Index: covered);
             }
             case "check":
                 Exactly(w, 4, "check OBJECTS DIGEST");

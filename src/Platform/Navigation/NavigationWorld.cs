@@ -22,6 +22,9 @@ public sealed class NavigationWorld
     private NavPathfinder _finder;
     private bool _obstaclesChanged;
     private int _budgetFrame = -1;
+
+    /// <summary>The clock was set elsewhere: the next frame's re-plan budget starts full, whatever its number.</summary>
+    internal void ForgetBudgetFrame() => _budgetFrame = -1;
     private int _budgetUsed;
 
     internal NavigationWorld(Engine engine) => _engine = engine;

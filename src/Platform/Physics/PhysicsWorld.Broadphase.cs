@@ -104,6 +104,9 @@ public sealed partial class PhysicsWorld
     private int _steps;
     private long _syncedAt = -1;
 
+    /// <summary>The clock was set elsewhere: the next query files moved colliders again, whatever frame it is.</summary>
+    internal void ForgetSync() => _syncedAt = -1;
+
     /// <summary>
     /// Re-files colliders the game moved since the grids were built, once per frame and step, so a
     /// query sees an object teleported this frame. Smaller moves within the frame are covered by

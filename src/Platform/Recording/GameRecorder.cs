@@ -62,6 +62,22 @@ public sealed class GameRecorder : IDisposable
     public double TimeOrigin { get; init; }
 
     private InputRecorder _input;
+    private int _frame;
+    private bool _adCovered;
+
+    /// <summary>
+    /// Writes down, during the frame being run, whether a full-screen ad covers the game (it holds
+    /// the game's time for it); a replay, which shows no ads, holds it on the same frames.
+    /// </summary>
+    public void NoteAdCover(bool covered)
+    {
+        if (!_started || _finished || covered == _adCovered) return;
+        _adCovered = covered;
+        Out.Append(Invariant, $"{_frame} ad {(covered ? "covered" : "uncovered")}\n");
+    }
+
+    /// <summary>See <see cref="InputRecorder.Muted"/>.</summary>
+    public Func<bool> InputMuted { get; init; }
 
     private StringBuilder Out => _writer.Buffer;
 
@@ -81,11 +97,13 @@ public sealed class GameRecorder : IDisposable
         Out.Append(Invariant, $"0 seed {start.Seed}\n");
         if (!string.IsNullOrWhiteSpace(start.Scene)) Out.Append(Invariant, $"0 scene {OneLine(start.Scene)}\n");
         foreach (var (name, value) in start.Settings) Out.Append(Invariant, $"0 setting {name} {value}\n");
+        if (start.Clock is var (scaled, real, frames))
+            Out.Append(Invariant, $"0 clock {scaled.ToString("R", Invariant)} {real.ToString("R", Invariant)} {frames}\n");
         WritePreferences();
         WriteWindow(0);
         _focused = true;
         WriteFocus(0);
-        _input = new InputRecorder(_engine.Input.Source, Out, FrameOffset);
+        _input = new InputRecorder(_engine.Input.Source, Out, FrameOffset) { Muted = InputMuted };
         _engine.Input.Source = _input;
         _writer.HandOff();
     }
@@ -121,6 +139,7 @@ public sealed class GameRecorder : IDisposable
     public void BeforeFrame(int frame, float seconds)
     {
         if (!_started || _finished) return;
+        _frame = frame;
         WriteWindow(frame);
         WriteFocus(frame);
         if (frame > 1 && (frame - 1) % CheckInterval == 0) WriteCheck(frame);

@@ -42,15 +42,26 @@ public sealed class InputRecorder : IInputSource
 
     public IInputSource Inner => _inner;
 
+    /// <summary>
+    /// While this says so, the frames are written down as if nothing were held (keys, buttons,
+    /// fingers, sticks, axes); the pointer's position still is. The game gets the source's frame
+    /// all the same. For input an overlay (an ad) takes and the game never sees: a replay without
+    /// the overlay must not hand it to the game.
+    /// </summary>
+    public Func<bool> Muted { get; init; }
+
+    private static readonly List<TouchPoint> NoTouches = new();
+
     public void Read(InputFrame frame, int frameNumber)
     {
         _inner.Read(frame, frameNumber);
         // A recording that starts part way through a run numbers its frames from its own start.
         int n = frameNumber - _frameOffset;
+        bool muted = Muted?.Invoke() == true;
 
         for (int i = 1; i < _keys.Length; i++)
         {
-            bool held = frame.IsKeyHeld((Key)i);
+            bool held = !muted && frame.IsKeyHeld((Key)i);
             if (held == _keys[i]) continue;
             _keys[i] = held;
             _out.Append(Invariant, $"{n} key {(held ? "down" : "up")} {(Key)i}\n");
@@ -68,29 +79,29 @@ public sealed class InputRecorder : IInputSource
         }
         for (int b = 0; b < _mouse.Length; b++)
         {
-            bool held = frame.IsMouseButtonHeld(b);
+            bool held = !muted && frame.IsMouseButtonHeld(b);
             if (held == _mouse[b]) continue;
             _mouse[b] = held;
             _out.Append(Invariant, $"{n} mouse {(held ? "down" : "up")} {ButtonName(b)}\n");
         }
-        if (frame.MouseWheel != 0f) _out.Append(Invariant, $"{n} mouse wheel {frame.MouseWheel}\n");
+        if (frame.MouseWheel != 0f && !muted) _out.Append(Invariant, $"{n} mouse wheel {frame.MouseWheel}\n");
 
-        RecordFingers(frame, n);
-        RecordPad(frame, n);
+        RecordFingers(muted ? NoTouches : frame.Touches, n);
+        RecordPad(frame, n, muted);
 
         for (int a = 0; a < _axes.Length; a++)
         {
-            float v = frame.TryGetAxis(AxisNames[a], out float d) ? d : 0f;
+            float v = !muted && frame.TryGetAxis(AxisNames[a], out float d) ? d : 0f;
             if (v == _axes[a]) continue;
             _axes[a] = v;
             _out.Append(Invariant, $"{n} axis {AxisNames[a]} {v}\n");
         }
     }
 
-    private void RecordFingers(InputFrame frame, int n)
+    private void RecordFingers(IEnumerable<TouchPoint> touches, int n)
     {
         _seen.Clear();
-        foreach (var t in frame.Touches)
+        foreach (var t in touches)
         {
             if (!_seen.Add(t.FingerId)) continue; // a finger reported twice counts once, as the input system does
             if (!_fingers.TryGetValue(t.FingerId, out var was))
@@ -110,7 +121,7 @@ public sealed class InputRecorder : IInputSource
         }
     }
 
-    private void RecordPad(InputFrame frame, int n)
+    private void RecordPad(InputFrame frame, int n, bool muted)
     {
         if (frame.GamepadConnected != _padConnected)
         {
@@ -119,19 +130,21 @@ public sealed class InputRecorder : IInputSource
         }
         for (int b = 0; b < _pad.Length; b++)
         {
-            bool held = frame.IsGamepadButtonHeld((GamepadButton)b);
+            bool held = !muted && frame.IsGamepadButtonHeld((GamepadButton)b);
             if (held == _pad[b]) continue;
             _pad[b] = held;
             _out.Append(Invariant, $"{n} pad {(held ? "down" : "up")} {(GamepadButton)b}\n");
         }
-        if (frame.LeftStick != _leftStick)
+        var left = muted ? Vector2.Zero : frame.LeftStick;
+        var right = muted ? Vector2.Zero : frame.RightStick;
+        if (left != _leftStick)
         {
-            _leftStick = frame.LeftStick;
+            _leftStick = left;
             _out.Append(Invariant, $"{n} pad stick left {_leftStick.X} {_leftStick.Y}\n");
         }
-        if (frame.RightStick != _rightStick)
+        if (right != _rightStick)
         {
-            _rightStick = frame.RightStick;
+            _rightStick = right;
             _out.Append(Invariant, $"{n} pad stick right {_rightStick.X} {_rightStick.Y}\n");
         }
     }

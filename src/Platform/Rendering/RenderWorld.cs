@@ -19,6 +19,26 @@ public sealed class RenderWorld
     // Renderers of prepared copies that may all be drawn at once (see Engine.Prepare).
     internal int Reserved;
 
+    private readonly Queue<Mesh> _ahead = new();
+
+    /// <summary>
+    /// Asks for a mesh to go to the GPU before anything draws it (a scene about to load), a few a
+    /// frame, so its first frame is not spent uploading. A renderer without a GPU ignores it.
+    /// </summary>
+    public void SendAhead(Mesh mesh)
+    {
+        if (mesh != null && mesh.Indices.Length > 0) _ahead.Enqueue(mesh);
+    }
+
+    /// <summary>Meshes asked for ahead and not yet taken.</summary>
+    public int AheadCount => _ahead.Count;
+
+    /// <summary>The next mesh asked for ahead, for the renderer to upload; false when none is waiting.</summary>
+    public bool TakeAhead(out Mesh mesh) => _ahead.TryDequeue(out mesh);
+
+    /// <summary>Forgets the meshes still waiting (a renderer that has no GPU, or a scene that changed its mind).</summary>
+    public void ClearAhead() => _ahead.Clear();
+
     /// <summary>The engine's render world, made on first use.</summary>
     public static RenderWorld Of(Engine engine)
     {

@@ -42,4 +42,18 @@ public sealed class GameTime
 
     /// <summary>Frames completed since start; the frame being run has this number.</summary>
     public int FrameCount { get; internal set; }
+
+    /// <summary>
+    /// Sets the clock to where another run's clock stood: a replay of a mission starts its scene at
+    /// the scaled and real time and the frame number its recording started at, so every timer that
+    /// reads the clock meets the same numbers. Values that cannot be a clock are refused.
+    /// </summary>
+    public void Restore(double scaledSeconds, double realSeconds, int frameCount)
+    {
+        if (!double.IsFinite(scaledSeconds) || scaledSeconds < 0 || !double.IsFinite(realSeconds) || realSeconds < 0 || frameCount < 0)
+            throw new ArgumentOutOfRangeException(nameof(scaledSeconds), "A clock counts up from zero.");
+        ScaledTimeD = scaledSeconds;
+        RealTimeD = realSeconds;
+        FrameCount = frameCount;
+    }
 }

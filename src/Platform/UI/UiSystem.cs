@@ -43,6 +43,32 @@ public sealed partial class UiSystem
         ScreenSizeChanged?.Invoke((int)size.X, (int)size.Y);
     }
 
+    private readonly Queue<(bool Bold, float Size)> _fontsAhead = new();
+
+    /// <summary>
+    /// Asks for text of <paramref name="size"/> canvas units (on a canvas that fits 1280 x 720 inside
+    /// the screen, as the game's do) to be made ready before it is drawn, one size a frame: a scene
+    /// about to load then paints its first frame without rasterising its fonts first.
+    /// </summary>
+    public void SendFontAhead(bool bold, float size)
+    {
+        if (size > 0f && float.IsFinite(size)) _fontsAhead.Enqueue((bold, size));
+    }
+
+    /// <summary>The next font size asked for ahead, in screen pixels now; false when none is waiting.</summary>
+    public bool TakeFontAhead(out bool bold, out float pixels)
+    {
+        bold = false;
+        pixels = 0f;
+        if (!_fontsAhead.TryDequeue(out var f)) return false;
+        bold = f.Bold;
+        pixels = f.Size * ComputeFitScaleFactor(new Vector2(1280f, 720f), _screenSize);
+        return true;
+    }
+
+    /// <summary>Forgets the font sizes still waiting (a host that draws no text).</summary>
+    public void ClearFontsAhead() => _fontsAhead.Clear();
+
     /// <summary>Measures text for wrapping; the host sets its font's measurer.</summary>
     public ITextMeasurer TextMeasurer
     {

@@ -7,12 +7,15 @@ public class ShaderVariantTests
     private const int Cut = LitShader.SeeThroughVariant, Unlit = LitShader.UnlitVariant, Corners = LitShader.CornerShadedVariant;
 
     [Theory]
-    [InlineData(false, false, 0)]                       // lit: per pixel, highlights and all
-    [InlineData(false, true, Cut)]                      // the cut needs each pixel
-    [InlineData(true, true, Cut | Unlit)]
-    [InlineData(true, false, Unlit | Corners)]          // unlit only fades into fog: the corners do that as well
-    public void EachObjectGetsTheCheapestVariantThatDrawsItTheSame(bool unlit, bool cut, int expected) =>
-        Assert.Equal(expected, LitShader.VariantFor(unlit, cut));
+    [InlineData(false, false, false, false, 0)]                  // lit near version: per pixel, highlights and all
+    [InlineData(false, true, false, false, Cut)]                 // the cut needs each pixel
+    [InlineData(false, true, true, false, Cut)]                  // even for a coarse version
+    [InlineData(true, true, false, false, Cut | Unlit)]
+    [InlineData(true, false, false, false, Unlit | Corners)]     // unlit only fades into fog: the corners do that as well
+    [InlineData(false, false, true, false, Corners)]             // a far or farthest version is lit at its corners
+    [InlineData(false, false, true, true, 0)]                    // unless double-sided: only a pixel knows which side it shows
+    public void EachObjectGetsTheCheapestVariantThatDrawsItTheSame(bool unlit, bool cut, bool coarse, bool doubleSided, int expected) =>
+        Assert.Equal(expected, LitShader.VariantFor(unlit, cut, coarse, doubleSided));
 
     [Fact]
     public void OnlyTheCutVariantsMayThrowPixelsAwayAndEverySourceIsBalanced()
@@ -26,12 +29,20 @@ public class ShaderVariantTests
             foreach (var source in new[] { fragment, vertex })
                 Assert.DoesNotContain("LIGHTING", Preprocessed(source));
         }
-        // Shaded at the corners, the rasteriser is handed a single value per corner.
-        string corners = Preprocessed(LitShader.VertexSource(Corners | Unlit));
-        Assert.DoesNotContain("worldPosition", corners);
-        Assert.DoesNotContain("worldPosition", Preprocessed(LitShader.FragmentSource(Corners | Unlit)));
-        // Light is only ever worked out per pixel: asking for a lit variant at the corners gets the per-pixel one.
-        Assert.Equal(LitShader.FragmentSource(0), LitShader.FragmentSource(Corners));
+        // Shaded at the corners, lit or not, the rasteriser is handed a single value per corner and
+        // the pixels have nothing to work out.
+        foreach (int v in new[] { Corners | Unlit, Corners })
+        {
+            Assert.DoesNotContain("worldPosition", Preprocessed(LitShader.VertexSource(v)));
+            string fragment = Preprocessed(LitShader.FragmentSource(v));
+            Assert.DoesNotContain("worldPosition", fragment);
+            Assert.DoesNotContain("normalize", fragment);
+        }
+        // The lit corners work the light out in the vertex shader with the same function as the pixels.
+        Assert.Contains("LIGHT(base.rgb", Preprocessed(LitShader.VertexSource(Corners)));
+        Assert.DoesNotContain("LIGHT(", Preprocessed(LitShader.VertexSource(Corners | Unlit)));
+        // The cut keeps its pixels: asking for it at the corners gets the per-pixel one.
+        Assert.Equal(LitShader.FragmentSource(Cut), LitShader.FragmentSource(Cut | Corners));
         Assert.Equal(LitShader.FragmentSource(Cut | Unlit), LitShader.FragmentSource(Cut | Unlit | Corners));
     }
 

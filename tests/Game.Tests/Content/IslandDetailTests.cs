@@ -24,6 +24,7 @@ public class IslandDetailTests
     {
         var renderers = Renderers(under);
         Assert.NotEmpty(renderers);
+        long farthestFaces = 0, farFaces = 0;
         foreach (var r in renderers)
         {
             // A few small prop chunks hold only crates and drums, which have no far versions.
@@ -39,8 +40,19 @@ public class IslandDetailTests
             Assert.True(Vector3.Max(Vector3.Abs(r.FarMesh.BoundsMax - r.Mesh.BoundsMax) - slack, Vector3.Zero) == Vector3.Zero,
                 $"{r.Mesh.Name}: far version ends at {r.FarMesh.BoundsMax}, near at {r.Mesh.BoundsMax}");
             if (r.FarthestMesh == null) continue;
-            // The ground's farthest version: lighter again, over the same ground, with deeper skirts.
             int farthest = r.FarthestMesh.Indices.Length / 3;
+            if (under == "Props")
+            {
+                // The same props lighter again, filling the same box; a chunk whose farthest version would not be lighter has none.
+                Assert.True(farthest > 0 && farthest < far && r.FarthestDistance > r.FarDistance, $"{r.Mesh.Name}: {farthest} farthest faces for {far} far");
+                Assert.True(Vector3.Max(Vector3.Abs(r.FarthestMesh.BoundsMin - r.Mesh.BoundsMin) - slack, Vector3.Zero) == Vector3.Zero
+                    && Vector3.Max(Vector3.Abs(r.FarthestMesh.BoundsMax - r.Mesh.BoundsMax) - slack, Vector3.Zero) == Vector3.Zero,
+                    $"{r.Mesh.Name}: farthest version spans {r.FarthestMesh.BoundsMin}..{r.FarthestMesh.BoundsMax}, near {r.Mesh.BoundsMin}..{r.Mesh.BoundsMax}");
+                farthestFaces += farthest;
+                farFaces += far;
+                continue;
+            }
+            // The ground's farthest version: lighter again, over the same ground, with deeper skirts.
             Assert.True(farthest > 0 && farthest <= far * 0.5f && r.FarthestDistance > r.FarDistance, $"{r.Mesh.Name}: {farthest} farthest faces for {far} far");
             var deeper = slack + new Vector3(0f, 1.5f, 0f);
             Assert.True(Vector3.Max(Vector3.Abs(r.FarthestMesh.BoundsMin - r.Mesh.BoundsMin) - deeper, Vector3.Zero) == Vector3.Zero
@@ -48,6 +60,7 @@ public class IslandDetailTests
                 $"{r.Mesh.Name}: farthest version spans {r.FarthestMesh.BoundsMin}..{r.FarthestMesh.BoundsMax}, near {r.Mesh.BoundsMin}..{r.Mesh.BoundsMax}");
         }
         if (under == "Ground") Assert.All(renderers, r => Assert.NotNull(r.FarthestMesh));
+        else Assert.True(farthestFaces > 0 && farthestFaces <= farFaces * 0.85f, $"the props' farthest versions keep {farthestFaces} of {farFaces} far faces");
         var withFar = renderers.Where(r => r.FarMesh != null).ToList();
         float kept = withFar.Sum(r => r.FarMesh.Indices.Length) / (float)withFar.Sum(r => r.Mesh.Indices.Length);
         Assert.True(kept <= overall, $"the far {under} chunks keep {kept:P0} of the faces together");

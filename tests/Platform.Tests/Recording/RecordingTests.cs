@@ -109,6 +109,44 @@ public class RecordingTests
     }
 
     [Fact]
+    public void AMissionsClockAndAdCoverLinesAreReadBackAndTheClockRestores()
+    {
+        var s = InputScript.Parse("0 recording 1 Saurion 9.9\n0 clock 61.25000000000001 63.5 3675\n40 ad covered\n95 ad uncovered\n500 end\n");
+        Assert.Equal((61.25000000000001, 63.5, 3675), s.Clock);
+        Assert.Equal(new[] { (40, 1), (95, 0) }, s.Actions.Where(a => a.Kind == InputScriptActionKind.AdCover).Select(a => (a.Frame, a.Index)));
+        Assert.Null(InputScript.Parse("0 seed 3\n").Clock);
+        foreach (string bad in new[] { "0 clock -1 0 0", "0 clock 1 NaN 0", "0 clock 1 2", "5 clock 1 2 3", "3 ad shown" })
+            Assert.Throws<InputScriptException>(() => InputScript.Parse(bad));
+
+        using var engine = new Engine(new MemoryPreferenceStore(), 1);
+        engine.Run(10);
+        engine.RestoreClock(61.25, 63.5, 3675);
+        engine.Step(0.02f);
+        Assert.Equal(61.27, engine.Time.ScaledSeconds, 9);
+        Assert.Equal(63.52, engine.Time.RealSeconds, 9);
+        Assert.Equal(3676, engine.Time.FrameCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => engine.RestoreClock(double.NaN, 0, 0));
+    }
+
+    [Fact]
+    public void InputAnOverlayHoldsIsWrittenDownAsNothingHeldWhileTheGameStillGetsIt()
+    {
+        var source = new Frames((f, _) => { f.SetKey(Key.Space); f.SetMouseButton(0); f.MousePosition = new Vector2(10, 20); });
+        var text = new StringBuilder();
+        bool muted = true;
+        var recorder = new InputRecorder(source, text) { Muted = () => muted };
+        var frame = new InputFrame();
+        recorder.Read(frame, 1);
+        Assert.True(frame.IsKeyHeld(Key.Space) && frame.IsMouseButtonHeld(0));
+        Assert.Equal("1 mouse move 10 20\n", text.ToString());
+        muted = false;
+        frame.ClearHeld();
+        recorder.Read(frame, 2);
+        Assert.Contains("2 key down Space", text.ToString());
+        Assert.Contains("2 mouse down left", text.ToString());
+    }
+
+    [Fact]
     public void ARecordingsOpeningLinesSayHowTheRunBegins()
     {
         var s = InputScript.Parse("# made by hand\n0 recording 1 Saurion 9.9\n0 seed -12\n0 scene Main Menu\n0 setting invert-y on\n" +

@@ -27,6 +27,27 @@ public class MeshDetailTests
         Assert.Same(expected switch { "far" => Far, "farthest" => Farthest, _ => Near }, chosen);
     }
 
+    [Theory]
+    // distance as the reference view sees it, pixels across on screen: the coarser of the two rules wins
+    [InlineData(5f, 100f, "near")]
+    [InlineData(5f, 15f, "far")]           // small on screen though near: a claw goes coarse early
+    [InlineData(5f, 5f, "farthest")]
+    [InlineData(30f, 100f, "far")]         // past the far distance, however large
+    [InlineData(70f, 100f, "farthest")]
+    [InlineData(30f, 5f, "farthest")]
+    public void SizeOnScreenCanOnlyMakeTheVersionCoarser(float distance, float pixels, string expected)
+    {
+        var r = new MeshRenderer
+        {
+            Mesh = Near, FarMesh = Far, FarDistance = 20f, FarthestMesh = Farthest, FarthestDistance = 60f,
+            FarBelowPixels = 20f, FarthestBelowPixels = 10f,
+        };
+        Assert.Same(expected switch { "far" => Far, "farthest" => Farthest, _ => Near }, r.MeshFor(distance, pixels));
+        // Without pixel sizes set, only the distance counts.
+        r.FarBelowPixels = r.FarthestBelowPixels = 0f;
+        Assert.Same(r.MeshAt(distance), r.MeshFor(distance, pixels));
+    }
+
     [Fact]
     public void AnEmptyFartherVersionIsNeverDrawn()
     {

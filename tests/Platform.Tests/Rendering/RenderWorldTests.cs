@@ -93,4 +93,39 @@ public class RenderWorldTests
         Assert.Single(world.Cameras);
         Assert.Equal("Cam2", world.Cameras[0].Name);
     }
+
+    [Fact]
+    public void MeshesAndFontsAskedForAheadComeOutInOrderAndAHeadlessRendererHoldsNone()
+    {
+        var engine = new Engine();
+        var world = RenderWorld.Of(engine);
+        var a = MeshFactory.Sphere(1f, 6, 3);
+        var b = MeshFactory.Sphere(2f, 6, 3);
+        world.SendAhead(a);
+        world.SendAhead(new Mesh());   // nothing to draw: never sent
+        world.SendAhead(null);
+        world.SendAhead(b);
+        Assert.Equal(2, world.AheadCount);
+        Assert.True(world.TakeAhead(out var first));
+        Assert.Same(a, first);
+        Assert.True(world.TakeAhead(out var second));
+        Assert.Same(b, second);
+        Assert.False(world.TakeAhead(out _));
+
+        // Font sizes are asked for in canvas units and handed out in pixels of the screen now.
+        engine.Ui.SendFontAhead(true, 24f);
+        engine.Ui.SendFontAhead(false, float.NaN);
+        engine.Ui.SetScreenSize(1920, 1080);
+        Assert.True(engine.Ui.TakeFontAhead(out bool bold, out float pixels));
+        Assert.True(bold);
+        Assert.Equal(36f, pixels, 3);
+        Assert.False(engine.Ui.TakeFontAhead(out _, out _));
+
+        // Without a GPU nothing is uploaded, so nothing is kept waiting either.
+        world.SendAhead(a);
+        engine.Ui.SendFontAhead(false, 20f);
+        new NullRenderer().Render(engine);
+        Assert.Equal(0, world.AheadCount);
+        Assert.False(engine.Ui.TakeFontAhead(out _, out _));
+    }
 }
