@@ -21,7 +21,8 @@ public sealed class DinoRigAnimator : Component
 {
     /// <summary>
     /// Rigs made so far by one engine, which gives each rig its own idle sway. Counted per engine,
-    /// not per process, so the same game played twice (a replay after its recording) sways alike.
+    /// not per process, and counted afresh as each mission is built, so the same mission played twice
+    /// (a replay after its recording, in the same run or another) sways alike.
     /// </summary>
     private sealed class RigCount
     {
@@ -34,6 +35,13 @@ public sealed class DinoRigAnimator : Component
             if (count == null) engine.SetService(count = new RigCount());
             return ++count.Made;
         }
+    }
+
+    /// <summary>Counts the rigs afresh: the next one made sways as the first one did.</summary>
+    public static void RestartSways(Engine engine)
+    {
+        var count = engine?.GetService<RigCount>();
+        if (count != null) count.Made = 0;
     }
 
     /// <summary>The animator the rig reads; set by the builder, looked up on the parents when missing.</summary>

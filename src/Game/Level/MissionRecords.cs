@@ -106,6 +106,9 @@ public sealed class MissionRecords
     {
         engine.Random.Reseed(seed);
         engine.RestartFixedSteps();
+        // Each rig's idle sway comes from how many were made before it, the level selection's and an
+        // earlier mission's among them: counted from the mission's own, they sway as recorded.
+        Content.DinoRigAnimator.RestartSways(engine);
     }
 
     private void Begin(int seed)

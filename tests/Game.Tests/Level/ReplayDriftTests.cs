@@ -1,0 +1,151 @@
+using System.Reflection;
+using System.Text;
+using Saurion.Game.Frontend;
+using Saurion.Game.Level;
+using Saurion.Game.Scenes;
+using Saurion.Game.Tests.Creatures;
+using Saurion.Platform.Core;
+using Saurion.Platform.Mathematics;
+
+namespace Saurion.Game.Tests.Level;
+
+/// <summary>Writes the whole state of a mission frame by frame, from its scene's build on.</summary>
+internal sealed class StateTape
+{
+    private readonly Engine _engine;
+    private int _frame = -1;
+    public bool On { get; set; }
+    public readonly List<string> Frames = new();
+
+    public StateTape(Engine engine)
+    {
+        _engine = engine;
+        engine.Scenes.SceneLoading += s =>
+        {
+            if (!On || s != GamePlayScene.Name) return;
+            Frames.Clear();
+            Frames.Add("loading " + RandomState(engine.Random));
+        };
+        engine.Scenes.SceneLoaded += s =>
+        {
+            if (!On || s != GamePlayScene.Name) return;
+            _frame = 0;
+            Frames.Add(Dump());
+        };
+        engine.FrameStarting += (ref float dt) =>
+        {
+            if (!On || _frame < 0) return;
+            _frame++;
+            Frames.Add(Dump() + $"dt {dt:R}\n");
+        };
+    }
+
+    private string Dump()
+    {
+        var s = new StringBuilder();
+        var t = _engine.Time;
+        s.Append($"frame {_frame} time {t.ScaledSeconds:R} real {t.RealSeconds:R} count {t.FrameCount} random {RandomState(_engine.Random)}\n");
+        foreach (var o in _engine.Objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy || Ignored(o)) continue;
+            var p = o.Transform.Position;
+            var r = o.Transform.Rotation;
+            s.Append(o.Name).Append(' ').Append(p.X.ToString("R")).Append(',').Append(p.Y.ToString("R")).Append(',').Append(p.Z.ToString("R"))
+                .Append(' ').Append(r.X.ToString("R")).Append(',').Append(r.Y.ToString("R")).Append(',').Append(r.Z.ToString("R")).Append(',').Append(r.W.ToString("R"))
+                .Append('\n');
+        }
+        return s.ToString();
+    }
+
+    // The replay's own bar, and the ads kept across scenes: a replay holds the level where an ad held it, but shows none.
+    private static bool Ignored(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.Name is "ReplayBarCanvas" or "AdBanner" or "AdNetworkOverlay") return true;
+        return false;
+    }
+
+    public static string RandomState(GameRandom random)
+    {
+        var r = typeof(GameRandom).GetField("_random", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(random);
+        var s = new StringBuilder();
+        Fields(r, s, 0);
+        return s.ToString().GetHashCode().ToString("x8") + " " + s.Length;
+    }
+
+    private static void Fields(object o, StringBuilder s, int depth)
+    {
+        if (o == null || depth > 4) { s.Append("null;"); return; }
+        var type = o.GetType();
+        if (type.IsPrimitive || o is string) { s.Append(o).Append(';'); return; }
+        if (o is Array a) { foreach (var e in a) Fields(e, s, depth + 1); return; }
+        for (var ty = type; ty != null && ty != typeof(object); ty = ty.BaseType)
+            foreach (var f in ty.GetFields(BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.Instance))
+                Fields(f.GetValue(o), s, depth + 1);
+    }
+}
+
+public sealed class ReplayDriftTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "saurion-drift-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_mission_recorded_after_the_level_selection_and_watched_in_the_same_run_goes_the_same_way_frame_by_frame()
+    {
+        var bot = new LevelBot(1, asPlayer: true, replays: _folder, seed: 5, pressStart: false);
+        var engine = bot.Engine;
+        var tape = new StateTape(engine);
+        engine.Scenes.Load(LevelSelectionScene.Name);
+        for (int i = 0; i < 30; i++) engine.Step(LevelBot.Dt);
+        tape.On = true;
+        engine.Scenes.Load(GamePlayScene.Name);
+        engine.Step(LevelBot.Dt);
+        engine.Step(LevelBot.Dt);
+        Assert.True(engine.Ui.TryGetClickPoint("ObjectiveOkButton", out var at, out string problem), problem);
+        bot.Input.MousePosition = at;
+        bot.Input.MouseButtons[0] = true;
+        engine.Step(LevelBot.Dt);
+        bot.Input.MouseButtons[0] = false;
+        engine.Step(LevelBot.Dt);
+        var won = bot.Play(240f);
+        Assert.True(won.Won, won.ToString());
+        var records = engine.GetService<MissionRecords>();
+        for (int i = 0; i < 400 && records.IsRecording; i++) engine.Step(LevelBot.Dt);
+        Assert.False(records.IsRecording);
+        var recorded = tape.Frames.ToList();
+
+        engine.Scenes.Load(LevelSelectionScene.Name);
+        for (int i = 0; i < 4; i++) engine.Step(LevelBot.Dt);
+        bool clicked = false;
+        for (int i = 0; i < 1200 && !(clicked = engine.Ui.ClickButton("WatchButton1", out problem)); i++)
+        {
+            engine.Ui.ClickButton("AdCloseButton", out _);
+            engine.Step(LevelBot.Dt);
+        }
+        Assert.True(clicked, problem);
+        var replay = engine.GetService<MissionReplay>();
+        engine.Step(LevelBot.Dt);
+        int frames = 0;
+        while (replay.IsWatching && frames++ < 30_000)
+        {
+            engine.BeginShownFrame(LevelBot.Dt);
+            if (engine.StepsPerShownFrame > 0) engine.Step(LevelBot.Dt);
+        }
+        var watched = tape.Frames.ToList();
+        for (int f = 0; f < Math.Min(recorded.Count, watched.Count); f++)
+        {
+            if (recorded[f] == watched[f]) continue;
+            File.WriteAllText("/tmp/drift/recorded.txt", recorded[f]);
+            File.WriteAllText("/tmp/drift/watched.txt", watched[f]);
+            if (f > 0) File.WriteAllText("/tmp/drift/recorded-before.txt", recorded[f - 1]);
+            if (f > 0) File.WriteAllText("/tmp/drift/watched-before.txt", watched[f - 1]);
+            Assert.Fail($"entry {f} differs; {recorded.Count} recorded, {watched.Count} watched");
+        }
+        Assert.True(replay.LastMatched, replay.LastEnding);
+    }
+}
