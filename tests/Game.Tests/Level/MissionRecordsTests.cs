@@ -178,7 +178,8 @@ public sealed class MissionRecordsTests : IDisposable
         }
         Assert.True("won" == replay.LastEnding, string.Join("\n", engine.Log.Entries.Where(e => e.Level != Platform.Diagnostics.LogLevel.Info
             || e.Text.Contains("replay", StringComparison.OrdinalIgnoreCase) || e.Text.Contains("Watching")).Select(e => e.Text).TakeLast(12)));
-        // It ends in the recorded win; that every digest on the way matches is not yet so (see MissionReplay).
+        // It ends in the recorded win, through every digest the recording holds.
+        Assert.True(replay.LastMatched, string.Join("\n", engine.Log.Entries.Where(e => e.Level != Platform.Diagnostics.LogLevel.Info).Select(e => e.Text).TakeLast(6)));
         Assert.Equal(LevelSelectionScene.Name, engine.Scenes.ActiveSceneName);
         Assert.Same(bot.Prefs, engine.Prefs);
         Assert.Equal(before, Listing(bot.Prefs));

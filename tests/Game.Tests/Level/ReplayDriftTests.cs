@@ -94,15 +94,23 @@ public sealed class ReplayDriftTests : IDisposable
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
-    [Fact]
-    public void A_mission_recorded_after_the_level_selection_and_watched_in_the_same_run_goes_the_same_way_frame_by_frame()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_mission_recorded_after_the_level_selection_and_watched_in_the_same_run_goes_the_same_way_frame_by_frame(int mission)
     {
-        var bot = new LevelBot(1, asPlayer: true, replays: _folder, seed: 5, pressStart: false);
+        // The missions before it are won, so its card is open.
+        var prefs = new Platform.Preferences.MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.LevelCompleted, mission - 1);
+        for (int i = 0; i < mission; i++) prefs.SetInt(PrefKeys.LevelUnlock(0, i), 1);
+        var bot = new LevelBot(mission, asPlayer: true, replays: _folder, seed: 5, pressStart: false, prefs: prefs);
         var engine = bot.Engine;
         var tape = new StateTape(engine);
         engine.Scenes.Load(LevelSelectionScene.Name);
         for (int i = 0; i < 30; i++) engine.Step(LevelBot.Dt);
         tape.On = true;
+        // The level selection opens on the first mission not won; the player picks this one.
+        bot.Prefs.SetInt(PrefKeys.LevelNumber, mission);
         engine.Scenes.Load(GamePlayScene.Name);
         engine.Step(LevelBot.Dt);
         engine.Step(LevelBot.Dt);
@@ -122,12 +130,14 @@ public sealed class ReplayDriftTests : IDisposable
         engine.Scenes.Load(LevelSelectionScene.Name);
         for (int i = 0; i < 4; i++) engine.Step(LevelBot.Dt);
         bool clicked = false;
-        for (int i = 0; i < 1200 && !(clicked = engine.Ui.ClickButton("WatchButton1", out problem)); i++)
+        for (int i = 0; i < 1200 && !(clicked = engine.Ui.ClickButton("WatchButton" + mission, out problem)); i++)
         {
             engine.Ui.ClickButton("AdCloseButton", out _);
             engine.Step(LevelBot.Dt);
         }
-        Assert.True(clicked, problem);
+        var card = engine.FindObjectsOfType<MissionCard>().Single(c => c.MissionIndex == mission - 1);
+        Assert.True(clicked, problem + $" {won}; best run kept: {File.Exists(MissionRecords.BestFile(_folder, mission - 1))}, card {card.ResultText.Text}/{card.BestText.Text}, " +
+            string.Join(",", Directory.GetFiles(_folder).Select(Path.GetFileName)));
         var replay = engine.GetService<MissionReplay>();
         engine.Step(LevelBot.Dt);
         int frames = 0;
@@ -144,8 +154,10 @@ public sealed class ReplayDriftTests : IDisposable
             File.WriteAllText("/tmp/drift/watched.txt", watched[f]);
             if (f > 0) File.WriteAllText("/tmp/drift/recorded-before.txt", recorded[f - 1]);
             if (f > 0) File.WriteAllText("/tmp/drift/watched-before.txt", watched[f - 1]);
-            Assert.Fail($"entry {f} differs; {recorded.Count} recorded, {watched.Count} watched");
+            Assert.Fail($"mission {mission}: entry {f} differs; {recorded.Count} recorded, {watched.Count} watched");
         }
-        Assert.True(replay.LastMatched, replay.LastEnding);
+        Assert.True(replay.LastMatched, won + ": " + replay.LastEnding);
+        Assert.Equal("won", replay.LastEnding);
+        
     }
 }
