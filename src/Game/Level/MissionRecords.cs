@@ -79,6 +79,12 @@ public sealed class MissionRecords
     public static string BestFile(string folder, int index) =>
         Path.Combine(folder, "best-mission-" + (index + 1).ToString("00", CultureInfo.InvariantCulture) + ".txt");
 
+    /// <summary>
+    /// Beside a best run, when watching it showed that this game no longer plays it the same way;
+    /// a new best run takes it away.
+    /// </summary>
+    public static string OutdatedMark(string folder, int index) => Path.ChangeExtension(BestFile(folder, index), ".old");
+
     /// <summary>The level controller's word that the mission was decided.</summary>
     public void Decided(gameManager level, MissionOutcome outcome, WinMarks marks = null)
     {
@@ -202,7 +208,11 @@ public sealed class MissionRecords
         try
         {
             File.Move(_path, filed);
-            if (_bestRun) File.Copy(filed, BestFile(Folder, _mission), overwrite: true);
+            if (_bestRun)
+            {
+                File.Copy(filed, BestFile(Folder, _mission), overwrite: true);
+                File.Delete(OutdatedMark(Folder, _mission));
+            }
             LastFile = filed;
             Prune(Folder, KeepAttempts, KeepBytes);
         }

@@ -79,6 +79,8 @@ public sealed class MissionReplay
         if (Folder == null) return ReplayState.None;
         string path = MissionRecords.BestFile(Folder, index);
         if (!File.Exists(path)) return ReplayState.None;
+        // A watch of it came to a digest this build does not reach: it plays another way now.
+        if (File.Exists(MissionRecords.OutdatedMark(Folder, index))) return ReplayState.Outdated;
         try
         {
             // The first lines say who made it; only the same format and build play it the same way.
@@ -259,6 +261,17 @@ public sealed class MissionReplay
         while (_nextCover < _covers.Count && _covers[_nextCover].Frame <= _frame) AdCovers = _covers[_nextCover++].Index == 1;
     }
 
+    // The mission's card says from now on that its best run is an old one, until a new best replaces it.
+    private void MarkOutdated()
+    {
+        string mark = MissionRecords.OutdatedMark(Folder, _mission);
+        try { File.WriteAllText(mark, $"{MissionRecords.BuildName} plays it another way from frame {_run.DivergedAt}\n"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _engine.Log.Warning($"The best run of mission {_mission + 1} could not be marked as old ({e.Message}).");
+        }
+    }
+
     // How the replayed mission stands now against how its recording ended.
     private void Conclude()
     {
@@ -281,6 +294,14 @@ public sealed class MissionReplay
         }
         _frame++;
         dt = _run.BeforeFrame(_frame, dt);
+        if (_run.DivergedAt != null)
+        {
+            // The game no longer plays this run as recorded: the rest would only be a wrong ending.
+            dt = 0f;
+            MarkOutdated();
+            Leave();
+            return;
+        }
         ApplyCovers();
         if (_frame >= _end)
         {

@@ -160,4 +160,60 @@ public sealed class ReplayDriftTests : IDisposable
         Assert.Equal("won", replay.LastEnding);
         
     }
+
+    [Fact]
+    public void A_watch_that_goes_another_way_than_its_recording_stops_there_and_the_card_calls_the_run_old()
+    {
+        var bot = new LevelBot(1, asPlayer: true, replays: _folder, seed: 5);
+        Assert.True(bot.Play(240f).Won);
+        var engine = bot.Engine;
+        var records = engine.GetService<MissionRecords>();
+        for (int i = 0; i < 400 && records.IsRecording; i++) engine.Step(LevelBot.Dt);
+        // The second digest is not what this game comes to at frame 121: as if another build had made it.
+        string best = MissionRecords.BestFile(_folder, 0);
+        var lines = File.ReadAllLines(best);
+        int at = Array.FindIndex(lines, l => l.StartsWith("121 check ", StringComparison.Ordinal));
+        Assert.True(at > 0, "the recording has a digest at frame 121");
+        var words = lines[at].Split(' ');
+        lines[at] = $"121 check {words[2]} {(words[3] == "00000000" ? "11111111" : "00000000")}";
+        File.WriteAllLines(best, lines);
+        string edited = File.ReadAllText(best);
+
+        engine.Scenes.Load(LevelSelectionScene.Name);
+        for (int i = 0; i < 4; i++) engine.Step(LevelBot.Dt);
+        string problem = null;
+        bool clicked = false;
+        for (int i = 0; i < 1200 && !(clicked = engine.Ui.ClickButton("WatchButton1", out problem)); i++)
+        {
+            engine.Ui.ClickButton("AdCloseButton", out _);
+            engine.Step(LevelBot.Dt);
+        }
+        Assert.True(clicked, problem);
+        var replay = engine.GetService<MissionReplay>();
+        engine.Step(LevelBot.Dt);
+        Assert.True(replay.IsWatching);
+        int shown = 0;
+        while (replay.IsWatching && shown++ < 30_000)
+        {
+            engine.BeginShownFrame(LevelBot.Dt);
+            if (engine.StepsPerShownFrame > 0) engine.Step(LevelBot.Dt);
+        }
+        // It stopped at the digest, not at the recording's end (a few seconds after the win).
+        Assert.InRange(shown, 119, 125);
+        Assert.False(replay.LastMatched);
+        Assert.True(engine.Log.Entries.Any(e => e.Text.Contains("after 121 of") && e.Text.Contains("by frame 121")),
+            string.Join("\n", engine.Log.Entries.Select(e => e.Text).Where(t => t.Contains("replay", StringComparison.OrdinalIgnoreCase))));
+        engine.Step(LevelBot.Dt);
+        engine.Step(LevelBot.Dt);
+        Assert.Equal(LevelSelectionScene.Name, engine.Scenes.ActiveSceneName);
+        Assert.Equal(ReplayState.Outdated, replay.StateOf(0));
+        var card = engine.FindObjectsOfType<MissionCard>().Single(c => c.MissionIndex == 0);
+        Assert.True(card.WatchButton.SceneObject.ActiveSelf);
+        Assert.False(card.WatchButton.Interactable);
+        Assert.Equal("OLD REPLAY", card.WatchText.Text);
+        Assert.Equal("WON", card.ResultText.Text);
+        Assert.False(replay.Watch(0));
+        // The recording itself is kept as it was.
+        Assert.Equal(edited, File.ReadAllText(best));
+    }
 }
