@@ -249,6 +249,14 @@ public static class GameHost
 
             var loop = new HostLoop(engine, window, renderer, options);
             if (script != null) loop.Replay = new RecordedRun(engine, script);
+            // A mission's recording starts from the clock its mission started from, part way through a
+            // run: its timers read that clock, and its digests count time from there.
+            if (script?.Clock is var (scaled, real, frames))
+            {
+                engine.RestoreClock(scaled, real, frames);
+                loop.Replay.TimeOrigin = scaled;
+                if (script.Seed is int missionSeed) engine.GetService<Game.Level.MissionRecords>()?.StartNextMissionFrom(missionSeed);
+            }
             if (script != null && script.IsRecording && window is RaylibWindow replayWindow)
             {
                 replayWindow.FollowsRecording = true;

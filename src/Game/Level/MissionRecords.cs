@@ -102,10 +102,19 @@ public sealed class MissionRecords
         if (scene != Scenes.GamePlayScene.Name || Paused) return;
         // Every mission gets a seed of its own, drawn from the run's, and starts its fixed steps afresh,
         // kept or not, so a whole run's replay takes the same turns as the run it recorded.
-        int seed = _engine.Random.Range(1, int.MaxValue);
+        int seed = _nextSeed ?? _engine.Random.Range(1, int.MaxValue);
+        _nextSeed = null;
         StartMission(_engine, seed);
         if (Folder != null) Begin(seed);
     }
+
+    /// <summary>
+    /// The next mission starts from <paramref name="seed"/> instead of one drawn from the run's: a
+    /// mission's own recording, replayed as a run of its own, starts as the recorded mission did.
+    /// </summary>
+    public void StartNextMissionFrom(int seed) => _nextSeed = seed;
+
+    private int? _nextSeed;
 
     /// <summary>What every recorded mission and its replay do as the mission's scene is about to be built.</summary>
     public static void StartMission(Engine engine, int seed)

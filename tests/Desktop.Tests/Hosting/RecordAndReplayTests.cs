@@ -192,4 +192,25 @@ public class RecordAndReplayTests : IDisposable
         finally { GameHost.RunEnded -= Capture; }
         Assert.Equal(autoClose, closes);
     }
+
+    [Fact]
+    public void AMissionRecordedPartWayThroughARunReplaysWithScriptFromItsOwnClockAndSeed()
+    {
+        // A campaign stretch: every mission it plays is recorded beside the preference file, each
+        // from the clock and the seed it started with.
+        string prefs = PathOf("played.db");
+        StartingProgress(prefs, level: 1, cash: 250);
+        var bot = new CampaignBot();
+        Run(new[] { "--headless", "--frames", "4800", "--prefs", prefs, "--seed", "11", "--scene", "GamePlay" }, bot);
+        Assert.True(bot.LevelsWon > 0, "the stretch should win a level");
+        // A mission begun after the first: its clock line does not start at frame 0.
+        string later = Directory.GetFiles(PathOf(MissionRecords.FolderName), "*-mission-*.txt").OrderBy(f => f, StringComparer.Ordinal)
+            .FirstOrDefault(f => File.ReadLines(f).Any(l => l.StartsWith("0 clock ", StringComparison.Ordinal) && !l.EndsWith(" 0", StringComparison.Ordinal))
+                && File.ReadLines(f).Count(l => l.Contains(" check ", StringComparison.Ordinal)) >= 2);
+        Assert.True(later != null, "a later mission was recorded: " + string.Join(", ", Directory.GetFiles(PathOf(MissionRecords.FolderName)).Select(Path.GetFileName)));
+
+        var replayed = Run(new[] { "--headless", "--script", later, "--prefs", PathOf("replay.db") });
+        Assert.DoesNotContain("went another way", replayed.Log);
+        Assert.Contains("The replay matched the recording at all", replayed.Log);
+    }
 }
