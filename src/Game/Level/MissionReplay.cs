@@ -38,7 +38,7 @@ public sealed class MissionReplay
     private bool _realInvert, _realFocus;
     private readonly InputFrame _devices = new();
     private bool[] _keysBefore = new bool[Enum.GetValues<Key>().Length];
-    private bool _mouseBefore;
+    private bool _mouseBefore, _devicesRead;
     private int _frame, _end, _mission, _speedIndex;
     private bool _paused, _ended, _leaving;
     private float _heldAfterEnd;
@@ -211,7 +211,7 @@ public sealed class MissionReplay
         AdCovers = false;
         _frame = 0;
         _speedIndex = 0;
-        _paused = _ended = _leaving = false;
+        _paused = _ended = _leaving = _devicesRead = false;
         _heldAfterEnd = 0f;
         LastEnding = null;
         LastMatched = false;
@@ -330,6 +330,15 @@ public sealed class MissionReplay
         _devices.ClearHeld();
         try { _realInput.Read(_devices, _engine.Time.FrameCount); }
         catch (Exception e) when (e is not OutOfMemoryException) { return; }
+        if (!_devicesRead)
+        {
+            // What is held as the replay begins (the fire key, the click on WATCH) was pressed for the
+            // game, not for the replay: only what is pressed from now on steers it.
+            _devicesRead = true;
+            for (int i = 1; i < _keysBefore.Length; i++) _keysBefore[i] = _devices.IsKeyHeld((Key)i);
+            _mouseBefore = _devices.IsMouseButtonHeld(0);
+            return;
+        }
         if (Pressed(Key.Escape)) Leave();
         else if (Pressed(Key.Space) || Pressed(Key.P)) TogglePause();
         else if (Pressed(Key.Alpha1)) SetSpeed(1);

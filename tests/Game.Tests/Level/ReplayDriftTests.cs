@@ -126,13 +126,31 @@ public sealed class ReplayDriftTests : IDisposable
         for (int i = 0; i < 400 && records.IsRecording; i++) engine.Step(LevelBot.Dt);
         Assert.False(records.IsRecording);
         var recorded = tape.Frames.ToList();
+        tape.On = false;
 
+        // Another mission played a while in between: what it leaves behind (caches, counts, kept
+        // objects' state) must not reach the replay.
+        bot.Prefs.SetInt(PrefKeys.LevelNumber, mission + 1);
+        engine.Scenes.Load(GamePlayScene.Name);
+        engine.Step(LevelBot.Dt);
+        bot.Gm.OK_Objective();
+        for (int i = 0; i < 600 && !bot.Gm.IsLevelOver; i++)
+        {
+            bot.Drive();
+            engine.Step(LevelBot.Dt);
+        }
+        tape.On = true;
+
+        // The fire key held from that mission into the replay is no press of the replay's pause.
+        bot.Input.Keys.Add(Platform.Input.Key.Space);
         engine.Scenes.Load(LevelSelectionScene.Name);
         for (int i = 0; i < 4; i++) engine.Step(LevelBot.Dt);
         bool clicked = false;
         for (int i = 0; i < 1200 && !(clicked = engine.Ui.ClickButton("WatchButton" + mission, out problem)); i++)
         {
+            // The ad and the offer to unlock a mission come first; the player closes them.
             engine.Ui.ClickButton("AdCloseButton", out _);
+            engine.Ui.ClickButton("NoThanksButton", out _);
             engine.Step(LevelBot.Dt);
         }
         var card = engine.FindObjectsOfType<MissionCard>().Single(c => c.MissionIndex == mission - 1);
@@ -140,6 +158,7 @@ public sealed class ReplayDriftTests : IDisposable
             string.Join(",", Directory.GetFiles(_folder).Select(Path.GetFileName)));
         var replay = engine.GetService<MissionReplay>();
         engine.Step(LevelBot.Dt);
+        Assert.True(replay.IsWatching, string.Join("\n", engine.Log.Entries.Select(e => e.Text).TakeLast(8)));
         int frames = 0;
         while (replay.IsWatching && frames++ < 30_000)
         {
@@ -156,7 +175,8 @@ public sealed class ReplayDriftTests : IDisposable
             if (f > 0) File.WriteAllText("/tmp/drift/watched-before.txt", watched[f - 1]);
             Assert.Fail($"mission {mission}: entry {f} differs; {recorded.Count} recorded, {watched.Count} watched");
         }
-        Assert.True(replay.LastMatched, won + ": " + replay.LastEnding);
+        Assert.True(replay.LastMatched, won + $": {replay.LastEnding}, {recorded.Count} recorded, {watched.Count} watched\n" + string.Join("\n", engine.Log.Entries.Select(e => e.Text)
+            .Where(t => t.Contains("replay", StringComparison.OrdinalIgnoreCase) || t.Contains("Watching") || t.Contains("Scene"))));
         Assert.Equal("won", replay.LastEnding);
         
     }
