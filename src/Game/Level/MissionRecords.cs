@@ -124,6 +124,9 @@ public sealed class MissionRecords
         // Each rig's idle sway comes from how many were made before it, the level selection's and an
         // earlier mission's among them: counted from the mission's own, they sway as recorded.
         Content.DinoRigAnimator.RestartSways(engine);
+        // The mission's first frame reads what is held then (by the player, or by a replay's recorded
+        // input over what the devices held) as held from before, so it starts alike either way.
+        engine.Input.TreatHeldAsOld();
     }
 
     private void Begin(int seed)

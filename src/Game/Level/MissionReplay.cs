@@ -224,6 +224,8 @@ public sealed class MissionReplay
         _engine.Prefs = _realPrefs;
         var input = _engine.Input;
         input.Source = _realInput;
+        // The key that left the replay (Escape) is not the level selection's too.
+        input.TreatHeldAsOld();
         input.Settings.MouseSensitivity = _realSensitivity;
         input.Settings.InvertMouseY = _realInvert;
         _engine.Window.ReportFocus(_realFocus);

@@ -63,6 +63,15 @@ public sealed partial class InputSystem
     /// <summary>GUI events of this frame, delivered after drawing.</summary>
     public IReadOnlyList<GuiEvent> GuiEvents => _guiEvents;
 
+    private bool _heldAreOld;
+
+    /// <summary>
+    /// On the next frame, whatever is held counts as held from before and the pointer as still: for
+    /// a change of source (a replay's recorded input, the devices again after it), whose first frame
+    /// would otherwise read every held key as a new press and the pointer's jump as a move.
+    /// </summary>
+    public void TreatHeldAsOld() => _heldAreOld = true;
+
     /// <summary>Reads the input source for the new frame.</summary>
     internal void BeginFrame()
     {
@@ -81,6 +90,16 @@ public sealed partial class InputSystem
             _frame.ClearHeld();
         }
         _frame.CopyHeldTo(_keys, _mouse, _pad);
+        if (_heldAreOld)
+        {
+            // What is held now was pressed before: no key, button or click goes down on this frame,
+            // and the pointer has not moved.
+            _heldAreOld = false;
+            Array.Copy(_keys, _lastKeys, _keys.Length);
+            Array.Copy(_mouse, _lastMouse, _mouse.Length);
+            Array.Copy(_pad, _lastPad, _pad.Length);
+            _hadFrame = false;
+        }
 
         var pos = _frame.MousePosition;
         MouseDelta = _hadFrame ? pos - _lastMousePosition : Vector2.Zero;

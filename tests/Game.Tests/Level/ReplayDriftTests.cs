@@ -236,4 +236,69 @@ public sealed class ReplayDriftTests : IDisposable
         // The recording itself is kept as it was.
         Assert.Equal(edited, File.ReadAllText(best));
     }
+
+    [Fact]
+    public void Only_keys_pressed_during_a_replay_steer_it_pause_speed_and_leave()
+    {
+        var bot = new LevelBot(1, asPlayer: true, replays: _folder, seed: 5);
+        Assert.True(bot.Play(240f).Won);
+        var engine = bot.Engine;
+        var records = engine.GetService<MissionRecords>();
+        for (int i = 0; i < 400 && records.IsRecording; i++) engine.Step(LevelBot.Dt);
+        engine.Scenes.Load(LevelSelectionScene.Name);
+        for (int i = 0; i < 4; i++) engine.Step(LevelBot.Dt);
+        string problem = null;
+        bool clicked = false;
+        for (int i = 0; i < 1200 && !(clicked = engine.Ui.ClickButton("WatchButton1", out problem)); i++)
+        {
+            engine.Ui.ClickButton("AdCloseButton", out _);
+            engine.Ui.ClickButton("NoThanksButton", out _);
+            engine.Step(LevelBot.Dt);
+        }
+        Assert.True(clicked, problem);
+        var replay = engine.GetService<MissionReplay>();
+        var keys = bot.Input.Keys;
+        void Shown(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                engine.BeginShownFrame(LevelBot.Dt);
+                for (int s = 0; s < engine.StepsPerShownFrame; s++) engine.Step(LevelBot.Dt);
+            }
+        }
+        // Held from before: nothing.
+        keys.Add(Platform.Input.Key.Space);
+        engine.Step(LevelBot.Dt);
+        Shown(10);
+        Assert.True(replay.IsWatching);
+        Assert.False(replay.IsPaused);
+        keys.Clear();
+        Shown(1);
+        (Platform.Input.Key Key, Func<bool> Then)[] presses =
+        {
+            (Platform.Input.Key.Space, () => replay.IsPaused && engine.StepsPerShownFrame == 0),
+            (Platform.Input.Key.P, () => !replay.IsPaused && engine.StepsPerShownFrame == 1),
+            (Platform.Input.Key.Alpha2, () => replay.Speed == 2 && engine.StepsPerShownFrame == 2),
+            (Platform.Input.Key.Alpha4, () => replay.Speed == 4 && engine.StepsPerShownFrame == 4),
+            (Platform.Input.Key.Alpha1, () => replay.Speed == 1 && engine.StepsPerShownFrame == 1),
+        };
+        foreach (var (key, then) in presses)
+        {
+            keys.Add(key);
+            Shown(1);
+            Assert.True(then(), $"after {key}: paused {replay.IsPaused}, speed {replay.Speed}, steps {engine.StepsPerShownFrame}");
+            // Held on, it is not pressed again.
+            Shown(3);
+            Assert.True(then(), $"{key} held");
+            keys.Clear();
+            Shown(1);
+        }
+        keys.Add(Platform.Input.Key.Escape);
+        Shown(2);
+        keys.Clear();
+        Shown(2);
+        Assert.False(replay.IsWatching);
+        Assert.Equal(LevelSelectionScene.Name, engine.Scenes.ActiveSceneName);
+        Assert.Same(bot.Prefs, engine.Prefs);
+    }
 }
