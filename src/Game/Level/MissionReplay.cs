@@ -333,38 +333,44 @@ public sealed class MissionReplay
         ShowStatus();
     }
 
-    // A strip along the top: what is playing, and the controls. It takes no clicks from the UI, so the
-    // recorded pointer goes where it went in the mission; the devices' clicks are tested here.
+    // A strip along the foot of the screen, between the HUD's corners (its health, kill count and
+    // buttons hold the top): what is playing, then the controls from left to right. It takes no
+    // clicks from the UI, so the recorded pointer goes where it went in the mission; the devices'
+    // clicks are tested here.
+    public const float BarWidth = 720f, BarHeight = 56f;
+
     private void BuildBar()
     {
         var canvas = UiFactory.CreateCanvas(_engine, "ReplayBarCanvas", sortOrder: 90, fitInside: true).SceneObject;
-        var bar = UiFactory.CreateImage(canvas, "ReplayBar", UiAnchor.Top, new Vector2(760, 56), new Color(0.04f, 0.06f, 0.05f, 0.82f), "rounded",
-            new Vector2(0, -8));
+        var bar = UiFactory.CreateImage(canvas, "ReplayBar", UiAnchor.Bottom, new Vector2(BarWidth, BarHeight), new Color(0.04f, 0.06f, 0.05f, 0.82f),
+            "rounded", new Vector2(0, 8));
         bar.CornerRadius = 14f;
-        _status = UiFactory.CreateLabel(bar.SceneObject, "ReplayStatus", string.Empty, UiAnchor.Left, new Vector2(330, 56), 22f,
-            TextAlignment.MiddleLeft, new Color(1f, 0.8f, 0.28f), new Vector2(186, 0));
+        const float statusWidth = 300f, margin = 16f;
+        _status = UiFactory.CreateLabel(bar.SceneObject, "ReplayStatus", string.Empty, UiAnchor.Left, new Vector2(statusWidth, BarHeight), 20f,
+            TextAlignment.MiddleLeft, new Color(1f, 0.8f, 0.28f), new Vector2(margin, 0));
         _status.Bold = true;
         _barButtons.Clear();
-        float x = 60f;
-        AddBarButton(bar.SceneObject, "ReplayPause", "II", ref x, 64f, TogglePause);
+        float x = margin + statusWidth + 26f;
+        AddBarButton(bar.SceneObject, "ReplayPause", "II", ref x, 56f, TogglePause);
         foreach (int s in Speeds)
         {
             int speed = s;
-            AddBarButton(bar.SceneObject, $"ReplaySpeed{speed}", speed + "x", ref x, 64f, () => SetSpeed(speed));
+            AddBarButton(bar.SceneObject, $"ReplaySpeed{speed}", speed + "x", ref x, 56f, () => SetSpeed(speed));
         }
-        AddBarButton(bar.SceneObject, "ReplayLeave", "LEAVE", ref x, 110f, Leave);
+        AddBarButton(bar.SceneObject, "ReplayLeave", "LEAVE", ref x, 106f, Leave);
     }
 
+    // The next button of the bar, its left edge at x.
     private void AddBarButton(SceneObject bar, string name, string caption, ref float x, float width, Action act)
     {
-        var look = UiFactory.CreateImage(bar, name, UiAnchor.Right, new Vector2(width, 40), new Color(0.2f, 0.24f, 0.2f, 0.95f), "rounded",
-            new Vector2(-x - (_barButtons.Count == 0 ? 0 : 0), 0));
+        var look = UiFactory.CreateImage(bar, name, UiAnchor.Left, new Vector2(width, 40), new Color(0.2f, 0.24f, 0.2f, 0.95f), "rounded",
+            new Vector2(x, 0));
         look.CornerRadius = 10f;
         var label = UiFactory.CreateLabel(look.SceneObject, name + "Text", caption, UiAnchor.Stretch, Vector2.Zero, 20f, TextAlignment.MiddleCenter,
             Color.White);
         label.Bold = true;
         _barButtons.Add((look, act));
-        x += width + 10f;
+        x += width + 8f;
     }
 
     private void ShowStatus()

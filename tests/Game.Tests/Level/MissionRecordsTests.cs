@@ -3,6 +3,7 @@ using Saurion.Game.Scenes;
 using Saurion.Game.Tests.Creatures;
 using Saurion.Platform.Core;
 using Saurion.Platform.Preferences;
+using Saurion.Platform.UI;
 
 namespace Saurion.Game.Tests.Level;
 
@@ -170,6 +171,8 @@ public sealed class MissionRecordsTests : IDisposable
         var replay = engine.GetService<MissionReplay>();
         engine.Step(LevelBot.Dt);
         Assert.True(replay.IsWatching);
+        engine.Step(LevelBot.Dt);
+        AssertTheReplayBarClearsTheHud(engine);
         int frames = 0;
         while ((replay.IsWatching || engine.Scenes.ActiveSceneName != LevelSelectionScene.Name) && frames++ < 30_000)
         {
@@ -194,6 +197,47 @@ public sealed class MissionRecordsTests : IDisposable
         engine.Step(LevelBot.Dt);
         Assert.EndsWith("-mission-02-lost.txt", records.LastFile);
 
+    }
+
+    // The replay's bar: its status and buttons side by side, inside the window, over no part of the HUD.
+    private static void AssertTheReplayBarClearsTheHud(Engine engine)
+    {
+        string[] hud = { "HealthPanel", "MissionLabel", "KillPanel", "TimeUi", "PauseButton", "CameraButton", "Map", "FireButton", "StickArea", "FirstMissionHint", "MoveHint", "FireHint" };
+        string[] bar = { "ReplayStatus", "ReplayPause", "ReplaySpeed1", "ReplaySpeed2", "ReplaySpeed4", "ReplayLeave" };
+        var size = engine.Ui.ScreenSize;
+        foreach (var (width, height) in new[] { (1280, 720), (1024, 768), (1920, 1080), (2560, 720), (900, 420) })
+        {
+            engine.Ui.SetScreenSize(width, height);
+            var list = new List<Platform.UI.UiDrawCommand>();
+            engine.Ui.BuildDrawList(list);
+            UiRect? Area(string name)
+            {
+                var root = engine.Find(name);
+                if (root == null || !root.ActiveInHierarchy) return null;
+                var names = new HashSet<string>();
+                void Collect(SceneObject o) { names.Add(o.Name); foreach (var c in o.Transform.Children) Collect(c.SceneObject); }
+                Collect(root);
+                var drawn = list.Where(c => c.ObjectName != null && names.Contains(c.ObjectName)).Select(c => c.Rect).ToList();
+                return drawn.Count == 0 ? null : drawn.Aggregate((a, b) =>
+                {
+                    float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+                    return new UiRect(x, y, MathF.Max(a.XMax, b.XMax) - x, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y);
+                });
+            }
+            static bool Overlap(UiRect a, UiRect b) =>
+                a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
+            var whole = Area("ReplayBar");
+            Assert.True(whole is { } w && w.X >= 0 && w.XMax <= width + 0.5f && w.Y >= 0 && w.Y + w.Height <= height + 0.5f,
+                $"{width}x{height}: the replay bar at {whole} is not inside the window");
+            var parts = bar.Select(n => (n, Area(n))).ToList();
+            Assert.All(parts, p => Assert.True(p.Item2 != null, $"{p.n} is drawn"));
+            for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+                Assert.False(Overlap(parts[i].Item2.Value, parts[j].Item2.Value), $"{width}x{height}: {parts[i].n} at {parts[i].Item2} and {parts[j].n} at {parts[j].Item2} overlap");
+            foreach (var h in hud)
+                if (Area(h) is { } r) Assert.False(Overlap(whole.Value, r), $"{width}x{height}: the replay bar at {whole} covers {h} at {r}");
+        }
+        engine.Ui.SetScreenSize((int)size.X, (int)size.Y);
     }
 
     private static string Listing(IPreferenceListing prefs) =>
