@@ -46,6 +46,9 @@ public sealed class MissionReplay
     private (double Scaled, double Real, int Frame) _runClock, _replayClock;
     private bool _clockRestored;
     private TextLabel _status;
+    // The recorded step of every frame (1-based), and the real time the shown frames have given the replay and it has not yet played.
+    private float[] _steps;
+    private double _paceBudget;
     private readonly List<(Image Look, Action Act)> _barButtons = new();
 
     public MissionReplay(Engine engine, string folder)
@@ -204,6 +207,8 @@ public sealed class MissionReplay
         input.PlayScript(script);
         _run = new RecordedRun(_engine, script) { FollowsWindow = false, TimeOrigin = _engine.Time.ScaledSeconds };
         _end = script.EndFrame ?? script.LastFrame;
+        _steps = RecordedSteps(script, _end);
+        _paceBudget = 0;
         _covers = script.Actions.Where(a => a.Kind == InputScriptActionKind.AdCover).ToList();
         _nextCover = 0;
         AdCovers = false;
@@ -236,6 +241,7 @@ public sealed class MissionReplay
         }
         _script = null;
         _run = null;
+        _steps = null;
         AdCovers = false;
         _status = null;
         _barButtons.Clear();
@@ -300,6 +306,55 @@ public sealed class MissionReplay
             if (_heldAfterEnd >= EndHoldSeconds) Leave();
         }
         ReadDevices();
+        if (_script != null && !_leaving && !_ended && !_paused) Pace(windowStep);
+    }
+
+    /// <summary>The most recorded frames one shown frame runs at 1x (a display far slower than the recording's).</summary>
+    public const int MaxFramesPerShownFrame = 8;
+
+    // 1x plays the mission in the time it was played, whatever the display's rate: each shown frame
+    // runs the recorded frames its share of real time (times the speed) holds, and none when that is
+    // less than the next one (a display faster than the recording's shows some frames twice).
+    private void Pace(float windowStep)
+    {
+        float shown = float.IsFinite(windowStep) && windowStep > 0f ? MathF.Min(windowStep, 0.1f) : 0f;
+        _paceBudget = Math.Min(_paceBudget + (double)shown * Speed, 0.1 * Speed);
+        int steps = 0;
+        while (steps < MaxFramesPerShownFrame * Speed && _frame + steps < _end)
+        {
+            double step = _steps[_frame + steps + 1];
+            if (_paceBudget + 1e-6 < step) break;
+            _paceBudget -= step;
+            steps++;
+        }
+        _engine.StepsPerShownFrame = steps;
+    }
+
+    // The step every frame of the recording runs (index = frame), as its step lines give them.
+    private static float[] RecordedSteps(InputScript script, int end)
+    {
+        var steps = new float[end + 2];
+        var lines = script.Actions.Where(a => a.Kind is InputScriptActionKind.Step or InputScriptActionKind.Steps).ToList();
+        float last = 1f / 60f;
+        float[] run = null;
+        int runFrom = 0, next = 0;
+        for (int f = 1; f < steps.Length; f++)
+        {
+            while (next < lines.Count && lines[next].Frame <= f)
+            {
+                var a = lines[next++];
+                if (a.Kind == InputScriptActionKind.Step) { last = a.Value; run = null; }
+                else { run = InputScript.StepsOf(a); runFrom = a.Frame; }
+            }
+            if (run != null)
+            {
+                int i = f - runFrom;
+                if (i >= 0 && i < run.Length) last = run[i];
+                if (i >= run.Length - 1) run = null;
+            }
+            steps[f] = float.IsFinite(last) && last > 0f ? last : 0f;
+        }
+        return steps;
     }
 
     // The replay's own controls, read straight from the devices the game is not reading now.

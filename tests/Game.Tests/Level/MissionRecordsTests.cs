@@ -199,6 +199,52 @@ public sealed class MissionRecordsTests : IDisposable
 
     }
 
+    [Fact]
+    public void A_watched_replay_plays_in_the_time_it_was_played_at_any_display_rate_and_twice_or_four_times_as_fast()
+    {
+        var bot = new LevelBot(1, asPlayer: true, replays: _folder, seed: 5);
+        Assert.True(bot.Play(240f).Won);
+        var engine = bot.Engine;
+        var records = engine.GetService<MissionRecords>();
+        for (int i = 0; i < 400 && records.IsRecording; i++) engine.Step(LevelBot.Dt);
+        engine.Scenes.Load(LevelSelectionScene.Name);
+        engine.Step(LevelBot.Dt);
+        var replay = engine.GetService<MissionReplay>();
+        Assert.True(replay.Watch(0));
+        engine.Step(LevelBot.Dt);
+        Assert.True(replay.IsWatching);
+
+        // The host's loop: the window's step, then the frames the replay asks for.
+        int Run(int shownFrames, float windowStep)
+        {
+            int before = engine.Time.FrameCount;
+            for (int i = 0; i < shownFrames; i++)
+            {
+                engine.BeginShownFrame(windowStep);
+                for (int k = 0; k < engine.StepsPerShownFrame; k++) engine.Step(windowStep);
+            }
+            return engine.Time.FrameCount - before;
+        }
+        // The mission was played at 60 frames a second: a 120 Hz display shows each of its frames twice,
+        // a 30 Hz one runs two a shown frame; 2x and 4x play that much more of it in the same time.
+        Assert.Equal(30, Run(60, 1f / 120f));
+        Assert.Equal(30, Run(15, 1f / 30f));
+        replay.SetSpeed(2);
+        Assert.Equal(60, Run(60, 1f / 120f));
+        replay.SetSpeed(4);
+        Assert.Equal(40, Run(10, 1f / 60f));
+        replay.TogglePause();
+        Assert.Equal(0, Run(20, 1f / 60f));
+        replay.TogglePause();
+        Assert.Equal(4, Run(1, 1f / 60f));
+        // A stalled window does not make up for lost time in one burst.
+        Assert.InRange(Run(1, 2f), 1, 24);
+        replay.Leave();
+        engine.Step(LevelBot.Dt);
+        Assert.False(replay.IsWatching);
+        Assert.Equal(1, engine.StepsPerShownFrame);
+    }
+
     // The replay's bar: its status and buttons side by side, inside the window, over no part of the HUD.
     private static void AssertTheReplayBarClearsTheHud(Engine engine)
     {
