@@ -200,6 +200,28 @@ public sealed class MissionRecordsTests : IDisposable
     }
 
     [Fact]
+    public void A_win_that_is_no_new_best_still_replaces_a_best_run_this_build_cannot_play()
+    {
+        var prefs = new MemoryPreferenceStore();
+        void Win()
+        {
+            var bot = new LevelBot(1, asPlayer: true, replays: _folder, seed: 5, prefs: prefs);
+            Assert.True(bot.Play(240f).Won);
+            var records = bot.Engine.GetService<MissionRecords>();
+            for (int i = 0; i < 400 && records.IsRecording; i++) bot.Engine.Step(LevelBot.Dt);
+            Assert.False(records.IsRecording);
+            Assert.Equal(ReplayState.Playable, bot.Engine.GetService<MissionReplay>().StateOf(0));
+        }
+        Win();
+        string best = MissionRecords.BestFile(_folder, 0);
+        // An older build made it: its card would say OLD REPLAY.
+        File.WriteAllLines(best, File.ReadAllLines(best).Select(l => l.StartsWith("0 recording ", StringComparison.Ordinal) ? "0 recording 1 Saurion 0.9" : l));
+        // The same run again: no better time, but the one best run there is cannot be watched.
+        Win();
+        Assert.DoesNotContain("Saurion 0.9", File.ReadAllText(best));
+    }
+
+    [Fact]
     public void A_watched_replay_plays_in_the_time_it_was_played_at_any_display_rate_and_twice_or_four_times_as_fast()
     {
         var bot = new LevelBot(1, asPlayer: true, replays: _folder, seed: 5);
