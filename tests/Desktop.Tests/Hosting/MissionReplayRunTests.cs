@@ -123,5 +123,29 @@ public class MissionReplayRunTests : IDisposable
         Assert.DoesNotContain("[error]", watched);
         Assert.Equal(before, Stored(prefs));
         Assert.Equal(recorded, Files(replays));
+
+        // Again, with the 4 key pressed as it starts: the host runs four of its frames a shown frame.
+        var hand = new FastForwardHand();
+        File.WriteAllText(log, string.Empty);
+        watched = Run(new[] { "--headless", "--frames", (frames + 600).ToString(), "--prefs", prefs, "--scene", "LevelSelection",
+            "--script", watch }, log, hand);
+        Assert.Matches(@"The replay of mission 1 ended in a win after (\d+) of \1 frames, as recorded", watched);
+        // A quarter of the recorded frames, then the last one held for its seconds (at 60 shown a second).
+        int held = (int)(MissionReplay.EndHoldSeconds * 60);
+        Assert.InRange(hand.ShownWhileWatching, frames / 4 + held - 10, frames / 4 + held + 10);
+        Assert.Equal(before, Stored(prefs));
+    }
+
+    /// <summary>The devices while a replay is watched: 4 at the first look, then nothing; counts the frames shown.</summary>
+    private sealed class FastForwardHand : Platform.Input.IInputSource
+    {
+        public int ShownWhileWatching { get; private set; }
+
+        public void Read(Platform.Input.InputFrame frame, int frameNumber)
+        {
+            // Only the replay reads the devices while its mission is up; the game reads none then.
+            if (!gameManager.instance) return;
+            if (ShownWhileWatching++ == 0) frame.SetKey(Platform.Input.Key.Alpha4);
+        }
     }
 }
