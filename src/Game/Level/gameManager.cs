@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Saurion.Game.Ads;
 using Saurion.Game.Frontend;
 using Saurion.Platform.Audio;
@@ -13,7 +12,10 @@ namespace Saurion.Game.Level;
 /// The level controller, one per gameplay scene on the object named "GameManager". It picks the
 /// level from the stored level number, places the equipped creature, types the objective, then
 /// runs the countdown, the health bar, the kill counter and the player's fire. How a level ends
-/// and the in-level buttons are in the other half of this class (gameManager.Outcome.cs).
+/// and the in-level buttons are in the other half of this class (gameManager.Outcome.cs). The work
+/// behind them is done by plain classes it owns: <see cref="LevelHealth"/>, <see cref="KillTally"/>,
+/// <see cref="OutcomeFlow"/> and <see cref="LevelHud"/>, with the countdown's arithmetic in
+/// <see cref="CountdownClock"/> and the typing in <see cref="LetterTyping"/>.
 /// </summary>
 public sealed partial class gameManager : Component
 {
@@ -71,7 +73,6 @@ public sealed partial class gameManager : Component
 
     private bool _duplicate;
     private bool _equipWarned;
-    private bool _hadPlayer;
     // The stored level number did not name a level of the table, so the progress steps write the
     // number of the level actually played instead of moving the stored one by one.
     private bool _levelNumberOutOfRange;
@@ -79,6 +80,31 @@ public sealed partial class gameManager : Component
     /// <summary>The current level's record, or null when the table does not hold it.</summary>
     public LevelsData CurrentLevel =>
         AllLevelsData != null && LevelNumber >= 0 && LevelNumber < AllLevelsData.Length ? AllLevelsData[LevelNumber] : null;
+
+    /// <summary>The labels and panels of play: kills, countdown, alarm, HUD and map.</summary>
+    internal LevelHud Hud { get; private set; }
+    /// <summary>The health bar and the creature whose loss loses the level.</summary>
+    internal LevelHealth Health { get; private set; }
+    private KillTally _kills;
+    private OutcomeFlow _outcome;
+
+    public gameManager()
+    {
+        Hud = new LevelHud(this);
+        Health = new LevelHealth(this);
+        _kills = new KillTally(this);
+        _outcome = new OutcomeFlow(this);
+    }
+
+    // A copy of the controller gets helpers of its own, where it has got to, working on its own fields.
+    protected override void OnCloned(Component original)
+    {
+        var from = (gameManager)original;
+        Hud = from.Hud.CopyFor(this);
+        Health = from.Health.CopyFor(this);
+        _kills = from._kills.CopyFor(this);
+        _outcome = from._outcome.CopyFor(this);
+    }
 
     protected override void OnCreated()
     {
@@ -127,7 +153,7 @@ public sealed partial class gameManager : Component
         int e = EquippedIndex();
         SelectedPlayer = e >= 0 ? Player[e] : null;
         if (SelectedPlayer) SelectedPlayer.SetActive(true);
-        _hadPlayer = SelectedPlayer;
+        Health.NotePlayer();
 
         for (int i = 0; i < AllLevelsData.Length; i++)
         {
@@ -148,16 +174,12 @@ public sealed partial class gameManager : Component
 
         Objective_Dialouge.SetActive(true);
 
-        PlayerHealthSlider.MinValue = 0f;
-        PlayerHealthSlider.MaxValue = MaxHealth;
-        PlayerHealthSlider.Value = MaxHealth;
+        Health.Fill();
 
         if (level == null) return;
         if (level.Levels) level.Levels.SetActive(true);
         gameTime = level.LevelsTime;
-        TotalEnemyCount = level.Levels ? level.Levels.Transform.ChildCount : 0;
-        enemy_health.Text = Number(EnemyCount);
-        TotalEnemy_health.Text = Number(TotalEnemyCount);
+        _kills.Begin(level);
 
         StartObjective();
 
@@ -228,7 +250,7 @@ public sealed partial class gameManager : Component
     protected override void OnFrame()
     {
         if (_duplicate || IsLevelOver) return;
-        if (WatchPlayer()) return;
+        if (Health.Watch()) return;
         if (IsGameStart) PlaySeconds += Time.DeltaTime;
         var level = CurrentLevel;
         if (level != null && level.IfLevelConsistTime && IsGameStart) GameTimer();
@@ -236,45 +258,25 @@ public sealed partial class gameManager : Component
 
     private void GameTimer()
     {
-        if (!IsTimeStart)
-        {
-            TimeUi.SetActive(true);
-            IsTimeStart = true;
-        }
+        Hud.ShowCountdownPanel();
 
         if (CountdownClock.Advance(ref gameTime, ref minutes, ref seconds, ref miliseconds, Time.DeltaTime,
                 out float shownMinutes, out float shownSeconds, out float shownCounter))
-            ShowCountdown(shownMinutes, shownSeconds, shownCounter);
+            Hud.ShowCountdown(shownMinutes, shownSeconds, shownCounter);
 
         if (gameTime <= 0f && !isGameOver)
         {
-            _lostOnTime = true;
+            _outcome.LostOnTime = true;
             StartRoutine(MissionFailed());
-            timeAlarm.SetActive(false);
+            Hud.StopAlarm();
             isGameOver = true;
         }
 
-        if (gameTime <= 10f && !IsTimeLess)
-        {
-            timeAlarm.SetActive(true);
-            IsTimeLess = true;
-        }
-        else if (gameTime > 10f)
-        {
-            timeAlarm.SetActive(false);
-        }
+        Hud.ShowAlarm(gameTime);
     }
 
     /// <summary>The countdown text: minutes, seconds and the running hundredths counter, two digits each at least.</summary>
     public static string CountdownText(float minutes, float seconds, float counter) => CountdownDisplay.Text(minutes, seconds, counter);
-
-    // The countdown's label is given its characters, not a string: the hundredths change every
-    // frame, and a string a frame would be garbage. It changes nothing while the display stands still.
-    private void ShowCountdown(float minutes, float seconds, float counter)
-    {
-        Span<char> text = stackalloc char[CountdownDisplay.Longest];
-        gamePlayTime.SetText(text[..CountdownDisplay.Write(text, minutes, seconds, counter)]);
-    }
 
     // ---- Health and kills ----------------------------------------------------------------------
 
@@ -286,49 +288,14 @@ public sealed partial class gameManager : Component
     /// </summary>
     public bool PlayerHitsCount => !IsLevelOver;
 
-    // A creature that leaves play while the level runs (destroyed, switched off, whatever did it)
-    // loses the level; otherwise the enemies would lose their target and no outcome would ever come.
-    // Its receiver reports the moment it goes; the frame check catches a creature without one.
-    private bool WatchPlayer()
-    {
-        if (SelectedPlayer && SelectedPlayer.ActiveInHierarchy) return false;
-        return PlayerLeftPlay(SelectedPlayer);
-    }
-
     /// <summary>Called as the player's creature leaves play; while the level runs, that loses it. True if it did.</summary>
-    public bool PlayerLeftPlay(SceneObject creature)
-    {
-        if (!_hadPlayer || IsLevelOver) return false;
-        if (!ReferenceEquals(creature, SelectedPlayer)) return false;
-        Log.Info("The player's creature left play; the level is lost.");
-        IsPlayerDied = true;
-        StartRoutine(MissionFailed());
-        return true;
-    }
+    public bool PlayerLeftPlay(SceneObject creature) => Health.LeftPlay(creature);
 
     /// <summary>Takes <paramref name="hp"/> points off the player's health; at 0 the level is lost.</summary>
-    public void CalculatePlayerHealth(float hp)
-    {
-        // Every hit counts from the first frame, the objective still open included: a creature
-        // that fights behind the briefing pays for it like anywhere else.
-        if (IsLevelOver) return;
-        PlayerHealthSlider.Value -= hp;
-        if (PlayerHealthSlider.Value <= 0f)
-        {
-            IsPlayerDied = true;
-            StartRoutine(MissionFailed());
-        }
-    }
+    public void CalculatePlayerHealth(float hp) => Health.Hit(hp);
 
     /// <summary>Counts kills; the kill that reaches the level's total wins it.</summary>
-    public void CalculateEnemies(int EnemyCounter)
-    {
-        if (IsLevelOver) return;
-        if (EnemyCount >= TotalEnemyCount) return;
-        EnemyCount += EnemyCounter;
-        enemy_health.Text = Number(EnemyCount);
-        if (EnemyCount >= TotalEnemyCount) StartRoutine(MissionCompleted());
-    }
+    public void CalculateEnemies(int EnemyCounter) => _kills.Count(EnemyCounter);
 
     // ---- Firing --------------------------------------------------------------------------------
 
@@ -363,6 +330,4 @@ public sealed partial class gameManager : Component
         guns[0].Fire();
         guns[1].Fire();
     }
-
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }
