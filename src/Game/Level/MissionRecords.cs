@@ -92,8 +92,16 @@ public sealed class MissionRecords
         _decided = true;
         _outcome = outcome;
         _mission = level.LevelNumber;
-        // The best run is the fastest win; the first win is the best so far.
-        _bestRun = outcome == MissionOutcome.Won && marks != null && (marks.FirstWin || marks.NewBestTime);
+        // The best run is the fastest win; the first win is the best so far. A win also takes the place
+        // of a best run this build cannot play (an older build's, or one gone from the folder), or
+        // the card would offer OLD REPLAY for good.
+        _bestRun = outcome == MissionOutcome.Won && marks != null && (marks.FirstWin || marks.NewBestTime || !HasPlayableBest(_mission));
+    }
+
+    private bool HasPlayableBest(int index)
+    {
+        var replay = _engine.GetService<MissionReplay>();
+        return replay != null ? replay.StateOf(index) == ReplayState.Playable : File.Exists(BestFile(Folder, index));
     }
 
     private void OnSceneLoading(string scene)

@@ -46,6 +46,9 @@ public sealed class MissionReplay
     private (double Scaled, double Real, int Frame) _runClock, _replayClock;
     private bool _clockRestored;
     private TextLabel _status;
+    // The recorded step of every frame (1-based), and the real time the shown frames have given the replay and it has not yet played.
+    private float[] _steps;
+    private double _paceBudget;
     private readonly List<(Image Look, Action Act)> _barButtons = new();
 
     public MissionReplay(Engine engine, string folder)
@@ -206,6 +209,8 @@ public sealed class MissionReplay
         input.PlayScript(script);
         _run = new RecordedRun(_engine, script) { FollowsWindow = false, TimeOrigin = _engine.Time.ScaledSeconds };
         _end = script.EndFrame ?? script.LastFrame;
+        _steps = RecordedSteps(script, _end);
+        _paceBudget = 0;
         _covers = script.Actions.Where(a => a.Kind == InputScriptActionKind.AdCover).ToList();
         _nextCover = 0;
         AdCovers = false;
@@ -240,6 +245,7 @@ public sealed class MissionReplay
         }
         _script = null;
         _run = null;
+        _steps = null;
         AdCovers = false;
         _status = null;
         _barButtons.Clear();
@@ -323,6 +329,55 @@ public sealed class MissionReplay
             if (_heldAfterEnd >= EndHoldSeconds) Leave();
         }
         ReadDevices();
+        if (_script != null && !_leaving && !_ended && !_paused) Pace(windowStep);
+    }
+
+    /// <summary>The most recorded frames one shown frame runs at 1x (a display far slower than the recording's).</summary>
+    public const int MaxFramesPerShownFrame = 8;
+
+    // 1x plays the mission in the time it was played, whatever the display's rate: each shown frame
+    // runs the recorded frames its share of real time (times the speed) holds, and none when that is
+    // less than the next one (a display faster than the recording's shows some frames twice).
+    private void Pace(float windowStep)
+    {
+        float shown = float.IsFinite(windowStep) && windowStep > 0f ? MathF.Min(windowStep, 0.1f) : 0f;
+        _paceBudget = Math.Min(_paceBudget + (double)shown * Speed, 0.1 * Speed);
+        int steps = 0;
+        while (steps < MaxFramesPerShownFrame * Speed && _frame + steps < _end)
+        {
+            double step = _steps[_frame + steps + 1];
+            if (_paceBudget + 1e-6 < step) break;
+            _paceBudget -= step;
+            steps++;
+        }
+        _engine.StepsPerShownFrame = steps;
+    }
+
+    // The step every frame of the recording runs (index = frame), as its step lines give them.
+    private static float[] RecordedSteps(InputScript script, int end)
+    {
+        var steps = new float[end + 2];
+        var lines = script.Actions.Where(a => a.Kind is InputScriptActionKind.Step or InputScriptActionKind.Steps).ToList();
+        float last = 1f / 60f;
+        float[] run = null;
+        int runFrom = 0, next = 0;
+        for (int f = 1; f < steps.Length; f++)
+        {
+            while (next < lines.Count && lines[next].Frame <= f)
+            {
+                var a = lines[next++];
+                if (a.Kind == InputScriptActionKind.Step) { last = a.Value; run = null; }
+                else { run = InputScript.StepsOf(a); runFrom = a.Frame; }
+            }
+            if (run != null)
+            {
+                int i = f - runFrom;
+                if (i >= 0 && i < run.Length) last = run[i];
+                if (i >= run.Length - 1) run = null;
+            }
+            steps[f] = float.IsFinite(last) && last > 0f ? last : 0f;
+        }
+        return steps;
     }
 
     // The replay's own controls, read straight from the devices the game is not reading now.
@@ -365,38 +420,44 @@ public sealed class MissionReplay
         ShowStatus();
     }
 
-    // A strip along the top: what is playing, and the controls. It takes no clicks from the UI, so the
-    // recorded pointer goes where it went in the mission; the devices' clicks are tested here.
+    // A strip along the foot of the screen, between the HUD's corners (its health, kill count and
+    // buttons hold the top): what is playing, then the controls from left to right. It takes no
+    // clicks from the UI, so the recorded pointer goes where it went in the mission; the devices'
+    // clicks are tested here.
+    public const float BarWidth = 720f, BarHeight = 56f;
+
     private void BuildBar()
     {
         var canvas = UiFactory.CreateCanvas(_engine, "ReplayBarCanvas", sortOrder: 90, fitInside: true).SceneObject;
-        var bar = UiFactory.CreateImage(canvas, "ReplayBar", UiAnchor.Top, new Vector2(760, 56), new Color(0.04f, 0.06f, 0.05f, 0.82f), "rounded",
-            new Vector2(0, -8));
+        var bar = UiFactory.CreateImage(canvas, "ReplayBar", UiAnchor.Bottom, new Vector2(BarWidth, BarHeight), new Color(0.04f, 0.06f, 0.05f, 0.82f),
+            "rounded", new Vector2(0, 8));
         bar.CornerRadius = 14f;
-        _status = UiFactory.CreateLabel(bar.SceneObject, "ReplayStatus", string.Empty, UiAnchor.Left, new Vector2(330, 56), 22f,
-            TextAlignment.MiddleLeft, new Color(1f, 0.8f, 0.28f), new Vector2(186, 0));
+        const float statusWidth = 300f, margin = 16f;
+        _status = UiFactory.CreateLabel(bar.SceneObject, "ReplayStatus", string.Empty, UiAnchor.Left, new Vector2(statusWidth, BarHeight), 20f,
+            TextAlignment.MiddleLeft, new Color(1f, 0.8f, 0.28f), new Vector2(margin, 0));
         _status.Bold = true;
         _barButtons.Clear();
-        float x = 60f;
-        AddBarButton(bar.SceneObject, "ReplayPause", "II", ref x, 64f, TogglePause);
+        float x = margin + statusWidth + 26f;
+        AddBarButton(bar.SceneObject, "ReplayPause", "II", ref x, 56f, TogglePause);
         foreach (int s in Speeds)
         {
             int speed = s;
-            AddBarButton(bar.SceneObject, $"ReplaySpeed{speed}", speed + "x", ref x, 64f, () => SetSpeed(speed));
+            AddBarButton(bar.SceneObject, $"ReplaySpeed{speed}", speed + "x", ref x, 56f, () => SetSpeed(speed));
         }
-        AddBarButton(bar.SceneObject, "ReplayLeave", "LEAVE", ref x, 110f, Leave);
+        AddBarButton(bar.SceneObject, "ReplayLeave", "LEAVE", ref x, 106f, Leave);
     }
 
+    // The next button of the bar, its left edge at x.
     private void AddBarButton(SceneObject bar, string name, string caption, ref float x, float width, Action act)
     {
-        var look = UiFactory.CreateImage(bar, name, UiAnchor.Right, new Vector2(width, 40), new Color(0.2f, 0.24f, 0.2f, 0.95f), "rounded",
-            new Vector2(-x - (_barButtons.Count == 0 ? 0 : 0), 0));
+        var look = UiFactory.CreateImage(bar, name, UiAnchor.Left, new Vector2(width, 40), new Color(0.2f, 0.24f, 0.2f, 0.95f), "rounded",
+            new Vector2(x, 0));
         look.CornerRadius = 10f;
         var label = UiFactory.CreateLabel(look.SceneObject, name + "Text", caption, UiAnchor.Stretch, Vector2.Zero, 20f, TextAlignment.MiddleCenter,
             Color.White);
         label.Bold = true;
         _barButtons.Add((look, act));
-        x += width + 10f;
+        x += width + 8f;
     }
 
     private void ShowStatus()

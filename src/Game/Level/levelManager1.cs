@@ -9,7 +9,7 @@ namespace Saurion.Game.Level;
 /// The level-selection screen: one button per level, selectable once the level is unlocked in the
 /// preference store (the first always is). Choosing a level stores its number for the level
 /// controller, makes its button pulse and lets the next button lead into the game. Until the
-/// player has chosen a level once, the first button wears a hint marker.
+/// player has chosen a level once or played the first to a result, the first button wears a hint marker.
 /// </summary>
 public sealed class levelManager1 : Component
 {
@@ -30,7 +30,10 @@ public sealed class levelManager1 : Component
     protected override void OnFirstFrame()
     {
         LevelsUnlocking();
-        if (Prefs.GetInt(PrefKeys.FirstLevel) == 0) SetChildActive(levelButton.Length > 0 ? levelButton[0] : null, HintMarker, true);
+        // NEXT on the mission the screen opened on is no choice of the player's, so the marker would
+        // stay on a first mission long won: it goes once that mission has a result.
+        if (Prefs.GetInt(PrefKeys.FirstLevel) == 0 && MissionMarks.Result(Prefs, 0) == MissionMarks.NotDone)
+            SetChildActive(levelButton.Length > 0 ? levelButton[0] : null, HintMarker, true);
         if (NextBtn) NextBtn.Interactable = false;
         Preselect(MissionMarks.NextToPlay(Prefs, levelButton.Length));
     }

@@ -33,7 +33,7 @@ public static class LevelSelectionScene
         engine.Time.TimeScale = 1f;
         engine.Audio.ListenerVolume = 1f;
         SplashScene.AddLongLivedManagers(engine);
-        MainMenuScene.BuildBackdrop(engine);
+        MainMenuScene.BuildBackdrop(engine, withCreature: false);
         var canvas = UiFactory.CreateCanvas(engine, "Level Selection Canvas", sortOrder: 10, fitInside: true).SceneObject;
         var page = UiFactory.CreateContainer(canvas, "LevelSelectionPage").SceneObject;
         page.AddComponent<SoundCue>().Place = SoundsLocation.LevelSelection;

@@ -126,14 +126,19 @@ public static partial class MainMenuScene
     }
 
     /// <summary>The island and the equipped creature on show, with the camera that sways around it.</summary>
-    public static void BuildBackdrop(Engine engine)
+    /// <param name="withCreature">Whether the equipped creature stands on show. The level selection's
+    /// card strip runs across the spot where it stands, so there the island is shown alone.</param>
+    public static void BuildBackdrop(Engine engine, bool withCreature = true)
     {
         var world = Island.Build(engine, GamePlayScene.IslandSeed);
         var spot = ShowSpot();
-        var stand = engine.CreateObject("Creature On Show", world);
-        stand.Transform.SetPositionAndRotation(spot, Platform.Mathematics.Rotation.Euler(0f, 200f, 0f));
         int equipped = engine.Prefs.GetInt(PrefKeys.EquipeItem);
-        DinoRig.Build(engine, stand, CreatureRoster.Look(equipped), launchers: true);
+        if (withCreature)
+        {
+            var stand = engine.CreateObject("Creature On Show", world);
+            stand.Transform.SetPositionAndRotation(spot, Platform.Mathematics.Rotation.Euler(0f, 200f, 0f));
+            DinoRig.Build(engine, stand, CreatureRoster.Look(equipped), launchers: true);
+        }
 
         var eye = engine.CreateObject("Menu Camera", world);
         var camera = eye.AddComponent<Camera>();

@@ -17,6 +17,9 @@ internal sealed class CampaignBot : IInputSource
 
     public int LevelsWon { get; private set; }
 
+    /// <summary>Whether a win is followed by NEXT; without it the bot waits on the dialog.</summary>
+    public bool ClicksNext { get; init; } = true;
+
     public void Read(InputFrame frame, int frameNumber)
     {
         var gm = gameManager.instance;
@@ -31,7 +34,7 @@ internal sealed class CampaignBot : IInputSource
         {
             if (_wonAt < 0) { _wonAt = frameNumber; LevelsWon++; }
             // Wait for the outcome dialog's buttons, then press and release NEXT like a hand would.
-            if (frameNumber - _wonAt > 240 && engine.Ui.TryGetClickPoint("NextButton", out var at, out _))
+            if (ClicksNext && frameNumber - _wonAt > 240 && engine.Ui.TryGetClickPoint("NextButton", out var at, out _))
             {
                 frame.MousePosition = at;
                 if (_clickAt < 0) _clickAt = frameNumber;

@@ -126,6 +126,21 @@ public class LevelSelectionTests
         Assert.True(again.NextBtn.Interactable); // opened on the next mission to play
     }
 
+    [Theory]
+    [InlineData(MissionMarks.Won)]
+    [InlineData(MissionMarks.Passed)]
+    public void TheHintMarkerIsGoneOnceTheFirstMissionHasAResultThoughNoCardWasEverChosen(int result)
+    {
+        // NEXT on the mission the screen opened on sets no choice; a won first mission needs no marker.
+        var (f, lm) = Screen(f =>
+        {
+            f.Prefs.SetInt(MissionMarks.ResultKey(0), result);
+            f.Prefs.SetInt(PrefKeys.LevelUnlock(0, 1), 1);
+        });
+        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.FirstLevel));
+        Assert.False(Child(lm.levelButton[0], levelManager1.HintMarker));
+    }
+
     [Fact]
     public void TheArrowsOnlyStoreWhetherPagingIsOn()
     {

@@ -3,6 +3,7 @@ using Saurion.Game.Scenes;
 using Saurion.Game.Tests.Creatures;
 using Saurion.Platform.Core;
 using Saurion.Platform.Preferences;
+using Saurion.Platform.UI;
 
 namespace Saurion.Game.Tests.Level;
 
@@ -170,6 +171,8 @@ public sealed class MissionRecordsTests : IDisposable
         var replay = engine.GetService<MissionReplay>();
         engine.Step(LevelBot.Dt);
         Assert.True(replay.IsWatching);
+        engine.Step(LevelBot.Dt);
+        AssertTheReplayBarClearsTheHud(engine);
         int frames = 0;
         while ((replay.IsWatching || engine.Scenes.ActiveSceneName != LevelSelectionScene.Name) && frames++ < 30_000)
         {
@@ -195,6 +198,115 @@ public sealed class MissionRecordsTests : IDisposable
         engine.Step(LevelBot.Dt);
         Assert.EndsWith("-mission-02-lost.txt", records.LastFile);
 
+    }
+
+    [Fact]
+    public void A_win_that_is_no_new_best_still_replaces_a_best_run_this_build_cannot_play()
+    {
+        var prefs = new MemoryPreferenceStore();
+        void Win()
+        {
+            var bot = new LevelBot(1, asPlayer: true, replays: _folder, seed: 5, prefs: prefs);
+            Assert.True(bot.Play(240f).Won);
+            var records = bot.Engine.GetService<MissionRecords>();
+            for (int i = 0; i < 400 && records.IsRecording; i++) bot.Engine.Step(LevelBot.Dt);
+            Assert.False(records.IsRecording);
+            Assert.Equal(ReplayState.Playable, bot.Engine.GetService<MissionReplay>().StateOf(0));
+        }
+        Win();
+        string best = MissionRecords.BestFile(_folder, 0);
+        // An older build made it: its card would say OLD REPLAY.
+        File.WriteAllLines(best, File.ReadAllLines(best).Select(l => l.StartsWith("0 recording ", StringComparison.Ordinal) ? "0 recording 1 Saurion 0.9" : l));
+        // The same run again: no better time, but the one best run there is cannot be watched.
+        Win();
+        Assert.DoesNotContain("Saurion 0.9", File.ReadAllText(best));
+    }
+
+    [Fact]
+    public void A_watched_replay_plays_in_the_time_it_was_played_at_any_display_rate_and_twice_or_four_times_as_fast()
+    {
+        var bot = new LevelBot(1, asPlayer: true, replays: _folder, seed: 5);
+        Assert.True(bot.Play(240f).Won);
+        var engine = bot.Engine;
+        var records = engine.GetService<MissionRecords>();
+        for (int i = 0; i < 400 && records.IsRecording; i++) engine.Step(LevelBot.Dt);
+        engine.Scenes.Load(LevelSelectionScene.Name);
+        engine.Step(LevelBot.Dt);
+        var replay = engine.GetService<MissionReplay>();
+        Assert.True(replay.Watch(0));
+        engine.Step(LevelBot.Dt);
+        Assert.True(replay.IsWatching);
+
+        // The host's loop: the window's step, then the frames the replay asks for.
+        int Run(int shownFrames, float windowStep)
+        {
+            int before = engine.Time.FrameCount;
+            for (int i = 0; i < shownFrames; i++)
+            {
+                engine.BeginShownFrame(windowStep);
+                for (int k = 0; k < engine.StepsPerShownFrame; k++) engine.Step(windowStep);
+            }
+            return engine.Time.FrameCount - before;
+        }
+        // The mission was played at 60 frames a second: a 120 Hz display shows each of its frames twice,
+        // a 30 Hz one runs two a shown frame; 2x and 4x play that much more of it in the same time.
+        Assert.Equal(30, Run(60, 1f / 120f));
+        Assert.Equal(30, Run(15, 1f / 30f));
+        replay.SetSpeed(2);
+        Assert.Equal(60, Run(60, 1f / 120f));
+        replay.SetSpeed(4);
+        Assert.Equal(40, Run(10, 1f / 60f));
+        replay.TogglePause();
+        Assert.Equal(0, Run(20, 1f / 60f));
+        replay.TogglePause();
+        Assert.Equal(4, Run(1, 1f / 60f));
+        // A stalled window does not make up for lost time in one burst.
+        Assert.InRange(Run(1, 2f), 1, 24);
+        replay.Leave();
+        engine.Step(LevelBot.Dt);
+        Assert.False(replay.IsWatching);
+        Assert.Equal(1, engine.StepsPerShownFrame);
+    }
+
+    // The replay's bar: its status and buttons side by side, inside the window, over no part of the HUD.
+    private static void AssertTheReplayBarClearsTheHud(Engine engine)
+    {
+        string[] hud = { "HealthPanel", "MissionLabel", "KillPanel", "TimeUi", "PauseButton", "CameraButton", "Map", "FireButton", "StickArea", "FirstMissionHint", "MoveHint", "FireHint" };
+        string[] bar = { "ReplayStatus", "ReplayPause", "ReplaySpeed1", "ReplaySpeed2", "ReplaySpeed4", "ReplayLeave" };
+        var size = engine.Ui.ScreenSize;
+        foreach (var (width, height) in new[] { (1280, 720), (1024, 768), (1920, 1080), (2560, 720), (900, 420) })
+        {
+            engine.Ui.SetScreenSize(width, height);
+            var list = new List<Platform.UI.UiDrawCommand>();
+            engine.Ui.BuildDrawList(list);
+            UiRect? Area(string name)
+            {
+                var root = engine.Find(name);
+                if (root == null || !root.ActiveInHierarchy) return null;
+                var names = new HashSet<string>();
+                void Collect(SceneObject o) { names.Add(o.Name); foreach (var c in o.Transform.Children) Collect(c.SceneObject); }
+                Collect(root);
+                var drawn = list.Where(c => c.ObjectName != null && names.Contains(c.ObjectName)).Select(c => c.Rect).ToList();
+                return drawn.Count == 0 ? null : drawn.Aggregate((a, b) =>
+                {
+                    float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+                    return new UiRect(x, y, MathF.Max(a.XMax, b.XMax) - x, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y);
+                });
+            }
+            static bool Overlap(UiRect a, UiRect b) =>
+                a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
+            var whole = Area("ReplayBar");
+            Assert.True(whole is { } w && w.X >= 0 && w.XMax <= width + 0.5f && w.Y >= 0 && w.Y + w.Height <= height + 0.5f,
+                $"{width}x{height}: the replay bar at {whole} is not inside the window");
+            var parts = bar.Select(n => (n, Area(n))).ToList();
+            Assert.All(parts, p => Assert.True(p.Item2 != null, $"{p.n} is drawn"));
+            for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+                Assert.False(Overlap(parts[i].Item2.Value, parts[j].Item2.Value), $"{width}x{height}: {parts[i].n} at {parts[i].Item2} and {parts[j].n} at {parts[j].Item2} overlap");
+            foreach (var h in hud)
+                if (Area(h) is { } r) Assert.False(Overlap(whole.Value, r), $"{width}x{height}: the replay bar at {whole} covers {h} at {r}");
+        }
+        engine.Ui.SetScreenSize((int)size.X, (int)size.Y);
     }
 
     private static string Listing(IPreferenceListing prefs) =>

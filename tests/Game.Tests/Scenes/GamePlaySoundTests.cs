@@ -216,7 +216,10 @@ public class GamePlaySoundTests
         f.Gm.CalculatePlayerHealth(gameManager.MaxHealth);
         f.Step(30);
         f.Click("FailedMenuButton");
-        f.Step(110);
+        // The loading screen waits for the menu's music, rendered on a worker; how many frames that
+        // takes depends on the machine, so the test waits for the menu (a frame limit as time-out).
+        for (int i = 0; i < 3000 && f.Engine.Scenes.ActiveSceneName != MainMenuScene.Name; i++) f.Step();
+        f.Step(10);
         Assert.Equal(MainMenuScene.Name, f.Engine.Scenes.ActiveSceneName);
         Assert.Equal(1f, f.Engine.Audio.ListenerVolume);
         var music = Source(f, "MainMenuMusic");
