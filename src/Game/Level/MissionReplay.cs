@@ -183,6 +183,15 @@ public sealed class MissionReplay
             ? new PreferenceEntry(a.Name, true, 0, a.Value)
             : new PreferenceEntry(a.Name, false, a.Index, 0f)));
         _engine.Prefs = replayPrefs;
+        // No ad comes over a replay: one the level selection asked for before would take the
+        // recorded keys from the replayed game while it is up.
+        var ads = _engine.GetService<Platform.Ads.AdNetworkClient>();
+        if (ads != null)
+        {
+            ads.HoldsBackAds = true;
+            // One that opened as WATCH was pressed goes; a player cannot press WATCH under one.
+            ads.DismissOpenAd();
+        }
         MissionRecords.StartMission(_engine, script.Seed ?? 0);
         // The mission's timers read the clock: it starts where the recording's did, and the run's
         // own clock goes on from where it was once the watch is over.
@@ -227,6 +236,8 @@ public sealed class MissionReplay
     {
         if (!_ended) Conclude();
         _engine.Prefs = _realPrefs;
+        var ads = _engine.GetService<Platform.Ads.AdNetworkClient>();
+        if (ads != null) ads.HoldsBackAds = false;
         var input = _engine.Input;
         input.Source = _realInput;
         // The key that left the replay (Escape) is not the level selection's too.

@@ -177,8 +177,24 @@ public sealed class AdNetworkClient
 
     // ---- Full-screen ads ------------------------------------------------------------------------
 
+    /// <summary>
+    /// While set, no full-screen ad opens: what something that is not play (a replay being watched)
+    /// should not be covered by. A show asked for meanwhile is dropped; the ad stays loaded for later.
+    /// </summary>
+    public bool HoldsBackAds { get; set; }
+
+    public const string HeldBackMessage = "No ad is shown now.";
+
+    /// <summary>Takes the open ad off the screen whatever its countdown says (something that is not play takes the screen).</summary>
+    public bool DismissOpenAd() => CloseOpenAd(force: true);
+
     internal void Open(AdUnit unit)
     {
+        if (HoldsBackAds)
+        {
+            if (unit is RewardedAd held) Enqueue(Now, unit, unit.LoadGeneration, () => { held.RaiseFailedToShow(HeldBackMessage); return true; });
+            return;
+        }
         if (unit is RewardedAd rewarded && (unit.State != AdUnitState.Loaded || OpenAd != null))
         {
             string why = unit.State != AdUnitState.Loaded ? NotReadyMessage : BusyMessage;

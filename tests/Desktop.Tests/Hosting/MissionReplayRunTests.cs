@@ -145,7 +145,8 @@ public class MissionReplayRunTests : IDisposable
         {
             // Only the replay reads the devices while its mission is up; the game reads none then.
             if (!gameManager.instance) return;
-            if (ShownWhileWatching++ == 0) frame.SetKey(Platform.Input.Key.Alpha4);
+            // Pressed on its second shown frame: what is held as a replay begins was pressed before it, and steers nothing.
+            if (ShownWhileWatching++ == 1) frame.SetKey(Platform.Input.Key.Alpha4);
         }
     }
 }

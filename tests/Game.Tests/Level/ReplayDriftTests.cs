@@ -301,4 +301,48 @@ public sealed class ReplayDriftTests : IDisposable
         Assert.Equal(LevelSelectionScene.Name, engine.Scenes.ActiveSceneName);
         Assert.Same(bot.Prefs, engine.Prefs);
     }
+
+    [Fact]
+    public void A_watch_begun_as_the_level_selections_ad_comes_up_is_not_covered_by_it_and_plays_as_recorded()
+    {
+        var bot = new LevelBot(1, asPlayer: true, replays: _folder, seed: 5, pressStart: false);
+        var engine = bot.Engine;
+        var tape = new StateTape(engine) { On = true };
+        engine.Scenes.LoadNow(GamePlayScene.Name);
+        engine.Step(LevelBot.Dt);
+        engine.Step(LevelBot.Dt);
+        Assert.True(engine.Ui.TryGetClickPoint("ObjectiveOkButton", out var at, out string problem), problem);
+        bot.Input.MousePosition = at;
+        bot.Input.MouseButtons[0] = true;
+        engine.Step(LevelBot.Dt);
+        bot.Input.MouseButtons[0] = false;
+        engine.Step(LevelBot.Dt);
+        Assert.True(bot.Play(240f).Won);
+        var records = engine.GetService<MissionRecords>();
+        for (int i = 0; i < 400 && records.IsRecording; i++) engine.Step(LevelBot.Dt);
+        var recorded = tape.Frames.ToList();
+        engine.Scenes.Load(LevelSelectionScene.Name);
+        engine.Step(LevelBot.Dt);
+        var replay = engine.GetService<MissionReplay>();
+        // Straight away: the level selection's ad is up or on its way.
+        Assert.True(replay.Watch(0));
+        engine.Step(LevelBot.Dt);
+        int held = 0;
+        for (int i = 0; i < 2000 && replay.IsWatching; i++)
+        {
+            engine.BeginShownFrame(1f / 60f);
+            for (int k = 0; k < engine.StepsPerShownFrame; k++) engine.Step(1f / 60f);
+            if (engine.Input.IsHeldByOverlay && replay.IsWatching) held++;
+        }
+        var watched = tape.Frames.ToList();
+        for (int f = 0; f < Math.Min(recorded.Count, watched.Count); f++)
+        {
+            if (recorded[f] == watched[f]) continue;
+            File.WriteAllText("/tmp/drift/recorded.txt", recorded[f]);
+            File.WriteAllText("/tmp/drift/watched.txt", watched[f]);
+            Assert.Fail($"entry {f} differs; {recorded.Count} recorded, {watched.Count} watched; an ad held the input {held} frames");
+        }
+        Assert.Equal(0, held);
+        Assert.True(replay.LastMatched, replay.LastEnding);
+    }
 }
