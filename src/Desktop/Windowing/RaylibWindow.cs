@@ -188,10 +188,18 @@ public sealed class RaylibWindow : IGameWindow
     {
         if (hold == _mouseHeld) return;
         _mouseHeld = hold;
-        if (hold) Raylib.DisableCursor();
+        if (hold)
+        {
+            Raylib.DisableCursor();
+            // Holding moves the pointer to the window's middle, a jump the player never made; the
+            // next reads carry on from where the pointer was, so the jump turns nothing.
+            _rebaseMouse = 2;
+        }
         else
         {
             Raylib.EnableCursor();
+            _mouseOffset = Vector2.Zero;
+            _rebaseMouse = 0;
             // Back where the player last saw it: the middle, where the aim was.
             Raylib.SetMousePosition(Raylib.GetScreenWidth() / 2, Raylib.GetScreenHeight() / 2);
         }
@@ -247,7 +255,20 @@ public sealed class RaylibWindow : IGameWindow
     }
 
     /// <summary>Where the pointer is, in framebuffer pixels from the top left (the UI's and cameras' units).</summary>
-    public Vector2 MousePixels() => Raylib.GetMousePosition() * PixelScale;
+    public Vector2 MousePixels()
+    {
+        var raw = Raylib.GetMousePosition() * PixelScale;
+        if (_rebaseMouse > 0)
+        {
+            _rebaseMouse--;
+            _mouseOffset = _lastMousePixels - raw;
+        }
+        return _lastMousePixels = raw + _mouseOffset;
+    }
+
+    // While the mouse is held, reads are shifted by the jump the hold itself made (see HoldMouse).
+    private Vector2 _mouseOffset, _lastMousePixels;
+    private int _rebaseMouse;
 
     public void Dispose()
     {
