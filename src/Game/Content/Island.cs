@@ -123,6 +123,9 @@ public static class Island
         {
             if (Cache.TryGetValue(seed, out var d)) return d;
         }
+        // The island is kept for the whole process, so it is made at full detail whatever coarse
+        // scope the thread asking for it first may be in (a creature's far version, say).
+        using var fullDetail = ShapeBuilder.Coarse(1f);
         var terrain = new IslandTerrain(seed);
         var layout = new IslandLayout(terrain);
         var data = new IslandData
