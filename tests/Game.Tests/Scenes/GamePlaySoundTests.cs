@@ -62,7 +62,9 @@ public class GamePlaySoundTests
     {
         var (f, meter) = Playing();
         var music = Source(f, "GamePlayMusic");
-        Assert.Same(GameSounds.GameplayMusic, music.Clip);
+        // The loops are rendered once per process and may be rendered again after another game let
+        // go of them, so the clip is known by its name, not by the instance this test would get.
+        Assert.Equal(GameSounds.GameplayLoop.Name, music.Clip.Name);
         Assert.Equal(AudioMixer.MusicGroupName, music.Group);
         Assert.True(music.Loop);
         Assert.True(music.IsPlaying);
@@ -223,7 +225,7 @@ public class GamePlaySoundTests
         Assert.Equal(MainMenuScene.Name, f.Engine.Scenes.ActiveSceneName);
         Assert.Equal(1f, f.Engine.Audio.ListenerVolume);
         var music = Source(f, "MainMenuMusic");
-        Assert.Same(GameSounds.MenuMusic, music.Clip);
+        Assert.Equal("MenuMusic", music.Clip.Name); // by name: see the level's music above
         Assert.Equal(AudioMixer.MusicGroupName, music.Group);
         Assert.True(music.IsPlaying);
     }
