@@ -104,12 +104,7 @@ public sealed class LevelBot
         if (asPlayer && pressStart)
         {
             Engine.Step(Dt);
-            Assert.True(Engine.Ui.TryGetClickPoint("ObjectiveOkButton", out var at, out string problem), problem);
-            Input.MousePosition = at;
-            Input.MouseButtons[0] = true;
-            Engine.Step(Dt);
-            Input.MouseButtons[0] = false;
-            Engine.Step(Dt);
+            ClickStartMission();
             Assert.True(Gm.IsGameStart, "the click on START MISSION started the mission");
         }
         else if (pressStart) Gm.OK_Objective();
@@ -332,6 +327,34 @@ public sealed class LevelBot
         {
             var p = Vector3.Lerp(from, to, i / 20f);
             if (p.Y < nav.GroundHeight(p.X, p.Z)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Clicks START MISSION as a player does: the pointer on the button, pressed for a frame, released.</summary>
+    public void ClickStartMission()
+    {
+        Assert.True(Engine.Ui.TryGetClickPoint("ObjectiveOkButton", out var at, out string problem), problem);
+        Input.MousePosition = at;
+        Input.MouseButtons[0] = true;
+        Engine.Step(Dt);
+        Input.MouseButtons[0] = false;
+        Engine.Step(Dt);
+    }
+
+    /// <summary>
+    /// Clicks <paramref name="button"/> once it can be clicked, closing what a player closes first (an
+    /// ad, and with <paramref name="declineOffers"/> the offer to unlock a mission); false after 1200 frames.
+    /// </summary>
+    public static bool ClickOnceThere(Engine engine, string button, out string problem, bool declineOffers = false)
+    {
+        problem = null;
+        for (int i = 0; i < 1200; i++)
+        {
+            if (engine.Ui.ClickButton(button, out problem)) return true;
+            engine.Ui.ClickButton("AdCloseButton", out _);
+            if (declineOffers) engine.Ui.ClickButton("NoThanksButton", out _);
+            engine.Step(Dt);
         }
         return false;
     }

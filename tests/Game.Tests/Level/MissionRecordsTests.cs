@@ -160,13 +160,7 @@ public sealed class MissionRecordsTests : IDisposable
         int files = Directory.GetFiles(_folder).Length;
 
         // The level selection's own ad comes first; the player closes it, and then the button is clicked.
-        string problem = null;
-        bool clicked = false;
-        for (int i = 0; i < 1200 && !(clicked = engine.Ui.ClickButton("WatchButton1", out problem)); i++)
-        {
-            engine.Ui.ClickButton("AdCloseButton", out _);
-            engine.Step(LevelBot.Dt);
-        }
+        bool clicked = LevelBot.ClickOnceThere(engine, "WatchButton1", out string problem);
         Assert.True(clicked, problem);
         var replay = engine.GetService<MissionReplay>();
         engine.Step(LevelBot.Dt);

@@ -114,12 +114,7 @@ public sealed class ReplayDriftTests : IDisposable
         engine.Scenes.Load(GamePlayScene.Name);
         engine.Step(LevelBot.Dt);
         engine.Step(LevelBot.Dt);
-        Assert.True(engine.Ui.TryGetClickPoint("ObjectiveOkButton", out var at, out string problem), problem);
-        bot.Input.MousePosition = at;
-        bot.Input.MouseButtons[0] = true;
-        engine.Step(LevelBot.Dt);
-        bot.Input.MouseButtons[0] = false;
-        engine.Step(LevelBot.Dt);
+        bot.ClickStartMission();
         var won = bot.Play(240f);
         Assert.True(won.Won, won.ToString());
         var records = engine.GetService<MissionRecords>();
@@ -145,14 +140,8 @@ public sealed class ReplayDriftTests : IDisposable
         bot.Input.Keys.Add(Platform.Input.Key.Space);
         engine.Scenes.Load(LevelSelectionScene.Name);
         for (int i = 0; i < 4; i++) engine.Step(LevelBot.Dt);
-        bool clicked = false;
-        for (int i = 0; i < 1200 && !(clicked = engine.Ui.ClickButton("WatchButton" + mission, out problem)); i++)
-        {
-            // The ad and the offer to unlock a mission come first; the player closes them.
-            engine.Ui.ClickButton("AdCloseButton", out _);
-            engine.Ui.ClickButton("NoThanksButton", out _);
-            engine.Step(LevelBot.Dt);
-        }
+        // The ad and the offer to unlock a mission come first; the player closes them.
+        bool clicked = LevelBot.ClickOnceThere(engine, "WatchButton" + mission, out string problem, declineOffers: true);
         var card = engine.FindObjectsOfType<MissionCard>().Single(c => c.MissionIndex == mission - 1);
         Assert.True(clicked, problem + $" {won}; best run kept: {File.Exists(MissionRecords.BestFile(_folder, mission - 1))}, card {card.ResultText.Text}/{card.BestText.Text}, " +
             string.Join(",", Directory.GetFiles(_folder).Select(Path.GetFileName)));
@@ -201,13 +190,7 @@ public sealed class ReplayDriftTests : IDisposable
 
         engine.Scenes.Load(LevelSelectionScene.Name);
         for (int i = 0; i < 4; i++) engine.Step(LevelBot.Dt);
-        string problem = null;
-        bool clicked = false;
-        for (int i = 0; i < 1200 && !(clicked = engine.Ui.ClickButton("WatchButton1", out problem)); i++)
-        {
-            engine.Ui.ClickButton("AdCloseButton", out _);
-            engine.Step(LevelBot.Dt);
-        }
+        bool clicked = LevelBot.ClickOnceThere(engine, "WatchButton1", out string problem);
         Assert.True(clicked, problem);
         var replay = engine.GetService<MissionReplay>();
         engine.Step(LevelBot.Dt);
@@ -247,14 +230,7 @@ public sealed class ReplayDriftTests : IDisposable
         for (int i = 0; i < 400 && records.IsRecording; i++) engine.Step(LevelBot.Dt);
         engine.Scenes.Load(LevelSelectionScene.Name);
         for (int i = 0; i < 4; i++) engine.Step(LevelBot.Dt);
-        string problem = null;
-        bool clicked = false;
-        for (int i = 0; i < 1200 && !(clicked = engine.Ui.ClickButton("WatchButton1", out problem)); i++)
-        {
-            engine.Ui.ClickButton("AdCloseButton", out _);
-            engine.Ui.ClickButton("NoThanksButton", out _);
-            engine.Step(LevelBot.Dt);
-        }
+        bool clicked = LevelBot.ClickOnceThere(engine, "WatchButton1", out string problem, declineOffers: true);
         Assert.True(clicked, problem);
         var replay = engine.GetService<MissionReplay>();
         var keys = bot.Input.Keys;
@@ -311,12 +287,7 @@ public sealed class ReplayDriftTests : IDisposable
         engine.Scenes.LoadNow(GamePlayScene.Name);
         engine.Step(LevelBot.Dt);
         engine.Step(LevelBot.Dt);
-        Assert.True(engine.Ui.TryGetClickPoint("ObjectiveOkButton", out var at, out string problem), problem);
-        bot.Input.MousePosition = at;
-        bot.Input.MouseButtons[0] = true;
-        engine.Step(LevelBot.Dt);
-        bot.Input.MouseButtons[0] = false;
-        engine.Step(LevelBot.Dt);
+        bot.ClickStartMission();
         Assert.True(bot.Play(240f).Won);
         var records = engine.GetService<MissionRecords>();
         for (int i = 0; i < 400 && records.IsRecording; i++) engine.Step(LevelBot.Dt);

@@ -330,16 +330,6 @@ public class FrontEndSceneTests
         r.StepUntil(() => r.Scene == GamePlayScene.Name, 120, "the level");
     }
 
-    private sealed class FakeSettings : Platform.Hosting.IPlayerSettings
-    {
-        public bool HasDisplay { get; set; } = true;
-        public bool Fullscreen { get; set; }
-        public bool VSync { get; set; } = true;
-        public int FrameCap { get; set; }
-        public float MouseSensitivity { get; set; } = 1f;
-        public bool InvertMouseY { get; set; }
-    }
-
     [Fact]
     public void TheSettingsPanelsDesktopRowsChangeTheHostsSettingsAtOnceAndShowThem()
     {

@@ -60,16 +60,6 @@ public class MenuLookTests
         }
     }
 
-    private sealed class FakeSettings : Platform.Hosting.IPlayerSettings
-    {
-        public bool HasDisplay { get; set; } = true;
-        public bool Fullscreen { get; set; }
-        public bool VSync { get; set; } = true;
-        public int FrameCap { get; set; }
-        public float MouseSensitivity { get; set; } = 1f;
-        public bool InvertMouseY { get; set; }
-    }
-
     [Fact]
     public void TheSplashTypesEachLetterWhereItWillFinallyStand()
     {
