@@ -242,11 +242,14 @@ public class FileSafetyTests : IDisposable
         File.CreateSymbolicLink(shot, "/dev/full");
         int code = 0;
         string error = "";
-        // A virtual display started at the same moment as another one may lose the race for its number; the game never ran then.
-        for (int attempt = 0; attempt < 3 && !error.Contains("saurion:", StringComparison.Ordinal); attempt++)
+        // A virtual display started at the same moment as another one may lose the race for its number
+        // (the game never ran then), and xvfb-run may fail to clean up after it and say so with its own
+        // status: either way the run says nothing of the game's own status, and is made again.
+        bool XvfbFailed() => !error.Contains("saurion:", StringComparison.Ordinal) || error.Contains("xvfb-run: error", StringComparison.Ordinal);
+        for (int attempt = 0; attempt < 3 && (attempt == 0 || XvfbFailed()); attempt++)
             (code, error) = Finish(Start(new[] { "-a", "-s", "-screen 0 640x480x24", Game, "--prefs", PathOf("prefs.db"), "--scene", "Preview", "--screenshot", shot, "--at-frame", "3" },
                 program: "/usr/bin/xvfb-run"));
-        if (!error.Contains("saurion:", StringComparison.Ordinal)) return;
+        if (XvfbFailed()) return;
         Assert.Equal(ExitCodes.Failure, code);
         var line = Assert.Single(Lines(error));
         Assert.Contains("the screenshot", line);
